@@ -153,7 +153,7 @@ public sealed class ProfileStore : IDisposable
             catch (SqliteException e)
             {
                 // A read that cannot reach the disk behaves like an absent key: the caller's default wins.
-                DebugLog.Log($"Profile store: reading \"{key}\" from {Path} failed ({e.Message}); using the default.");
+                DebugLog.Log($"Profile store: reading \"{key}\" from {Path} failed ({OneLine(e.Message)}); using the default.");
                 return null;
             }
         }
@@ -177,7 +177,7 @@ public sealed class ProfileStore : IDisposable
             {
                 // Disk full, read-only medium, a lock held too long: the stored value stays as it was and
                 // play goes on; nothing is queued for a retry.
-                DebugLog.Log($"Profile store: writing \"{key}\" to {Path} failed ({e.Message}); the previous value is kept.");
+                DebugLog.Log($"Profile store: writing \"{key}\" to {Path} failed ({OneLine(e.Message)}); the previous value is kept.");
             }
         }
     }
@@ -195,14 +195,14 @@ public sealed class ProfileStore : IDisposable
             catch (Exception e) when (IsDamage(e))
             {
                 string aside = MoveAside(path);
-                DebugLog.Log($"Profile store: {path} was damaged ({e.Message}); moved it to {aside} and started a fresh profile.");
+                DebugLog.Log($"Profile store: {path} was damaged ({OneLine(e.Message)}); moved it to {aside} and started a fresh profile.");
                 return OpenChecked(path, busyTimeout);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedProfileException)
         {
             // Better a game that runs without saving than one that cannot start.
-            DebugLog.Log($"Profile store: cannot open {path} ({e.Message}); this run keeps its profile in memory only.");
+            DebugLog.Log($"Profile store: cannot open {path} ({OneLine(e.Message)}); this run keeps its profile in memory only.");
             inMemory = true;
             return OpenChecked(":memory:", busyTimeout);
         }
@@ -210,10 +210,70 @@ public sealed class ProfileStore : IDisposable
 
     private static SqliteConnection OpenChecked(string path, TimeSpan busyTimeout)
     {
+        if (path != ":memory:" && File.Exists(path))
+        {
+            CheckExisting(path, busyTimeout);
+        }
+
+        SqliteConnection connection = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeout);
+        try
+        {
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            // FULL syncs the WAL at every commit, so a write survives a power loss, not only a crash.
+            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(
+                connection,
+                "CREATE TABLE IF NOT EXISTS profile (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Checks an existing file through a read-only connection, which never checkpoints, rewrites the header
+    /// or removes side files, so a damaged profile is moved aside exactly as it was found.
+    /// </summary>
+    private static void CheckExisting(string path, TimeSpan busyTimeout)
+    {
+        using SqliteConnection connection = Connect(path, SqliteOpenMode.ReadOnly, busyTimeout);
+        try
+        {
+            // Garbage in place of a database fails here already, as "file is not a database".
+            string check = Scalar(connection, "PRAGMA integrity_check");
+            if (check != "ok")
+            {
+                throw new DamagedProfileException(check);
+            }
+
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'profile'") != "0")
+            {
+                try
+                {
+                    Execute(connection, "SELECT key, kind, value FROM profile LIMIT 0");
+                }
+                catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+                {
+                    // A database of some other shape under our name is as unusable as a damaged one.
+                    throw new DamagedProfileException(e.Message);
+                }
+            }
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            throw new DamagedProfileException(e.Message);
+        }
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode, TimeSpan busyTimeout)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
@@ -223,36 +283,7 @@ public sealed class ProfileStore : IDisposable
         {
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
-
-            // Garbage in place of a database fails here already, as "file is not a database".
-            string check = Scalar(connection, "PRAGMA integrity_check");
-            if (check != "ok")
-            {
-                throw new DamagedProfileException(check);
-            }
-
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            // FULL syncs the WAL at every commit, so a write survives a power loss, not only a crash.
-            Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(
-                connection,
-                "CREATE TABLE IF NOT EXISTS profile (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            try
-            {
-                Execute(connection, "SELECT key, kind, value FROM profile LIMIT 0");
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
-            {
-                // A database of some other shape under our name is as unusable as a damaged one.
-                throw new DamagedProfileException(e.Message);
-            }
-
             return connection;
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            connection.Dispose();
-            throw new DamagedProfileException(e.Message);
         }
         catch
         {
@@ -289,6 +320,9 @@ public sealed class ProfileStore : IDisposable
         File.Move(path, aside);
         return aside;
     }
+
+    // integrity_check and some SQLite errors span several lines; a log entry stays on one.
+    private static string OneLine(string text) => string.Join(" ", text.Split((char[])['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using FlagRush.Engine.Storage;
+
+namespace FlagRush.Engine.Tests.Storage;
+
+/// <summary>
+/// Kills a writing child process with SIGKILL at random moments and checks that every write it reported
+/// as done is on disk and that the file is sound.
+/// </summary>
+public sealed class ProfileStoreCrashTests : IDisposable
+{
+    private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(20);
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void EveryReportedWriteSurvivesSigkill()
+    {
+        int seed = Environment.TickCount;
+        var random = new Random(seed);
+        for (int trial = 0; trial < 10; trial++)
+        {
+            string path = folder.File($"trial{trial}.db");
+            int killAfter = random.Next(1, 600);
+            int extraDelayMs = random.Next(0, 4);
+            int lastReported = RunAndKill(path, killAfter, extraDelayMs);
+            string context = $"seed {seed}, trial {trial}, killed after {killAfter} lines, last reported {lastReported}";
+
+            Assert.Equal("ok", RawProfile.IntegrityCheck(path));
+            Dictionary<string, long> stored = RawProfile.Integers(path);
+
+            // The child writes k0, k1, ... in order, so the keys on disk are an unbroken run from k0,
+            // covering at least every reported write and at most the one in flight.
+            int written = stored.Keys.Count(k => k.StartsWith('k'));
+            Assert.True(written >= lastReported + 1 && written <= lastReported + 2, $"{written} keys on disk; {context}");
+            for (int i = 0; i < written; i++)
+            {
+                Assert.True(stored.TryGetValue("k" + i, out long value) && value == i, $"k{i} missing or wrong; {context}");
+            }
+
+            // "last" is overwritten after each key: it must be the newest key's value or the one before.
+            Assert.InRange(stored["last"], written - 2, written - 1);
+
+            using var reopened = new ProfileStore(path);
+            Assert.False(reopened.IsInMemory);
+            Assert.Equal(lastReported, reopened.GetInt("k" + lastReported, -1));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        }
+    }
+
+    /// <summary>Returns the last write number the child printed before it died.</summary>
+    private static int RunAndKill(string path, int killAfter, int extraDelayMs)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(WriterDll());
+        start.ArgumentList.Add(path);
+
+        using Process child = Process.Start(start)!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        try
+        {
+            Assert.Equal("ready", ReadLine(child));
+            int last = -1;
+            while (last + 1 < killAfter)
+            {
+                string? line = ReadLine(child);
+                Assert.NotNull(line);
+                last = int.Parse(line, CultureInfo.InvariantCulture);
+            }
+
+            if (extraDelayMs > 0)
+            {
+                Thread.Sleep(extraDelayMs);
+            }
+
+            child.Kill();
+            child.WaitForExit();
+
+            // Lines already in the pipe were printed before the kill and count as reported writes.
+            while (ReadLine(child) is { } rest)
+            {
+                last = int.Parse(rest, CultureInfo.InvariantCulture);
+            }
+
+            Assert.NotEqual(0, child.ExitCode);
+            return last;
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill();
+            }
+        }
+    }
+
+    private static string? ReadLine(Process child)
+    {
+        Task<string?> read = child.StandardOutput.ReadLineAsync();
+        if (!read.Wait(LineTimeout))
+        {
+            throw new TimeoutException($"the profile writer printed nothing for {LineTimeout.TotalSeconds} s");
+        }
+
+        return read.Result;
+    }
+
+    // The writer is built beside this test project: tests/FlagRush.ProfileWriter/bin/<configuration>/<framework>.
+    private static string WriterDll()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = output.Name;
+        string configuration = output.Parent!.Name;
+        string tests = output.Parent!.Parent!.Parent!.Parent!.FullName;
+        string dll = Path.Combine(tests, "FlagRush.ProfileWriter", "bin", configuration, framework, "FlagRush.ProfileWriter.dll");
+        Assert.True(File.Exists(dll), $"profile writer not built at {dll}");
+        return dll;
+    }
+}

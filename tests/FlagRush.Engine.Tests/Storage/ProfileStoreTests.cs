@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using FlagRush.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace FlagRush.Engine.Tests.Storage;
+
+public sealed class ProfileStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public enum Stored
+    {
+        Absent,
+        Int,
+        Text,
+        NumericText,
+        IntReplacedByText,
+        TextReplacedByInt,
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    // stored value               GetInt(k,-7) GetInt(k) GetString(k," ") HasKey
+    [InlineData(Stored.Absent, -7, 0, " ", false)]
+    [InlineData(Stored.Int, 42, 42, " ", true)]
+    [InlineData(Stored.Text, -7, 0, "hello", true)]
+    [InlineData(Stored.NumericText, -7, 0, "42", true)]
+    [InlineData(Stored.IntReplacedByText, -7, 0, "hello", true)]
+    [InlineData(Stored.TextReplacedByInt, 42, 42, " ", true)]
+    public void ReadersSeeTheStoredKindOrTheirDefault(
+        Stored stored, int intWithDefault, int intWithoutDefault, string text, bool hasKey)
+    {
+        string path = folder.File("profile.db");
+        using (var writer = new ProfileStore(path))
+        {
+            switch (stored)
+            {
+                case Stored.Int:
+                    writer.SetInt("key", 42);
+                    break;
+                case Stored.Text:
+                    writer.SetString("key", "hello");
+                    break;
+                case Stored.NumericText:
+                    writer.SetString("key", "42");
+                    break;
+                case Stored.IntReplacedByText:
+                    writer.SetInt("key", 42);
+                    writer.SetString("key", "hello");
+                    break;
+                case Stored.TextReplacedByInt:
+                    writer.SetString("key", "hello");
+                    writer.SetInt("key", 42);
+                    break;
+            }
+        }
+
+        // Read through a fresh store, so the values come from the file, not from the writer.
+        using var reader = new ProfileStore(path);
+        Assert.Equal(intWithDefault, reader.GetInt("key", -7));
+        Assert.Equal(intWithoutDefault, reader.GetInt("key"));
+        Assert.Equal(text, reader.GetString("key", " "));
+        Assert.Equal(hasKey, reader.HasKey("key"));
+    }
+
+    [Fact]
+    public void ValuesSurviveReopenAndKeysAreExactTexts()
+    {
+        string path = folder.File("profile.db");
+        string[] keys =
+        [
+            "Car1", "car1", "CAR1", "Car1 ", " Car1", "", "x'; DROP TABLE profile; --", "\"quoted\"",
+            "Schlüssel ключ 鍵", "tab\there", new string('k', 5000),
+        ];
+        int[] values = [int.MinValue, int.MaxValue, 0, -1, 1, 7, 8, 9, 10, 11, 12];
+
+        using (var store = new ProfileStore(path))
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                store.SetInt(keys[i], values[i]);
+            }
+
+            store.SetString("packagename", "com.example.flagrush");
+            store.SetInt("TotalMoney", 2500);
+            store.SetInt("TotalMoney", 2499);
+        }
+
+        using (var reopened = new ProfileStore(path))
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                Assert.Equal(values[i], reopened.GetInt(keys[i], 12345));
+            }
+
+            Assert.Equal("com.example.flagrush", reopened.GetString("packagename", " "));
+            Assert.Equal(2499, reopened.GetInt("TotalMoney"));
+            Assert.False(reopened.HasKey("CaR1"));
+        }
+
+        Assert.Equal("ok", RawProfile.IntegrityCheck(path));
+        using SqliteConnection raw = RawProfile.Open(path);
+        using SqliteCommand journal = raw.CreateCommand();
+        journal.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", (string)journal.ExecuteScalar()!);
+    }
+
+    [Fact]
+    public void TwoStoresOnOneFileSeeEachOthersWrites()
+    {
+        string path = folder.File("profile.db");
+        using var menu = new ProfileStore(path);
+        using var match = new ProfileStore(path);
+
+        Assert.Equal(0, match.GetInt("TotalMoney"));
+        menu.SetInt("TotalMoney", 2500);
+        Assert.Equal(2500, match.GetInt("TotalMoney"));
+
+        match.SetInt("TotalMoney", 7500);
+        match.SetInt("WinGame", 1);
+        Assert.Equal(7500, menu.GetInt("TotalMoney"));
+        Assert.True(menu.HasKey("WinGame"));
+    }
+
+    [Fact]
+    public async Task WriteWaitsWhileAnotherConnectionHoldsTheWriteLock()
+    {
+        string path = folder.File("profile.db");
+        using var store = new ProfileStore(path);
+        store.SetInt("TotalMoney", 2500);
+
+        using SqliteConnection other = RawProfile.Open(path);
+        using (SqliteCommand begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(300);
+            using SqliteCommand commit = other.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        });
+
+        var clock = Stopwatch.StartNew();
+        store.SetInt("TotalMoney", 7500);
+        clock.Stop();
+        await release;
+
+        Assert.True(clock.ElapsedMilliseconds >= 250, $"the write returned after {clock.ElapsedMilliseconds} ms, before the lock was released");
+        Assert.Equal(7500, RawProfile.Integers(path)["TotalMoney"]);
+    }
+}
