@@ -1,0 +1,7 @@
+namespace FlagRush.Engine.Audio;
+
+public enum AudioEventKind
+{
+    Play,
+    Stop,
+}

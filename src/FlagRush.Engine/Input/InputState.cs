@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace FlagRush.Engine.Input;
+
+/// <summary>
+/// What the player is pressing this frame. Hosts write it before each frame (keys held, keys that went down,
+/// mouse, gamepad); game code and the driving package read it.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseDown = new bool[3];
+    private readonly bool[] _mouseUp = new bool[3];
+    private readonly float[] _axes = new float[6];
+    private readonly bool[] _padHeld = new bool[12];
+    private readonly bool[] _padDown = new bool[12];
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>True only in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _down[(int)key];
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (var i = 1; i < KeyCount; i++)
+                if (_down[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Mouse position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Window size in pixels, which the UI lays out against.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public float MouseWheel { get; set; }
+
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
+
+    public bool GamepadConnected { get; set; }
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+    public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b];
+
+    /// <summary>Sets a key's state for this frame; a change from up to down counts as "went down".</summary>
+    public void SetKey(Key key, bool held)
+    {
+        var i = (int)key;
+        if (held && !_held[i]) _down[i] = true;
+        _held[i] = held;
+    }
+
+    public void SetMouseButton(MouseButton b, bool held)
+    {
+        var i = (int)b;
+        if (held && !_mouseHeld[i]) _mouseDown[i] = true;
+        if (!held && _mouseHeld[i]) _mouseUp[i] = true;
+        _mouseHeld[i] = held;
+    }
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void SetGamepadButton(GamepadButton b, bool held)
+    {
+        var i = (int)b;
+        if (held && !_padHeld[i]) _padDown[i] = true;
+        _padHeld[i] = held;
+    }
+
+    /// <summary>Presses and releases a key within one frame (a tap).</summary>
+    public void Tap(Key key)
+    {
+        _down[(int)key] = true;
+    }
+
+    /// <summary>After a frame: the "went down/up" flags only last one frame.</summary>
+    internal void EndFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_mouseDown);
+        Array.Clear(_mouseUp);
+        Array.Clear(_padDown);
+        MouseWheel = 0;
+    }
+}

@@ -1,0 +1,8 @@
+namespace FlagRush.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

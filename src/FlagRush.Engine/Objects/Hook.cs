@@ -1,0 +1,13 @@
+namespace FlagRush.Engine.Objects;
+
+internal enum Hook
+{
+    Created,
+    Enabled,
+    Start,
+    Update,
+    PhysicsStep,
+    LateUpdate,
+    Disabled,
+    Destroyed,
+}

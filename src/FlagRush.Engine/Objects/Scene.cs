@@ -1,0 +1,382 @@
+using System.Collections;
+using System.Numerics;
+using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
+
+namespace FlagRush.Engine.Objects;
+
+/// <summary>One loaded scene: its objects, the live component lists the frame loop walks, and its physics world.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _physicsSteppers = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new();
+    private readonly List<SceneObject> _walk = new();
+    private readonly Dictionary<Type, IList> _tracked = new();
+    private bool _needsCompaction;
+
+    internal Scene(EngineRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Physics = new PhysicsWorld(this);
+        Look = new SceneLook();
+    }
+
+    public string Name { get; }
+    public EngineRuntime Runtime { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Sky, fog and ambient light of this scene.</summary>
+    public SceneLook Look { get; }
+
+    public bool IsBuilding { get; internal set; }
+    public bool IsUnloaded { get; private set; }
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    // ---- creating ----
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent != null) obj.SetParent(parent, keepWorldPose: false);
+        else AttachTree(obj);
+        return obj;
+    }
+
+    /// <summary>Adds a detached object tree (built by hand or by a template) to the scene.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Scene == this) return root;
+        if (root.Parent != null) throw new InvalidOperationException("Add the root of the tree.");
+        AttachTree(root);
+        return root;
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var root = template.Build();
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        if (parent != null) root.SetParent(parent, keepWorldPose: true);
+        else AttachTree(root);
+        return root;
+    }
+
+    internal void AttachTree(SceneObject root)
+    {
+        if (IsUnloaded) throw new InvalidOperationException($"Scene \"{Name}\" is unloaded.");
+        _walk.Clear();
+        CollectTree(root, _walk);
+        var batch = _walk.ToArray();
+        foreach (var obj in batch)
+        {
+            obj.Scene = this;
+            _objects.Add(obj);
+        }
+        foreach (var obj in batch)
+        {
+            var comps = obj.Components;
+            for (var i = 0; i < comps.Count; i++) OnComponentAdded(comps[i]);
+        }
+    }
+
+    private static void CollectTree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectTree(child.Object, into);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        var hooks = HookTable.For(c.GetType());
+        if (hooks.Update) _updaters.Add(c);
+        if (hooks.PhysicsStep) _physicsSteppers.Add(c);
+        if (hooks.LateUpdate) _lateUpdaters.Add(c);
+        if (!IsBuilding && c.Object.ActiveInHierarchy) Activate(c);
+    }
+
+    /// <summary>After a scene builder returns: the created and enable hooks of everything it built.</summary>
+    internal void FinishBuild()
+    {
+        IsBuilding = false;
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.CreatedCalled)
+        {
+            c.CreatedCalled = true;
+            Runtime.CallHook(c, Hook.Created);
+        }
+        if (c.IsLive && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Runtime.CallHook(c, Hook.Enabled);
+        }
+        if (c.IsLive && !c.StartCalled) _pendingStart.Add(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Runtime.CallHook(c, Hook.Disabled);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (IsBuilding || c.IsDestroyed) return;
+        if (c.IsLive) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool wasActive)
+    {
+        if (IsBuilding) return;
+        var nowActive = obj.ActiveInHierarchy;
+        if (nowActive == wasActive) return;
+        _walk.Clear();
+        CollectTree(obj, _walk);
+        var batch = _walk.ToArray();
+        foreach (var o in batch)
+        {
+            if (o.IsDestroyed) continue;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (nowActive) { if (o.ActiveInHierarchy) Activate(c); }
+                else Deactivate(c);
+            }
+        }
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first active object with this name, as the scene holds them.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive) return t;
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive) results.Add(t);
+    }
+
+    /// <summary>
+    /// A live list of components of one kind that add and remove themselves (renderers, lights, cameras, canvases),
+    /// so hosts walk them without searching the scene.
+    /// </summary>
+    public List<T> Tracked<T>() where T : Component
+    {
+        if (!_tracked.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<T>();
+            _tracked[typeof(T)] = list;
+        }
+        return (List<T>)list;
+    }
+
+    // ---- destroying ----
+
+    internal void Destroy(SceneObject target, float delaySeconds)
+    {
+        if (target.IsDestroyed) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, Runtime.Time.Clock + delaySeconds));
+            return;
+        }
+        target.MarkDestroyed();
+        _destroyQueue.Add(target);
+    }
+
+    internal void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed) return;
+        component.IsDestroyed = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Runs the hooks of everything destroyed since the last call and drops it from the scene.</summary>
+    internal void FlushDestroyed()
+    {
+        var clock = Runtime.Time.Clock;
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (due <= clock + 1e-9)
+            {
+                _delayedDestroys.RemoveAt(i);
+                target.MarkDestroyed();
+                _destroyQueue.Add(target);
+            }
+        }
+
+        while (_componentDestroyQueue.Count > 0)
+        {
+            var c = _componentDestroyQueue[^1];
+            _componentDestroyQueue.RemoveAt(_componentDestroyQueue.Count - 1);
+            TearDown(c);
+            c.Object.RemoveComponentEntry(c);
+            _needsCompaction = true;
+        }
+
+        while (_destroyQueue.Count > 0)
+        {
+            var root = _destroyQueue[^1];
+            _destroyQueue.RemoveAt(_destroyQueue.Count - 1);
+            if (root.Scene != this || !_objects.Contains(root)) continue;
+            _walk.Clear();
+            CollectTree(root, _walk);
+            var batch = _walk.ToArray();
+            foreach (var o in batch)
+                foreach (var c in o.Components.ToArray())
+                    if (c.EnabledCalled) { c.EnabledCalled = false; Runtime.CallHook(c, Hook.Disabled); }
+            foreach (var o in batch)
+                foreach (var c in o.Components.ToArray())
+                    if (c.CreatedCalled) { c.CreatedCalled = false; Runtime.CallHook(c, Hook.Destroyed); }
+            root.Transform.SetParentDetached();
+            foreach (var o in batch) _objects.Remove(o);
+            _needsCompaction = true;
+        }
+
+        if (_needsCompaction)
+        {
+            _needsCompaction = false;
+            _components.RemoveAll(IsGone);
+            _updaters.RemoveAll(IsGone);
+            _physicsSteppers.RemoveAll(IsGone);
+            _lateUpdaters.RemoveAll(IsGone);
+            _pendingStart.RemoveAll(IsGone);
+        }
+    }
+
+    private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
+
+    private void TearDown(Component c)
+    {
+        if (c.EnabledCalled) { c.EnabledCalled = false; Runtime.CallHook(c, Hook.Disabled); }
+        if (c.CreatedCalled) { c.CreatedCalled = false; Runtime.CallHook(c, Hook.Destroyed); }
+    }
+
+    // ---- the frame loop's phases ----
+
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBatch)
+            {
+                if (c.StartCalled || !c.IsLive) continue;
+                c.StartCalled = true;
+                Runtime.CallHook(c, Hook.Start);
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    internal void RunPhysicsStepHooks() => RunHook(_physicsSteppers, Hook.PhysicsStep);
+    internal void RunUpdateHooks() => RunHook(_updaters, Hook.Update);
+    internal void RunLateUpdateHooks() => RunHook(_lateUpdaters, Hook.LateUpdate);
+
+    private void RunHook(List<Component> list, Hook hook)
+    {
+        // Index loop: components added during the pass are skipped until they have started.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.StartCalled && c.IsLive) Runtime.CallHook(c, hook);
+        }
+    }
+
+    /// <summary>Ends every object except those that survive loads; returns the survivors.</summary>
+    internal List<SceneObject> Unload()
+    {
+        var survivors = new List<SceneObject>();
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Parent != null || o.IsDestroyed) continue;
+            if (o.SurvivesSceneLoads) survivors.Add(o);
+            else Destroy(o, 0f);
+        }
+        _delayedDestroys.Clear();
+        FlushDestroyed();
+        foreach (var s in survivors)
+        {
+            _walk.Clear();
+            CollectTree(s, _walk);
+            foreach (var o in _walk) _objects.Remove(o);
+        }
+        _components.RemoveAll(c => c.Object.SurvivesSceneLoads || c.Object.Root.SurvivesSceneLoads);
+        Physics.Dispose();
+        IsUnloaded = true;
+        return survivors;
+    }
+
+    /// <summary>Moves surviving objects (and their component lists) into this scene.</summary>
+    internal void Adopt(SceneObject root)
+    {
+        _walk.Clear();
+        CollectTree(root, _walk);
+        foreach (var o in _walk)
+        {
+            o.Scene = this;
+            _objects.Add(o);
+            foreach (var c in o.Components)
+            {
+                _components.Add(c);
+                var hooks = HookTable.For(c.GetType());
+                if (hooks.Update) _updaters.Add(c);
+                if (hooks.PhysicsStep) _physicsSteppers.Add(c);
+                if (hooks.LateUpdate) _lateUpdaters.Add(c);
+            }
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace FlagRush.Engine.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+}
