@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The frame length used by <see cref="Step"/> and <see cref="Advance"/> unless given.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
-    private static IProfileStore DefaultStore(string path) => new InMemoryProfileStore();
+    private static IProfileStore DefaultStore(string path) => new ProfileStore(path);
 
     public HeadlessHost Register(string name, Action<Scene> builder)
     {

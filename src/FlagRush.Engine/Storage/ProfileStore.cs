@@ -8,7 +8,7 @@ namespace FlagRush.Engine.Storage;
 /// second store on the same file (another scene, another process) always sees the latest values, and
 /// every write is on disk when it returns.
 /// </summary>
-public sealed class ProfileStore : IDisposable
+public sealed class ProfileStore : IProfileStore
 {
     private const string FileName = "profile.db";
 
