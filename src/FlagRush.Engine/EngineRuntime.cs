@@ -1,4 +1,5 @@
 using FlagRush.Engine.Audio;
+using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
@@ -29,6 +30,7 @@ public sealed class EngineRuntime : IDisposable
     public InputState Input { get; } = new();
     public AudioSystem Audio { get; } = new();
     public QualitySettings Quality { get; } = new();
+    public DrivingSettings Driving { get; } = new();
     public IProfileStore Profile { get; }
     public SceneRegistry Scenes { get; } = new();
     public SequenceScheduler Sequences { get; }
