@@ -5,6 +5,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Storage;
 using FlagRush.Engine.Time;
+using FlagRush.Engine.UI;
 
 namespace FlagRush.Engine;
 
@@ -23,6 +24,7 @@ public sealed class EngineRuntime : IDisposable
         Random = new GameRandom(seed);
         StrictHooks = strictHooks;
         Sequences = new SequenceScheduler(this);
+        Ui = new UiSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -34,6 +36,7 @@ public sealed class EngineRuntime : IDisposable
     public IProfileStore Profile { get; }
     public SceneRegistry Scenes { get; } = new();
     public SequenceScheduler Sequences { get; }
+    public UiSystem Ui { get; }
     public Scene? CurrentScene { get; private set; }
 
     /// <summary>Tests run strict: a fault in a hook is rethrown. The game logs it and goes on, as players expect.</summary>
@@ -86,6 +89,8 @@ public sealed class EngineRuntime : IDisposable
             if (scene != null)
             {
                 scene.RunPendingStarts();
+                // Before physics and hooks, and whatever the time scale: a click's listeners run first.
+                Ui.ProcessPointer(scene);
                 RunPhysicsSteps(scene);
                 scene.RunPendingStarts();
                 scene.RunUpdateHooks();

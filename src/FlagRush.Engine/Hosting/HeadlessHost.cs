@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
+using FlagRush.Engine.UI;
 
 namespace FlagRush.Engine.Hosting;
 
@@ -76,6 +77,32 @@ public sealed class HeadlessHost : IDisposable
     public void HoldKey(Key key, bool held = true) => Runtime.Input.SetKey(key, held);
 
     public void MoveMouse(Vector2 windowPixels) => Runtime.Input.MousePosition = windowPixels;
+
+    /// <summary>
+    /// Presses and releases the left button at a point of the 1280×720 reference space (scaled to the window's
+    /// width and height), then runs one frame, so the click's listeners have run when this returns.
+    /// </summary>
+    public void Click(Vector2 referencePoint)
+    {
+        var window = Runtime.Input.ScreenSize;
+        ClickAt(referencePoint * window / Canvas.DefaultReferenceResolution);
+    }
+
+    /// <summary>Clicks at the centre of the button's area, like the mouse: whatever lies on top there gets it. Runs one frame.</summary>
+    public void ClickButton(Button button)
+    {
+        var area = button.TargetGraphic?.Object ?? button.Object;
+        ClickAt(UiLayout.ScreenRectOf(area, Runtime.Input.ScreenSize).Center);
+    }
+
+    private void ClickAt(Vector2 windowPixels)
+    {
+        var input = Runtime.Input;
+        input.MousePosition = windowPixels;
+        input.SetMouseButton(MouseButton.Left, true);
+        input.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
 
     public void Dispose()
     {
