@@ -11,6 +11,12 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer stops at this graphic (and a click on it is kept from the game).</summary>
     public abstract bool RaycastTarget { get; set; }
 
+    /// <summary>An image added after its control still gets the control's tint.</summary>
+    protected internal override void OnCreated()
+    {
+        if (TintSource == null) _ = Object.GetComponent<Selectable>()?.TargetGraphic;
+    }
+
     /// <summary>The control whose state tints this graphic, if any.</summary>
     internal Selectable? TintSource { get; set; }
 

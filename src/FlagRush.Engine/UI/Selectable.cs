@@ -13,7 +13,7 @@ namespace FlagRush.Engine.UI;
 public abstract class Selectable : Component
 {
     private Graphic? _targetGraphic;
-    private bool _targetResolved;
+    private bool _targetSet;
 
     public bool Interactable { get; set; } = true;
 
@@ -22,21 +22,18 @@ public abstract class Selectable : Component
     public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
 
-    /// <summary>The graphic that is tinted; unless set, the image on this object.</summary>
+    /// <summary>The graphic that is tinted; unless set, the image on this object (found again if it is added later).</summary>
     public Graphic? TargetGraphic
     {
         get
         {
-            if (!_targetResolved && Object != null)
-            {
-                _targetResolved = true;
+            if (!_targetSet && (_targetGraphic == null || _targetGraphic.IsDestroyed) && Object != null)
                 Attach(Object.GetComponent<Image>());
-            }
             return _targetGraphic;
         }
         set
         {
-            _targetResolved = true;
+            _targetSet = value != null;
             Attach(value);
         }
     }

@@ -51,7 +51,11 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Lays out the current scene for a window of <paramref name="windowSize"/>; the host calls it again just before drawing.</summary>
+    /// <summary>
+    /// Lays out the current scene for a window of <paramref name="windowSize"/> and returns what to draw, back to
+    /// front. The host calls it just before drawing, since the frame's hooks may have changed the tree since the
+    /// pointer pass.
+    /// </summary>
     public IReadOnlyList<UiDrawItem> Layout(Vector2 windowSize)
     {
         _drawList.Clear();

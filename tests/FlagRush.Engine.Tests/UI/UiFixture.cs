@@ -9,9 +9,9 @@ namespace FlagRush.Engine.Tests.UI;
 /// <summary>A headless runtime with one scene that a test fills with UI objects through <see cref="Build"/>.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public UiFixture(Action<Scene> build, Vector2? window = null)
+    public UiFixture(Action<Scene> build, Vector2? window = null, bool strictHooks = true)
     {
-        Host = new HeadlessHost(openStore: _ => new InMemoryProfileStore());
+        Host = new HeadlessHost(openStore: _ => new InMemoryProfileStore(), strictHooks: strictHooks);
         Host.Input.ScreenSize = window ?? new Vector2(1280, 720);
         Host.Register("ui", build);
         Host.LoadScene("ui");

@@ -196,4 +196,34 @@ public class UiPointerTests
         Assert.Equal(["step", "update", "step", "update"], probe.Log);
         Assert.False(f.Ui.ClickTakenThisFrame);
     }
+
+    [Fact]
+    public void A_faulty_listener_is_reported_and_the_ui_keeps_working()
+    {
+        var log = new List<string>();
+        using var f = new UiFixture(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            UiFixture.Button(canvas, "bad", new Vector2(100, 100), new Vector2(80, 40))
+                .OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+            UiFixture.Button(canvas, "good", new Vector2(300, 100), new Vector2(80, 40), log);
+        }, strictHooks: false);
+
+        f.Host.ClickButton(f.Find<Button>("bad"));
+        Assert.Equal(1, f.Host.Runtime.HookFaults);
+        f.Host.ClickButton(f.Find<Button>("good"));
+        Assert.Equal(["good"], log);
+    }
+
+    [Fact]
+    public void A_button_added_before_its_image_still_tints_it()
+    {
+        using var f = new UiFixture(scene => UiFixture.Canvas(scene));
+        var o = new SceneObject("late", f.Obj("Canvas"));
+        var button = o.AddComponent<Button>();
+        var image = o.AddComponent<Image>();
+        button.Interactable = false;
+        Assert.Equal(button.DisabledColor, image.EffectiveColor);
+        Assert.Same(image, button.TargetGraphic);
+    }
 }
