@@ -8,7 +8,14 @@ namespace FlagRush.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+
+    /// <summary>The text shown; null is taken as empty, so a missing message never breaks drawing.</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
 
     /// <summary>Line height in reference pixels.</summary>
     public float FontSize { get; set; } = 24f;

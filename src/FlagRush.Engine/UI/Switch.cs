@@ -10,8 +10,13 @@ namespace FlagRush.Engine.UI;
 public sealed class Switch : Selectable
 {
     private bool _isOn;
+    private SceneObject? _checkmark;
 
-    public SceneObject? Checkmark { get; set; }
+    public SceneObject? Checkmark
+    {
+        get => _checkmark;
+        set { _checkmark = value; ShowCheckmark(); }
+    }
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
@@ -34,7 +39,7 @@ public sealed class Switch : Selectable
 
     private void ShowCheckmark()
     {
-        if (Checkmark != null && !Checkmark.IsDestroyed) Checkmark.SetActive(_isOn);
+        if (_checkmark != null && !_checkmark.IsDestroyed) _checkmark.SetActive(_isOn);
     }
 
     protected internal override void OnCreated()
