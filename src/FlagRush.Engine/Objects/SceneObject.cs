@@ -91,6 +91,7 @@ public sealed class SceneObject
         if (Scene != null && parentScene != null && parentScene != Scene)
             throw new InvalidOperationException("Cannot move an object into another scene by parenting.");
         Scene?.OnActiveChanged(this, wasActive);
+        Scene?.Physics.HierarchyChanged(this);
         ParentChanged?.Invoke(this);
     }
 

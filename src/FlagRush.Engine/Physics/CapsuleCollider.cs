@@ -3,6 +3,18 @@ namespace FlagRush.Engine.Physics;
 /// <summary>A capsule along the object's local Y axis; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
+
+    public float Height
+    {
+        get => _height;
+        set => Set(ref _height, value);
+    }
 }

@@ -3,6 +3,18 @@ namespace FlagRush.Engine.Physics;
 /// <summary>A cylinder along the object's local Y axis.</summary>
 public sealed class CylinderCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 1f;
+    private float _radius = 0.5f;
+    private float _height = 1f;
+
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
+
+    public float Height
+    {
+        get => _height;
+        set => Set(ref _height, value);
+    }
 }

@@ -11,16 +11,38 @@ public sealed class RigidBody : Component
 {
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private Vector3? _centerOfMass;
+    private bool _freezeRotation;
+    private bool _sweep;
 
-    public float Mass { get; set; } = 1f;
+    public float Mass
+    {
+        get => _mass;
+        set { _mass = value; World?.BodyChanged(this); }
+    }
 
     /// <summary>Kinematic bodies are moved by their transform only and push dynamic bodies.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set { _isKinematic = value; World?.BodyChanged(this); }
+    }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; World?.BodyChanged(this); }
+    }
 
     /// <summary>Centre of mass in the object's local space; null for the shapes' own centre.</summary>
-    public Vector3? CenterOfMass { get; set; }
+    public Vector3? CenterOfMass
+    {
+        get => _centerOfMass;
+        set { _centerOfMass = value; World?.BodyChanged(this); }
+    }
 
     /// <summary>Fraction of linear speed lost per second (0 = none).</summary>
     public float LinearDrag { get; set; }
@@ -29,10 +51,18 @@ public sealed class RigidBody : Component
     public float AngularDrag { get; set; } = 0.05f;
 
     /// <summary>Keeps the body from turning (projectiles, pick-ups).</summary>
-    public bool FreezeRotation { get; set; }
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set { _freezeRotation = value; World?.BodyChanged(this); }
+    }
 
     /// <summary>Fast bodies (shots) are swept from their last position each step so they cannot pass through walls.</summary>
-    public bool Sweep { get; set; }
+    public bool Sweep
+    {
+        get => _sweep;
+        set { _sweep = value; World?.BodyChanged(this); }
+    }
 
     public Vector3 Velocity
     {
@@ -59,9 +89,18 @@ public sealed class RigidBody : Component
 
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
-    public void AddImpulse(Vector3 impulse) => World?.ApplyImpulse(this, impulse, null);
+    /// <summary>An instant change of momentum. Before the body is in a world it is kept as a starting velocity.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (World != null) World.ApplyImpulse(this, impulse, null);
+        else if (!_isKinematic && _mass > 0) _velocity += impulse / _mass;
+    }
 
-    public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint) => World?.ApplyImpulse(this, impulse, worldPoint);
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (World != null) World.ApplyImpulse(this, impulse, worldPoint);
+        else if (!_isKinematic && _mass > 0) _velocity += impulse / _mass;
+    }
 
     /// <summary>A force for the coming step (applied as force × step length).</summary>
     public void AddForce(Vector3 force) => World?.ApplyImpulse(this, force * World.StepLength, null);
@@ -97,6 +136,13 @@ public sealed class RigidBody : Component
 
     internal Vector3 PendingVelocity => _velocity;
     internal Vector3 PendingAngularVelocity => _angularVelocity;
+
+    /// <summary>Keeps the motion a body had when it left the world, so a re-enabled body goes on moving.</summary>
+    internal void RememberMotion(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
 
     protected internal override void OnEnabled() => Scene.Physics.AddBody(this);
     protected internal override void OnDisabled() => Scene.Physics.RemoveBody(this);

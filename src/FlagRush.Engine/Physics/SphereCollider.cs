@@ -1,8 +1,12 @@
-using System.Numerics;
-
 namespace FlagRush.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
 }

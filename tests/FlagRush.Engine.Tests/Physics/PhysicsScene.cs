@@ -1,0 +1,95 @@
+using System.Numerics;
+using FlagRush.Engine.Hosting;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+
+namespace FlagRush.Engine.Tests.Physics;
+
+/// <summary>A headless runtime with one scene built by the test, stepped in whole physics steps.</summary>
+internal sealed class PhysicsScene : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public PhysicsScene(Action<Scene> build)
+    {
+        Host = new HeadlessHost();
+        Host.Register("physics", build);
+        Host.LoadScene("physics");
+    }
+
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+
+    public void Run(float seconds) => Host.Step((int)MathF.Round(seconds / Step), Step);
+
+    public void Steps(int count) => Host.Step(count, Step);
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>A flat triangle-mesh floor at y = 0 from -half to +half on X and Z, one-unit cells, faces up.</summary>
+    public static SceneObject MeshFloor(Scene scene, int half = 10, int layer = 0)
+    {
+        var floor = scene.CreateObject("floor");
+        floor.Layer = layer;
+        var mesh = floor.AddComponent<MeshCollider>();
+        (mesh.Vertices, mesh.Indices) = Grid(half);
+        return floor;
+    }
+
+    public static (Vector3[] Vertices, int[] Indices) Grid(int half)
+    {
+        var n = half * 2;
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (var z = 0; z <= n; z++)
+            for (var x = 0; x <= n; x++)
+                vertices[z * (n + 1) + x] = new Vector3(x - half, 0, z - half);
+        var indices = new List<int>();
+        for (var z = 0; z < n; z++)
+            for (var x = 0; x < n; x++)
+            {
+                var v00 = z * (n + 1) + x;
+                var v10 = v00 + 1;
+                var v01 = v00 + n + 1;
+                var v11 = v01 + 1;
+                indices.AddRange([v00, v01, v10, v10, v01, v11]);
+            }
+        return (vertices, indices.ToArray());
+    }
+
+    public static SceneObject StaticBox(Scene scene, string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Layer = layer;
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
+    public static RigidBody DynamicBox(Scene scene, string name, Vector3 position, Vector3 size, float mass = 1f)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().Size = size;
+        var body = obj.AddComponent<RigidBody>();
+        body.Mass = mass;
+        return body;
+    }
+}
+
+/// <summary>Writes down every trigger and collision report its object gets (collision reports are copied: the engine reuses them).</summary>
+internal sealed class ContactLog : Component
+{
+    public readonly List<Collider> Entered = new();
+    public readonly List<Collider> Exited = new();
+    public readonly List<CollisionCopy> Collisions = new();
+
+    protected internal override void OnTriggerEntered(Collider other) => Entered.Add(other);
+    protected internal override void OnTriggerExited(Collider other) => Exited.Add(other);
+
+    protected internal override void OnCollision(Collision collision) =>
+        Collisions.Add(new CollisionCopy(collision.ThisCollider, collision.Collider, collision.RelativeVelocity, collision.Contacts.ToArray()));
+}
+
+internal sealed record CollisionCopy(Collider ThisCollider, Collider Collider, Vector3 RelativeVelocity, ContactPoint[] Contacts);
