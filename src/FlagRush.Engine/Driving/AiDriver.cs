@@ -64,6 +64,9 @@ public sealed class AiDriver : Component
 
     public float LookAheadSeconds { get; set; } = 0.8f;
 
+    /// <summary>The braking (m/s²) the driver plans with when it comes up to a chase target.</summary>
+    public float ArrivalDeceleration { get; set; } = 8f;
+
     /// <summary>Raised with the index of each waypoint the car reaches.</summary>
     public event Action<int>? WaypointReached;
 
@@ -101,7 +104,8 @@ public sealed class AiDriver : Component
         var body = car.Body;
         if (body == null) return;
         var dt = Time.FixedDeltaTime;
-        car.SpeedLimitKmh = SpeedLimitEnabled ? MathF.Max(0f, MaxSpeed) : float.PositiveInfinity;
+        var limit = SpeedLimitEnabled ? MathF.Max(0f, MaxSpeed) : float.PositiveInfinity;
+        car.SpeedLimitKmh = limit;
         car.Handbrake = false;
 
         var root = body.Transform;
@@ -133,12 +137,18 @@ public sealed class AiDriver : Component
             var t = MathF.Min(1f, (turn - 12f * Deg) / (78f * Deg));
             desired = top + (MathF.Min(SharpTurnSpeed, top) - top) * t;
         }
-        if (chasing && distance < StopDistance) desired = 0f;
+        if (chasing)
+        {
+            // Arrive rather than fly past: no faster than a hard stop at the target allows.
+            var room = MathF.Max(0f, distance - StopDistance);
+            desired = MathF.Min(desired, MathF.Sqrt(2f * ArrivalDeceleration * room) * DrivingUnits.KmhPerMetrePerSecond);
+            if (distance < StopDistance) desired = 0f;
+        }
 
         Avoid(car, body, pos, rot, speedKmh, distance, angle, dt, ref steer, ref desired);
 
-        var throttle = Math.Clamp((desired - speedKmh) / 12f, -1f, 1f);
-        if (desired <= 0f && MathF.Abs(speedKmh) < 2f) throttle = 0f;
+        // Full throttle up to the wanted speed, which the car's own drive then holds; brake when well over it.
+        var throttle = desired > speedKmh + 0.5f ? 1f : speedKmh > desired + 3f ? -MathF.Min(1f, (speedKmh - desired) / 15f) : 0f;
 
         // Jammed: pushing but not moving for a second. Back out with the wheels turned the other way.
         if (_reverseSeconds > 0f)
@@ -151,6 +161,23 @@ public sealed class AiDriver : Component
             if (_reverseSeconds <= 0f) _stuckSeconds = 0f;
             return;
         }
+        // The goal sits inside the tightest circle the car can drive: turning forward would only orbit it, so
+        // back up with the wheels the other way, which swings the nose round toward it.
+        if (turn > 50f * Deg && speedKmh < 25f && distance > StopDistance)
+        {
+            var r = car.MinTurnRadius;
+            var side = angle >= 0f ? 1f : -1f;
+            var dx = local.X - side * r;
+            if (dx * dx + local.Z * local.Z < r * r * 1.1f)
+            {
+                _reverseSeconds = 1.2f;
+                _reverseSteer = -side;
+                car.Throttle = -1f;
+                car.Steering = _reverseSteer;
+                return;
+            }
+        }
+
         if (throttle > 0.3f && MathF.Abs(speedKmh) < 3f) _stuckSeconds += dt;
         else if (MathF.Abs(speedKmh) > 6f) _stuckSeconds = 0f;
         if (_stuckSeconds > 1f)
@@ -164,6 +191,7 @@ public sealed class AiDriver : Component
             return;
         }
 
+        car.SpeedLimitKmh = MathF.Min(limit, MathF.Max(0f, desired));
         car.Throttle = throttle;
         car.Steering = steer;
     }

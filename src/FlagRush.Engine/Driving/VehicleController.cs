@@ -30,6 +30,7 @@ public sealed class VehicleController : Component
     private Vector3 _boundsMin;
     private Vector3 _boundsMax;
     private float _restRootHeight;
+    private float _wheelbase = 2.6f;
     private bool _prepared;
     private readonly List<Collider> _colliderScratch = new();
 
@@ -83,17 +84,20 @@ public sealed class VehicleController : Component
     /// <summary>Steering lock at standstill, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 34f;
 
-    /// <summary>Steering lock at <see cref="SteerFadeSpeed"/> and above, degrees.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 7f;
+    /// <summary>The narrowest the steering lock gets at high speed, degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 1f;
 
-    /// <summary>Speed in km/h at which the steering lock has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
-    public float SteerFadeSpeed { get; set; } = 170f;
+    /// <summary>
+    /// The sideways acceleration (m/s²) that full lock asks for once the car is fast: the lock narrows with speed
+    /// so that a full turn sits just past the tyres' grip instead of far beyond it.
+    /// </summary>
+    public float SteerGripLimit { get; set; } = 18f;
 
     /// <summary>How fast the wheels follow the steering input, full lock per second.</summary>
     public float SteerResponse { get; set; } = 5f;
 
-    /// <summary>Scales every friction-curve value into a grip coefficient (curve value 2 × 0.6 = 1.2 g of grip).</summary>
-    public float GripScale { get; set; } = 0.6f;
+    /// <summary>Scales every friction-curve value into a grip coefficient (curve value 2 × 0.75 = 1.5 g of grip).</summary>
+    public float GripScale { get; set; } = 0.75f;
 
     /// <summary>How far up from the contact toward the centre of mass the tyre forces act (0 contact, 1 centre of mass); high values keep hard turns from rolling the car.</summary>
     public float ForceLift { get; set; } = 0.7f;
@@ -135,6 +139,9 @@ public sealed class VehicleController : Component
     /// <summary>The chassis' front centre in the car's local space (the AI's bumper rays start here).</summary>
     internal Vector3 LocalFront => new((_boundsMin.X + _boundsMax.X) * 0.5f, _boundsMin.Y, _boundsMax.Z);
 
+    /// <summary>Radius of the tightest circle the car drives at a crawl, metres.</summary>
+    internal float MinTurnRadius => _wheelbase / MathF.Tan(Math.Clamp(MaxSteerAngle, 5f, 60f) * MathF.PI / 180f);
+
     internal float HalfWidth => (_boundsMax.X - _boundsMin.X) * 0.5f;
 
     internal AiDriver? Driver
@@ -163,6 +170,13 @@ public sealed class VehicleController : Component
             lowest = MathF.Min(lowest, w.LocalMount.Y - w.SuspensionTravel - w.Radius);
         }
         _restRootHeight = lowest == float.MaxValue ? 0.5f : 0.05f - lowest;
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var w in Wheels)
+        {
+            minZ = MathF.Min(minZ, w.LocalMount.Z);
+            maxZ = MathF.Max(maxZ, w.LocalMount.Z);
+        }
+        if (maxZ - minZ > 0.5f) _wheelbase = maxZ - minZ;
 
         // Axle partners: the wheel on the other side nearest in length.
         for (var i = 0; i < Wheels.Count; i++)
@@ -324,8 +338,12 @@ public sealed class VehicleController : Component
         var target = Math.Clamp(float.IsNaN(Steering) ? 0f : Steering, -1f, 1f);
         var maxDelta = SteerResponse * dt;
         _steer += Math.Clamp(target - _steer, -maxDelta, maxDelta);
-        var fade = Math.Clamp(MathF.Abs(speedKmh) / MathF.Max(SteerFadeSpeed, 1f), 0f, 1f);
-        var lockDeg = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fade;
+        var lockDeg = MaxSteerAngle;
+        if (MathF.Abs(forwardSpeed) > 0.5f)
+        {
+            var gripLock = MathF.Atan(SteerGripLimit * _wheelbase / (forwardSpeed * forwardSpeed)) * 180f / MathF.PI;
+            lockDeg = Math.Clamp(gripLock, MathF.Min(HighSpeedSteerAngle, MaxSteerAngle), MaxSteerAngle);
+        }
         var steerDeg = _steer * lockDeg;
 
         // ---- rays and springs ----
@@ -421,6 +439,16 @@ public sealed class VehicleController : Component
         }
         else if (MathF.Abs(forwardSpeed) < 1.5f) hold = true;
 
+        // Over the cap (a top speed just lowered, a downhill run) the engine and brakes hold the car back, through
+        // the tyres, so on oil it cannot.
+        var capMps = DrivingUnits.ToMetresPerSecond(cap);
+        var over = MathF.Max(forwardSpeed - capMps, -forwardSpeed - DrivingUnits.ToMetresPerSecond(MathF.Min(ReverseTopSpeed, cap)));
+        if (over > 0.05f)
+        {
+            brakeTotal = MathF.Max(brakeTotal, BrakeTorque * MathF.Min(1f, over / 2f));
+            driveTotal = 0f;
+        }
+
         var rolling = RollingResistance * mass * Gravity;
 
         // ---- tyre forces, all from the same state ----
@@ -455,7 +483,7 @@ public sealed class VehicleController : Component
             var handbrake = Handbrake && !wh.Steers;
 
             // Sideways: the curve sets the grip from the slip angle; the effective mass keeps it from overshooting.
-            var slipLat = vLat / MathF.Max(MathF.Abs(vLong), 1.5f);
+            var slipLat = vLat;
             wh.SidewaysSlip = slipLat;
             var latGrip = wh.SidewaysFriction.Evaluate(slipLat) * GripScale * load;
             if (handbrake) latGrip *= 0.45f;
@@ -518,17 +546,6 @@ public sealed class VehicleController : Component
         // Air drag on the whole body.
         var speed = v.Length();
         if (speed > 0.01f) totalForce -= v * (AeroDrag * speed);
-
-        // The limiter: over the speed cap (a top speed just lowered, a downhill run) the engine holds the car back.
-        if (grounded >= 2)
-        {
-            var capMps = DrivingUnits.ToMetresPerSecond(cap);
-            var over = forwardSpeed - capMps;
-            if (over > 0f) totalForce -= fwd * (mass * MathF.Min(over / dt, 12f));
-            var revCap = DrivingUnits.ToMetresPerSecond(MathF.Min(ReverseTopSpeed, cap));
-            var back = -forwardSpeed - revCap;
-            if (back > 0f) totalForce += fwd * (mass * MathF.Min(back / dt, 12f));
-        }
 
         body.AddImpulse(totalForce * dt);
         body.AddTorqueImpulse(totalTorque * dt);

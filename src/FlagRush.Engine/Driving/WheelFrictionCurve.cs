@@ -4,8 +4,8 @@ namespace FlagRush.Engine.Driving;
 /// Tyre grip against slip: rises to <see cref="ExtremumValue"/> at <see cref="ExtremumSlip"/>, then moves to
 /// <see cref="AsymptoteValue"/> at <see cref="AsymptoteSlip"/> and stays there; all scaled by <see cref="Stiffness"/>.
 /// A value is a grip coefficient: force = value × the wheel's load × <see cref="VehicleController.GripScale"/>.
-/// Sideways slip is the tangent of the slip angle (sideways speed over rolling speed); forward slip is how much
-/// the drive or brake asks of the tyre, in the same scale.
+/// Sideways slip is the speed (m/s) at which the tyre slides sideways over the ground; forward slip is how much the
+/// drive or brake asks of the tyre, on the same scale.
 /// </summary>
 public record struct WheelFrictionCurve(float ExtremumSlip, float ExtremumValue, float AsymptoteSlip, float AsymptoteValue, float Stiffness = 1f)
 {
