@@ -151,4 +151,69 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.True(oil.Slide > 4f * dry.Slide && oil.Drift > 20f, $"oil {oil}");
         Assert.True(ice.Slide > 4f * dry.Slide && ice.Drift > 20f, $"ice {ice}");
     }
+
+    [Fact]
+    public void A_big_impulse_at_a_point_throws_the_car_over()
+    {
+        using var rig = new DrivingRig(width: 200f, length: 200f);
+        var car = rig.AddCar(new Vector3(0, 0, 0));
+        rig.Run(0.6f);
+        // A blast under the right-hand sill.
+        car.Body.AddImpulseAtPosition(Vector3.Normalize(new Vector3(-0.3f, 1f, 0f)) * 20000f, car.T.TransformPoint(new Vector3(0.9f, 0.4f, 0f)));
+        var maxTilt = 0f;
+        rig.Run(2f, () => maxTilt = MathF.Max(maxTilt, car.TiltDegrees));
+        output.WriteLine($"max tilt {maxTilt:F0}°");
+        Assert.True(maxTilt > 150f, $"only tilted {maxTilt}°");
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(90f)]
+    public void A_car_left_on_its_roof_or_side_for_3_s_is_set_back_on_its_wheels(float rollDegrees)
+    {
+        using var rig = new DrivingRig(width: 100f, length: 100f);
+        var car = rig.AddCar(new Vector3(0, 0, 0), yawDegrees: 30f);
+        rig.Run(0.3f);
+        // Lay it down: on its roof it rests on the cabin, on its side on the body's flank.
+        var height = rollDegrees > 120f ? 1.4f : 1.0f;
+        car.T.SetPositionAndRotation(new Vector3(5f, height, 3f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollDegrees * MathF.PI / 180f));
+        car.Body.Velocity = Vector3.Zero;
+        car.Body.AngularVelocity = Vector3.Zero;
+
+        rig.Run(2.5f);
+        Assert.True(car.TiltDegrees > 60f, $"got up on its own ({car.TiltDegrees}°)");
+        Assert.Equal(0, car.Controller.Recoveries);
+
+        var took = rig.RunUntil(() => car.Controller.Recoveries > 0, 1.5f);
+        Assert.NotNull(took);
+        rig.Run(1.5f);
+        output.WriteLine($"roll {rollDegrees}: set back after {2.5f + took:F2} s; now tilt {car.TiltDegrees:F1}°, at {car.Position}, yaw {car.T.YawDegrees:F0}°");
+        Assert.True(car.TiltDegrees < 3f);
+        Assert.Equal(4, car.Controller.GroundedWheels);
+        Assert.InRange(car.T.YawDegrees, 25f, 35f);
+        Assert.True(Vector2.Distance(new Vector2(car.Position.X, car.Position.Z), new Vector2(5f, 3f)) < 2f);
+    }
+
+    [Fact]
+    public void Low_speed_full_lock_drives_a_tight_circle()
+    {
+        using var rig = new DrivingRig(width: 100f, length: 100f);
+        var car = rig.AddCar(new Vector3(0, 0, 0));
+        rig.Run(0.3f);
+        car.Controller.TopSpeed = 15f;
+        rig.Host.HoldKey(Key.W);
+        rig.Host.HoldKey(Key.A);
+        rig.Run(2f);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        rig.Run(8f, () =>
+        {
+            var p = car.Body.WorldCenterOfMass;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+        });
+        var diameter = (maxX - minX + maxZ - minZ) / 2f;
+        output.WriteLine($"turning circle at 15 km/h: {diameter:F1} m across");
+        Assert.InRange(diameter, 6f, 12f);
+    }
 }
