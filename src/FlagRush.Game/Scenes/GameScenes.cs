@@ -10,5 +10,8 @@ public static class GameScenes
 
     public static void Register(SceneRegistry registry)
     {
+        // Layer names must exist before any scene is built or any layer mask is made from names.
+        GameLayers.Define();
+        registry.Register(Game, MatchSceneBuilder.Build);
     }
 }

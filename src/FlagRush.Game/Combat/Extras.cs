@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Numerics;
+using FlagRush.Engine;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Time;
+using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
+using static FlagRush.Game.InstanceSlots;
+
+namespace FlagRush.Game.Combat;
+
+/// <summary>
+/// The state of one car: team, colour, index, role, flag, health and shield, and its team marks. All damage,
+/// healing and shielding goes through <see cref="GetDamage"/>, <see cref="GetHealth"/> and <see cref="GetShield"/>.
+/// </summary>
+public sealed class Extras : Component
+{
+    public enum CTFBehaviour
+    {
+        Defender = 0,
+        Insane = 1,
+        Attacker = 2,
+        Balanced = 3,
+    }
+
+    // The shield's blink after its first 5 s: material and the wait that follows it, faster toward the end.
+    private static readonly (bool Shielded, float Wait)[] BlinkSteps =
+    [
+        (false, 0.5f), (true, 0.5f), (false, 0.5f), (true, 0.5f),
+        (false, 0.3f), (true, 0.3f), (false, 0.3f), (true, 0.3f),
+        (false, 0.1f), (true, 0.1f),
+    ];
+
+    public string team = "Blue";
+    public Color color = Color.White;
+    public bool gotTheFlag;
+    public int index;
+    private float health = 100f;
+    private float maxHealth = 100f;
+    public SceneObject signCanvas = null!;
+    public WorldSign teamText = null!;
+    public SignImage flagImage1 = null!;
+    public SignImage flagImage2 = null!;
+    public Light teamLight = null!;
+    public ObjectTemplate deathExplosion = null!;
+    public Material normalMat = null!;
+    public Material shieldedMat = null!;
+    public Material paintedMat = null!;
+    public MeshRenderer bodyMesh = null!;
+    public SceneObject healthCylinder = null!;
+    private bool canDamaged = true;
+    public CTFBehaviour behaviour = CTFBehaviour.Defender;
+
+    internal float Health => health;
+    internal float MaxHealth => maxHealth;
+    internal bool CanDamaged => canDamaged;
+
+    protected override void OnStart()
+    {
+        SetSignCanvas();
+        var radar = Live(Radar.instance);
+        if (Object.Tag != GameTags.Player)
+        {
+            radar?.CreateRadarObject(Object, color);
+        }
+        else if (radar != null)
+        {
+            radar.SetPlayer(Object);
+            radar.isAliveChange(true);
+        }
+        teamLight.Color = color;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Live(CanvasManager.instance) is { finishGame: true }) Object.Destroy();
+    }
+
+    protected override void OnDisabled()
+    {
+        // Also runs while the scene unloads; by then the match set-up is gone and nothing is left to tell.
+        var manager = Live(GameManager.instance);
+        if (manager == null) return;
+        Scene.Instantiate(deathExplosion, Transform.Position, Quaternion.Identity);
+        Live(Radar.instance)?.RemoveRadarObject(Object);
+        manager.RemoveCarFromList(index, color);
+    }
+
+    /// <summary>Paints the car's marks in its team colour and names the team on its sign.</summary>
+    public void SetSignCanvas()
+    {
+        paintedMat.Color = color;
+        teamText.Text = team + " Team";
+        teamText.TextColor = color;
+        flagImage1.Color = color;
+        flagImage2.Color = color;
+    }
+
+    /// <summary>Takes <paramref name="dmg"/> health; at 0 or less the car drops its flag, leaves the radar and is destroyed.</summary>
+    public void GetDamage(float dmg)
+    {
+        if (!canDamaged) return;
+        health -= dmg;
+        // A broken part of the car's look or a failing flag drop must not keep a dead car in play, so each step
+        // swallows its own fault and the destruction always happens.
+        Try(() => healthCylinder.Transform.LocalScale = new Vector3(health / 100f, 1f, 1f));
+        if (health > 0f) return;
+        if (gotTheFlag && Live(CanvasManager.instance) != null)
+            Try(() => Live(CTFManager.instance)?.DropFlag(team == "Blue" ? "Red" : "Blue"));
+        Try(() =>
+        {
+            var radar = Live(Radar.instance);
+            if (Object.Tag != GameTags.Player) radar?.RemoveRadarObject(Object);
+            else radar?.isAliveChange(false);
+        });
+        Object.Destroy();
+    }
+
+    /// <summary>Heals up to <see cref="MaxHealth"/>; healing works through the shield and never destroys the car.</summary>
+    public void GetHealth(int heathPoint)
+    {
+        health = health + heathPoint > maxHealth ? maxHealth : health + heathPoint;
+        healthCylinder.Transform.LocalScale = new Vector3(health / 100f, 1f, 1f);
+    }
+
+    /// <summary>Makes the car untouchable for 8.4 s; a shield already running keeps running.</summary>
+    public void GetShield(int shieldPoint)
+    {
+        DebugLog.Log("shield gained  :  " + shieldPoint);
+        StartSequence(ShieldedState());
+    }
+
+    private IEnumerator ShieldedState()
+    {
+        canDamaged = false;
+        if (Live(GameManager.instance) != null) Live(CanvasManager.instance)?.UserInfo("Untouchable");
+        bodyMesh.Material = shieldedMat;
+        yield return new WaitSeconds(5f);
+        foreach (var (shielded, wait) in BlinkSteps)
+        {
+            bodyMesh.Material = shielded ? shieldedMat : normalMat;
+            yield return new WaitSeconds(wait);
+        }
+        bodyMesh.Material = normalMat;
+        canDamaged = true;
+    }
+
+    private static void Try(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+            // Ignored on purpose: the health change stands and the car's end goes on.
+        }
+    }
+}

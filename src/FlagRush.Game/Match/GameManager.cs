@@ -1,0 +1,209 @@
+using FlagRush.Engine;
+using FlagRush.Engine.Driving;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using FlagRush.Game.Ai;
+using FlagRush.Game.Combat;
+
+namespace FlagRush.Game.Match;
+
+/// <summary>
+/// The match set-up: creates the six cars from the stored choices, shows the chosen map, scatters the barrels and
+/// points the chase camera at the player's car. Owns the list of cars in play.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private static readonly Color Blue = new(0f, 0f, 1f, 1f);
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    // Team-mate choice k is car template k + 9.
+    private const int TeamMateTemplateOffset = 9;
+
+    // A red draw that keeps matching all three stored choices gives up after this many redraws.
+    internal const int MaxRedraws = 100;
+
+    public static GameManager? instance;
+    public SkyMaterial[] skyboxes = null!;
+    public Color[] fogs = null!;
+    public ObjectTemplate[] carPrefabs = null!;
+    public SceneObject[] maps = null!;
+    public SceneObject[] spawnPos = null!;
+    public List<SceneObject> cars = new();
+    public ChaseCamera chaseCamera = null!;
+    public LayerMask redTeamMask = LayerMask.All;
+    public LayerMask blueTeamMask = LayerMask.All;
+    public ObjectTemplate barrel = null!;
+    public SceneObject[] propsTransform = null!;
+    public static int barrelCount;
+    private int carNumber = 6;
+    private SceneObject? playerCar;
+    private readonly HashSet<string> _reportedChoices = new();
+
+    internal SceneObject? PlayerCar => playerCar;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        InstatiateCars();
+        TurnOnMap(Runtime.Profile.GetInt("SelectedMap", 0));
+        MakeExplosionBarrel();
+        chaseCamera.Target = Scene.FindWithTag(GameTags.Player);
+    }
+
+    /// <summary>Creates the line-up: the player's car, two blue team-mates and three red cars, in index order.</summary>
+    public void InstatiateCars()
+    {
+        for (var i = 0; i < carNumber; i++)
+        {
+            if (i == 0)
+            {
+                playerCar = Create(carPrefabs[StoredCar()], i);
+                var extras = ExtrasOf(playerCar)!;
+                extras.team = "Blue";
+                extras.color = Blue;
+                playerCar.Layer = Layers.NameToLayer(GameLayers.BlueCar);
+                playerCar.Tag = GameTags.Player;
+                extras.index = 0;
+                cars.Add(playerCar);
+            }
+            else if (i <= 2)
+            {
+                var car = Create(carPrefabs[StoredTeamMate(i == 1 ? "TM1Car" : "TM2Car") + TeamMateTemplateOffset], i);
+                var extras = ExtrasOf(car)!;
+                if (RoleFromStored(Runtime.Profile.GetInt(i == 1 ? "TM1Behaviour" : "TM2Behaviour", 0)) is { } role)
+                    extras.behaviour = role;
+                extras.team = "Blue";
+                extras.color = Blue;
+                car.Layer = Layers.NameToLayer(GameLayers.BlueCar);
+                AddComputerDriver(car, blueTeamMask);
+                extras.index = i;
+                cars.Add(car);
+            }
+            else
+            {
+                var car = Create(carPrefabs[DrawRedTemplate()], i);
+                var extras = ExtrasOf(car)!;
+                extras.team = "Red";
+                extras.color = Red;
+                car.Layer = Layers.NameToLayer(GameLayers.RedCar);
+                AddComputerDriver(car, redTeamMask);
+                extras.behaviour = i switch
+                {
+                    3 => Extras.CTFBehaviour.Defender,
+                    4 => Extras.CTFBehaviour.Balanced,
+                    _ => Extras.CTFBehaviour.Attacker,
+                };
+                extras.index = i;
+                cars.Add(car);
+            }
+        }
+    }
+
+    /// <summary>Shows map <paramref name="level"/> with its far clip, fog and sky; a number outside the maps is clamped.</summary>
+    public void TurnOnMap(int level)
+    {
+        level = ClampLogged("map number", level, 0, maps.Length - 1);
+        foreach (var map in maps) map.SetActive(false);
+        maps[level].SetActive(true);
+        if (Scene.FindWithTag(GameTags.MainCamera)?.GetComponent<Camera>() is { } camera)
+            camera.FarClip = level == 1 ? 500f : 250f;
+        Scene.Look.FogColor = fogs[level];
+        Scene.Look.Sky = skyboxes[level];
+    }
+
+    /// <summary>Tops the barrels up to eight, each at a random prop spot with the turn of another random spot.</summary>
+    public void MakeExplosionBarrel()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            if (barrelCount > 7) continue;
+            var p = propsTransform[Runtime.Random.Range(0, propsTransform.Length)];
+            var q = propsTransform[Runtime.Random.Range(0, propsTransform.Length)];
+            Scene.Instantiate(barrel, p.Transform.Position, q.Transform.Rotation);
+            barrelCount++;
+        }
+    }
+
+    /// <summary>The fire control: fires the player's gun while the player's car is in play.</summary>
+    public void FireShoot()
+    {
+        if (playerCar is { IsDestroyed: false }) playerCar.GetComponent<Weapon>()?.Fire();
+    }
+
+    /// <summary>Takes the car with this index out of the list of cars in play.</summary>
+    public void RemoveCarFromList(int index, Color team)
+    {
+        // Moving on after a removal skips the car that slid into its place; indices are unique, so none is missed.
+        for (var p = 0; p < cars.Count; p++)
+        {
+            if (ExtrasOf(cars[p])?.index == index) cars.RemoveAt(p);
+        }
+    }
+
+    /// <summary>
+    /// A red car's template: uniform over the templates below the number of cars in play, drawn again while it
+    /// equals all three stored choices. When the list is so short that only that one value is left, the redraws
+    /// would never end, so after <see cref="MaxRedraws"/> the first other template is taken.
+    /// </summary>
+    internal int DrawRedTemplate()
+    {
+        var myCar = StoredCar();
+        var tm1 = StoredTeamMate("TM1Car");
+        var tm2 = StoredTeamMate("TM2Car");
+        var n = cars.Count;
+        for (var draw = 0; draw <= MaxRedraws; draw++)
+        {
+            var c = Runtime.Random.Range(0, n);
+            if (!(c == myCar && c == tm1 && c == tm2)) return c;
+        }
+        return myCar == 0 ? 1 : 0;
+    }
+
+    /// <summary>The team-mates' stored role number: 0 Balanced, 1 Defender, 2 Attacker, 3 Insane; anything else sets none.</summary>
+    internal static Extras.CTFBehaviour? RoleFromStored(int stored) => stored switch
+    {
+        0 => Extras.CTFBehaviour.Balanced,
+        1 => Extras.CTFBehaviour.Defender,
+        2 => Extras.CTFBehaviour.Attacker,
+        3 => Extras.CTFBehaviour.Insane,
+        _ => null,
+    };
+
+    /// <summary>The car state of a car, also while its object is being destroyed.</summary>
+    internal static Extras? ExtrasOf(SceneObject car)
+    {
+        foreach (var c in car.Components)
+            if (c is Extras extras) return extras;
+        return null;
+    }
+
+    private SceneObject Create(ObjectTemplate template, int slot)
+    {
+        var spawn = spawnPos[slot].Transform;
+        return Scene.Instantiate(template, spawn.Position, spawn.Rotation);
+    }
+
+    private void AddComputerDriver(SceneObject car, LayerMask obstacles)
+    {
+        if (car.GetComponent<VehicleController>() is { } controller) controller.PlayerControlled = false;
+        var driver = car.AddComponent<AiDriver>();
+        driver.ObstacleLayers = obstacles;
+        car.AddComponent<PickEnemy>();
+        driver.Mode = AiDriverMode.Chase;
+    }
+
+    // An old or hand-edited profile can hold choices the scene has no car for: clamp them rather than fail.
+    private int StoredCar() => ClampLogged("MyCar", Runtime.Profile.GetInt("MyCar", 0), 0, carPrefabs.Length - 1);
+
+    private int StoredTeamMate(string key) =>
+        ClampLogged(key, Runtime.Profile.GetInt(key, 0), 0, Math.Max(0, carPrefabs.Length - 1 - TeamMateTemplateOffset));
+
+    private int ClampLogged(string what, int value, int min, int max)
+    {
+        var clamped = Math.Clamp(value, min, max);
+        // Choices are read at every use; one line per bad choice is enough.
+        if (clamped != value && _reportedChoices.Add(what))
+            DebugLog.Log($"{what} {value} is outside {min}-{max}; using {clamped}");
+        return clamped;
+    }
+}

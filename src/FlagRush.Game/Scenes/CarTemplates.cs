@@ -1,0 +1,260 @@
+using System.Numerics;
+using FlagRush.Engine.Audio;
+using FlagRush.Engine.Driving;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
+using FlagRush.Game.Combat;
+using static FlagRush.Game.Combat.Extras;
+
+namespace FlagRush.Game.Scenes;
+
+/// <summary>
+/// The twelve car templates: 0-8 are the garage's cars, 9-11 the team-mates' choices 0-2. Every car built from
+/// them has its own materials, so painting one car in its team colour leaves the others alone.
+/// </summary>
+public static class CarTemplates
+{
+    public const int Count = 12;
+    public const int FirstTeamMate = 9;
+
+    /// <summary>The sign's label and flag pictures hang this far above the roof.</summary>
+    private const float SignHeight = 1.9f;
+
+    private const float SuspensionTravel = 0.3f;
+
+    private static readonly CarDesign[] Designs =
+    [
+        new()
+        {
+            Name = "Rover", Role = CTFBehaviour.Balanced, BodyColor = new Color(0.95f, 0.75f, 0.1f), Mass = 1100f,
+            Length = 3.9f, Width = 1.8f, BodyHeight = 0.6f, Ride = 0.35f, NoseDrop = 0.15f,
+            CabinLength = 2f, CabinHeight = 0.62f, CabinShift = -0.25f, CabinTaper = 0.75f,
+            WheelRadius = 0.36f, WheelWidth = 0.26f, WheelBase = 2.5f, Track = 1.6f,
+            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Slim,
+        },
+        new()
+        {
+            Name = "Brick", Role = CTFBehaviour.Defender, BodyColor = new Color(0.85f, 0.85f, 0.82f), Mass = 1500f,
+            Length = 4.4f, Width = 2f, BodyHeight = 0.8f, Ride = 0.4f, NoseDrop = 0.05f,
+            CabinLength = 3.1f, CabinHeight = 0.9f, CabinShift = -0.4f, CabinTaper = 0.95f,
+            WheelRadius = 0.4f, WheelWidth = 0.3f, WheelBase = 2.9f, Track = 1.75f,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Heavy, Extras = CarExtras.LightBar,
+        },
+        new()
+        {
+            Name = "Wedge", Role = CTFBehaviour.Attacker, BodyColor = new Color(1f, 0.45f, 0.05f), Mass = 1150f,
+            Length = 4.4f, Width = 1.95f, BodyHeight = 0.48f, Ride = 0.22f, NoseDrop = 0.3f, TailDrop = 0.05f,
+            CabinLength = 1.6f, CabinHeight = 0.45f, CabinShift = -0.4f, CabinTaper = 0.6f,
+            WheelRadius = 0.34f, WheelWidth = 0.32f, WheelBase = 2.7f, Track = 1.75f,
+            Spoiler = SpoilerStyle.Wing, Bumper = BumperStyle.Slim,
+        },
+        new()
+        {
+            Name = "Buggy", Role = CTFBehaviour.Insane, BodyColor = new Color(0.5f, 0.85f, 0.2f), Mass = 900f,
+            Length = 3.5f, Width = 1.7f, BodyHeight = 0.4f, Ride = 0.5f, NoseDrop = 0.1f,
+            Cabin = CabinStyle.Cage, CabinLength = 1.8f, CabinHeight = 0.95f, CabinShift = -0.2f,
+            WheelRadius = 0.5f, WheelWidth = 0.4f, WheelBase = 2.4f, Track = 1.95f,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.BullBar, Extras = CarExtras.Exhausts,
+        },
+        new()
+        {
+            Name = "Muscle", Role = CTFBehaviour.Attacker, BodyColor = new Color(0.45f, 0.15f, 0.6f), Mass = 1400f,
+            Length = 4.8f, Width = 1.95f, BodyHeight = 0.6f, Ride = 0.3f, NoseDrop = 0.1f,
+            CabinLength = 1.7f, CabinHeight = 0.55f, CabinShift = -0.8f, CabinTaper = 0.8f,
+            WheelRadius = 0.38f, WheelWidth = 0.34f, WheelBase = 3f, Track = 1.7f,
+            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Slim, Extras = CarExtras.Scoop | CarExtras.Exhausts,
+        },
+        new()
+        {
+            Name = "Pickup", Role = CTFBehaviour.Defender, BodyColor = new Color(0.2f, 0.42f, 0.26f), Mass = 1600f,
+            Length = 5f, Width = 2f, BodyHeight = 0.7f, Ride = 0.45f, NoseDrop = 0.12f,
+            CabinLength = 1.7f, CabinHeight = 0.75f, CabinShift = 0.55f, CabinTaper = 0.9f,
+            WheelRadius = 0.45f, WheelWidth = 0.34f, WheelBase = 3.2f, Track = 1.75f,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Heavy, Extras = CarExtras.Bed,
+        },
+        new()
+        {
+            Name = "Bastion", Role = CTFBehaviour.Defender, BodyColor = new Color(0.4f, 0.42f, 0.25f), Mass = 1800f,
+            Length = 4.6f, Width = 2.2f, BodyHeight = 0.9f, Ride = 0.4f, NoseDrop = 0.35f, TailDrop = 0.2f,
+            CabinLength = 1.8f, CabinHeight = 0.45f, CabinShift = -0.3f, CabinTaper = 0.6f,
+            WheelRadius = 0.42f, WheelWidth = 0.45f, WheelBase = 2.9f, Track = 1.8f,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Ram, Extras = CarExtras.Armor,
+        },
+        new()
+        {
+            Name = "Dart", Role = CTFBehaviour.Insane, BodyColor = new Color(0.1f, 0.7f, 0.7f), Mass = 950f,
+            Length = 4.2f, Width = 1.5f, BodyHeight = 0.45f, Ride = 0.25f, NoseDrop = 0.3f,
+            CabinLength = 1.3f, CabinHeight = 0.5f, CabinShift = -0.2f, CabinTaper = 0.5f,
+            WheelRadius = 0.33f, WheelWidth = 0.3f, WheelBase = 2.8f, Track = 1.75f,
+            Spoiler = SpoilerStyle.TallWing, Bumper = BumperStyle.Slim, Extras = CarExtras.Fins,
+        },
+        new()
+        {
+            Name = "Mammoth", Role = CTFBehaviour.Balanced, BodyColor = new Color(0.12f, 0.12f, 0.14f), Mass = 2000f,
+            Length = 4.4f, Width = 2.1f, BodyHeight = 0.8f, Ride = 0.95f, NoseDrop = 0.1f,
+            CabinLength = 2f, CabinHeight = 0.7f, CabinShift = -0.3f, CabinTaper = 0.85f,
+            WheelRadius = 0.75f, WheelWidth = 0.55f, WheelBase = 2.9f, Track = 2.3f,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.BullBar, Extras = CarExtras.LightBar,
+        },
+        new()
+        {
+            Name = "Scout", Role = CTFBehaviour.Attacker, BodyColor = new Color(0.92f, 0.92f, 0.95f), Mass = 1150f,
+            Length = 4f, Width = 1.85f, BodyHeight = 0.55f, Ride = 0.38f, NoseDrop = 0.2f,
+            CabinLength = 1.9f, CabinHeight = 0.58f, CabinShift = -0.3f, CabinTaper = 0.75f,
+            WheelRadius = 0.38f, WheelWidth = 0.3f, WheelBase = 2.6f, Track = 1.65f,
+            Spoiler = SpoilerStyle.Wing, Bumper = BumperStyle.BullBar, Extras = CarExtras.LightBar,
+        },
+        new()
+        {
+            Name = "Guard", Role = CTFBehaviour.Defender, BodyColor = new Color(0.5f, 0.55f, 0.6f), Mass = 1700f,
+            Length = 4.5f, Width = 2.05f, BodyHeight = 0.75f, Ride = 0.5f, NoseDrop = 0.1f,
+            CabinLength = 2.4f, CabinHeight = 0.75f, CabinShift = -0.35f, CabinTaper = 0.9f,
+            WheelRadius = 0.45f, WheelWidth = 0.36f, WheelBase = 2.9f, Track = 1.8f,
+            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Ram, Extras = CarExtras.Armor,
+        },
+        new()
+        {
+            Name = "Raider", Role = CTFBehaviour.Insane, BodyColor = new Color(0.85f, 0.7f, 0.45f), Mass = 1050f,
+            Length = 4.3f, Width = 1.8f, BodyHeight = 0.5f, Ride = 0.55f, NoseDrop = 0.25f,
+            Cabin = CabinStyle.Cage, CabinLength = 1.6f, CabinHeight = 0.8f, CabinShift = -0.3f,
+            WheelRadius = 0.48f, WheelWidth = 0.38f, WheelBase = 2.8f, Track = 1.95f,
+            Spoiler = SpoilerStyle.TallWing, Bumper = BumperStyle.BullBar, Extras = CarExtras.Exhausts,
+        },
+    ];
+
+    private static readonly Lazy<Texture> FlagPicture = new(DrawFlag);
+
+    /// <summary>Fresh templates for a scene, in garage order.</summary>
+    public static ObjectTemplate[] Create()
+    {
+        var templates = new ObjectTemplate[Designs.Length];
+        for (var i = 0; i < Designs.Length; i++)
+        {
+            var design = Designs[i];
+            var name = $"Car{i} {design.Name}";
+            templates[i] = new ObjectTemplate(name, () => Build(name, design));
+        }
+        return templates;
+    }
+
+    /// <summary>The model name of a garage position.</summary>
+    public static string ModelName(int index) => Designs[index].Name;
+
+    /// <summary>The role a car of this template plays when nobody chooses one for it.</summary>
+    public static CTFBehaviour RoleOf(int index) => Designs[index].Role;
+
+    private static SceneObject Build(string name, CarDesign d)
+    {
+        var meshes = d.Meshes;
+        var normalMat = new Material("Body " + d.Name, d.BodyColor) { Gloss = 0.55f };
+        var shieldedMat = new Material("Shield", new Color(0.55f, 0.9f, 1f)) { Gloss = 0.9f, Emission = new Color(0.25f, 0.65f, 0.9f) };
+        var paintedMat = new Material("Team paint", d.BodyColor) { Gloss = 0.6f };
+
+        var root = new SceneObject(name);
+        root.AddComponent(new RigidBody { Mass = d.Mass, AngularDrag = 0.05f, CenterOfMass = new Vector3(0f, d.Ride, 0f) });
+        var bodyTop = d.TopAt(0f);
+        root.AddComponent(new BoxCollider
+        {
+            Size = new Vector3(d.Width, bodyTop - d.Ride + d.CabinHeight * 0.6f, d.Length),
+            Center = new Vector3(0f, (d.Ride + bodyTop + d.CabinHeight * 0.6f) / 2, 0f),
+            Friction = 0.4f,
+        });
+        var controller = root.AddComponent(new VehicleController());
+        root.AddComponent(new AudioSource());
+
+        var bodyRenderer = Part(root, "Body", meshes.Body, normalMat);
+        Part(root, "Paint", meshes.Paint, paintedMat);
+        Part(root, "Glass", meshes.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.18f)) { Gloss = 0.95f });
+        Part(root, "Trim", meshes.Trim, new Material("Trim", new Color(0.16f, 0.16f, 0.17f)) { Gloss = 0.4f });
+        Part(root, "Head lights", meshes.HeadLights, new Material("Head light", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) });
+        Part(root, "Tail lights", meshes.TailLights, new Material("Tail light", new Color(0.9f, 0.1f, 0.1f)) { Emission = new Color(0.7f, 0.05f, 0.05f) });
+
+        var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.09f)) { Gloss = 0.1f };
+        var rim = new Material("Rim", new Color(0.72f, 0.72f, 0.75f)) { Gloss = 0.8f };
+        var mountY = d.WheelRadius + SuspensionTravel * 0.7f;
+        foreach (var (label, sx, sz) in new[] { ("FL", -1f, 1f), ("FR", 1f, 1f), ("RL", -1f, -1f), ("RR", 1f, -1f) })
+        {
+            var wheelObject = new SceneObject("Wheel" + label, root);
+            wheelObject.Transform.LocalPosition = new Vector3(sx * d.Track / 2, mountY, sz * d.WheelBase / 2);
+            var model = new SceneObject("Wheel" + label + " Model", wheelObject);
+            model.Transform.LocalPosition = new Vector3(0f, -SuspensionTravel * 0.7f, 0f);
+            Part(model, "Tyre", meshes.Tyre, tyre);
+            Part(model, "Rim", meshes.Rim, rim);
+            var wheel = wheelObject.AddComponent(new Wheel
+            {
+                Radius = d.WheelRadius,
+                SuspensionTravel = SuspensionTravel,
+                Steers = sz > 0,
+                Model = model,
+            });
+            controller.Wheels.Add(wheel);
+        }
+
+        var muzzle = new SceneObject("FrontWeaponPos", root);
+        muzzle.Transform.LocalPosition = new Vector3(0f, d.TopAt(d.Length / 2) + 0.1f, d.Length / 2 + 0.8f);
+
+        var roof = d.RoofHeight;
+        var beacon = new SceneObject("Beacon", root);
+        beacon.Transform.LocalPosition = new Vector3(0f, roof, d.CabinShift);
+        Part(beacon, "Beacon", BeaconMesh.Value, paintedMat);
+        var lightObject = new SceneObject("TeamLight", root);
+        lightObject.Transform.LocalPosition = new Vector3(0f, roof + 0.5f, d.CabinShift);
+        var teamLight = lightObject.AddComponent(new Light { Kind = LightKind.Point, Color = Color.White, Range = 9f, Intensity = 1.8f });
+
+        var healthBar = new SceneObject("HealthBar", root);
+        healthBar.Transform.LocalPosition = new Vector3(0f, roof + 1.05f, 0f);
+        var healthCylinder = new SceneObject("HealthCylinder", healthBar);
+        healthCylinder.Transform.LocalPosition = new Vector3(-CarModel.HealthBarLength / 2, 0f, 0f);
+        Part(healthCylinder, "Bar", meshes.HealthBar, new Material("Health", new Color(0.2f, 0.95f, 0.3f)) { Emission = new Color(0.1f, 0.6f, 0.15f) });
+        var barBack = new SceneObject("HealthBack", healthBar);
+        barBack.Transform.LocalPosition = new Vector3(-CarModel.HealthBarLength / 2 - 0.02f, 0f, 0f);
+        Part(barBack, "Back", meshes.HealthBack, new Material("Health back", new Color(0.1f, 0.1f, 0.1f)));
+
+        var signCanvas = new SceneObject("SignCanvas", root);
+        signCanvas.Transform.LocalPosition = new Vector3(0f, roof + SignHeight, 0f);
+        var flag1 = new SignImage(FlagPicture.Value, Color.White);
+        var flag2 = new SignImage(FlagPicture.Value, Color.White);
+        var sign = signCanvas.AddComponent(new WorldSign { Text = "Team", TextSize = 0.5f, ImageSize = new Vector2(0.55f, 0.42f) });
+        sign.Images.Add(flag1);
+        sign.Images.Add(flag2);
+
+        root.AddComponent(new Extras
+        {
+            color = d.BodyColor,
+            signCanvas = signCanvas,
+            teamText = sign,
+            flagImage1 = flag1,
+            flagImage2 = flag2,
+            teamLight = teamLight,
+            deathExplosion = EffectTemplates.CarExplosion,
+            normalMat = normalMat,
+            shieldedMat = shieldedMat,
+            paintedMat = paintedMat,
+            bodyMesh = bodyRenderer,
+            healthCylinder = healthCylinder,
+            behaviour = d.Role,
+        });
+        root.AddComponent(new Weapon());
+        return root;
+    }
+
+    private static readonly Lazy<Mesh> BeaconMesh = new(() =>
+        new MeshBuilder().AddCylinder(new Vector3(0f, 0.06f, 0f), 0.16f, 0.12f, 12).AddSphere(new Vector3(0f, 0.14f, 0f), 0.12f, 10).Build("beacon"));
+
+    private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var obj = new SceneObject(name, parent);
+        return obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+    }
+
+    /// <summary>A white pennant on a pole, drawn so the sign's tint gives it the team colour.</summary>
+    private static Texture DrawFlag() => Texture.Generate("Team flag", 32, 24, (x, y) =>
+    {
+        if (x is >= 3 and <= 4) return new Color(0.75f, 0.75f, 0.75f);
+        var wave = MathF.Sin(x * 0.35f) * 1.5f;
+        var top = 3f + wave;
+        var bottom = 15f + wave - (x - 5) * 0.12f;
+        return x is >= 5 and <= 29 && y >= top && y <= bottom ? Color.White : Color.Clear;
+    });
+}

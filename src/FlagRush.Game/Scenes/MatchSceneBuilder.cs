@@ -1,0 +1,152 @@
+using System.Numerics;
+using FlagRush.Engine.Audio;
+using FlagRush.Engine.Driving;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
+
+namespace FlagRush.Game.Scenes;
+
+/// <summary>
+/// Builds the match scene "Game" the way a scene editor would lay it out: the in-match screen, the maps (only map 0
+/// shown until the set-up picks one), the team layout's nodes, both bases and flags, the main camera and the match
+/// set-up with every field filled. The set-up itself runs once the whole scene is built.
+/// </summary>
+public static class MatchSceneBuilder
+{
+    private static readonly Color Blue = new(0f, 0f, 1f);
+    private static readonly Color Red = new(1f, 0f, 0f);
+
+    /// <summary>The maps in map-number order, as the menu numbers them.</summary>
+    public static IReadOnlyList<MapLayout> Maps { get; } = [Map0.Layout, Map1.Layout, Map2.Layout];
+
+    public static void Build(Scene scene)
+    {
+        GameLayers.Define();
+        // Nothing counts barrels down when a match ends, so each match scene starts from none.
+        GameManager.barrelCount = 0;
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<CanvasManager>();
+        new SceneObject("Radar", canvas).AddComponent<Radar>();
+
+        var maps = new[] { Map0.Build(scene), Map1.Build(scene), Map2.Build(scene) };
+        for (var i = 1; i < maps.Length; i++) maps[i].Root.SetActive(false);
+
+        var spawnRoot = scene.CreateObject("SpawnPoints");
+        var spawnPos = new SceneObject[TeamLayout.SpawnPoints.Length];
+        for (var i = 0; i < spawnPos.Length; i++) spawnPos[i] = Node("SpawnPos" + i, spawnRoot, TeamLayout.SpawnPoints[i]);
+
+        var propsRoot = scene.CreateObject("Props");
+        var props = new SceneObject[TeamLayout.BarrelSpots.Length];
+        for (var i = 0; i < props.Length; i++) props[i] = Node("Prop" + i, propsRoot, TeamLayout.BarrelSpots[i]);
+
+        BuildFlagBookkeeping(scene);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = GameTags.MainCamera;
+        camera.Transform.LocalPosition = TeamLayout.SpawnPoints[0].Position + new Vector3(0f, 3.5f, -9f);
+        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 250f });
+        var chase = camera.AddComponent(new ChaseCamera());
+        // The match music plays from the camera.
+        camera.AddComponent(new AudioSource { Loop = true });
+
+        var manager = scene.CreateObject("GameManager").AddComponent(new GameManager());
+        manager.skyboxes = maps.Select(m => m.Sky).ToArray();
+        manager.fogs = maps.Select(m => m.Fog).ToArray();
+        manager.carPrefabs = CarTemplates.Create();
+        manager.maps = maps.Select(m => m.Root).ToArray();
+        manager.spawnPos = spawnPos;
+        manager.chaseCamera = chase;
+        // Computer drivers steer round walls, barrels and their own team-mates, but not round the enemy.
+        manager.redTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Barrel, GameLayers.RedCar);
+        manager.blueTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Barrel, GameLayers.BlueCar);
+        manager.barrel = BarrelTemplate.Create();
+        manager.propsTransform = props;
+    }
+
+    /// <summary>Bases, flags at their home spots, the drop points, and the bookkeeping that moves the flags.</summary>
+    private static void BuildFlagBookkeeping(Scene scene)
+    {
+        var root = scene.CreateObject("CTF");
+        var ctf = new SceneObject("CTFManager", root).AddComponent(new CTFManager());
+        ctf.blueHome = Base(root, "BlueFlagBase", TeamLayout.BlueBase, Blue);
+        ctf.redHome = Base(root, "RedFlagBase", TeamLayout.RedBase, Red);
+        ctf.blueOrigi = Node("BlueOrigi", root, TeamLayout.BlueBase);
+        ctf.redOrigi = Node("RedOrigi", root, TeamLayout.RedBase);
+        ctf.blueDropped = DropPoint(root, "BlueDropped", TeamLayout.BlueFlagDrop, Blue);
+        ctf.redDropped = DropPoint(root, "RedDropped", TeamLayout.RedFlagDrop, Red);
+        // Flags are root objects: a carried flag hangs under its carrier and comes back to the top when dropped.
+        ctf.blueFlag = Flag(scene, "BlueFlag", GameTags.BlueFlag, TeamLayout.BlueBase, Blue);
+        ctf.redFlag = Flag(scene, "RedFlag", GameTags.RedFlag, TeamLayout.RedBase, Red);
+    }
+
+    private static SceneObject Node(string name, SceneObject parent, MapSpot spot)
+    {
+        var node = new SceneObject(name, parent);
+        node.Transform.LocalPosition = spot.Position;
+        node.Transform.LocalRotation = spot.Rotation;
+        return node;
+    }
+
+    private static SceneObject Base(SceneObject parent, string name, MapSpot spot, Color team)
+    {
+        var pad = Node(name, parent, spot);
+        var look = new MeshBuilder()
+            .AddCylinder(new Vector3(0f, 0.05f, 0f), 8f, 0.1f, 32)
+            .AddFrustum(new Vector3(0f, 0.2f, 0f), 3.2f, 2.8f, 0.3f, 24)
+            .Build(name + " pad");
+        var glow = new Material(name + " glow", team.Scaled(0.6f)) { Emission = team.Scaled(0.5f), Gloss = 0.5f };
+        new SceneObject("Pad", pad).AddComponent(new MeshRenderer { Mesh = look, Material = glow });
+        var ring = new MeshBuilder();
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            ring.AddCylinder(new Vector3(MathF.Cos(a) * 8.3f, 0.6f, MathF.Sin(a) * 8.3f), 0.25f, 1.2f, 8);
+        }
+        new SceneObject("Posts", pad).AddComponent(new MeshRenderer
+        {
+            Mesh = ring.Build(name + " posts"),
+            Material = new Material(name + " posts", new Color(0.85f, 0.85f, 0.85f)) { Emission = team.Scaled(0.3f) },
+        });
+        var light = new SceneObject("BaseLight", pad);
+        light.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+        light.AddComponent(new Light { Kind = LightKind.Point, Color = team, Range = 16f, Intensity = 1.5f });
+        return pad;
+    }
+
+    private static SceneObject DropPoint(SceneObject parent, string name, MapSpot spot, Color team)
+    {
+        var node = Node(name, parent, spot);
+        var mark = new MeshBuilder().AddCylinder(new Vector3(0f, 0.03f, 0f), 2.5f, 0.04f, 24).Build(name + " mark");
+        new SceneObject("Mark", node).AddComponent(new MeshRenderer
+        {
+            Mesh = mark,
+            Material = new Material(name + " mark", team.Scaled(0.35f)) { Emission = team.Scaled(0.2f) },
+        });
+        return node;
+    }
+
+    private static SceneObject Flag(Scene scene, string name, string tag, MapSpot spot, Color team)
+    {
+        var flag = scene.CreateObject(name);
+        flag.Tag = tag;
+        flag.Layer = GameLayers.FlagLayer;
+        flag.Transform.LocalPosition = spot.Position;
+        flag.Transform.LocalRotation = spot.Rotation;
+        var pole = new MeshBuilder().AddCylinder(new Vector3(0f, 2f, 0f), 0.08f, 4f, 10).AddSphere(new Vector3(0f, 4.05f, 0f), 0.14f, 10).Build("flag pole");
+        new SceneObject("Pole", flag).AddComponent(new MeshRenderer
+        {
+            Mesh = pole,
+            Material = new Material("Flag pole", new Color(0.8f, 0.8f, 0.82f)) { Gloss = 0.8f },
+        });
+        var cloth = new MeshBuilder().AddBox(new Vector3(0.8f, 3.4f, 0f), new Vector3(1.5f, 1f, 0.05f)).Build("flag cloth");
+        new SceneObject("Cloth", flag).AddComponent(new MeshRenderer
+        {
+            Mesh = cloth,
+            Material = new Material(name + " cloth", team) { Emission = team.Scaled(0.4f) },
+        });
+        return flag;
+    }
+}
