@@ -23,6 +23,10 @@ public static class CarTemplates
 
     private const float SuspensionTravel = 0.3f;
 
+    // The driving package is tuned for a 1,200 kg car on 0.36 m wheels.
+    private const float ReferenceMass = 1200f;
+    private const float ReferenceWheelRadius = 0.36f;
+
     private static readonly CarDesign[] Designs =
     [
         new()
@@ -152,7 +156,8 @@ public static class CarTemplates
         var paintedMat = new Material("Team paint", d.BodyColor) { Gloss = 0.6f };
 
         var root = new SceneObject(name);
-        root.AddComponent(new RigidBody { Mass = d.Mass, AngularDrag = 0.05f, CenterOfMass = new Vector3(0f, d.Ride, 0f) });
+        // Centre of mass about at the hubs: a hard turn leans the car without lifting it over.
+        root.AddComponent(new RigidBody { Mass = d.Mass, AngularDrag = 0.05f, CenterOfMass = new Vector3(0f, d.WheelRadius + 0.08f, 0f) });
         var bodyTop = d.TopAt(0f);
         root.AddComponent(new BoxCollider
         {
@@ -160,7 +165,15 @@ public static class CarTemplates
             Center = new Vector3(0f, (d.Ride + bodyTop + d.CabinHeight * 0.6f) / 2, 0f),
             Friction = 0.4f,
         });
+        // Drive, brakes and springs grow with mass and wheel size, so every model is about as quick; they differ in
+        // size, grip and how they take a hit.
+        var massScale = d.Mass / ReferenceMass;
+        var torqueScale = massScale * d.WheelRadius / ReferenceWheelRadius;
         var controller = root.AddComponent(new VehicleController());
+        controller.MotorTorque *= torqueScale;
+        controller.BrakeTorque *= torqueScale;
+        controller.MaxPower *= massScale;
+        controller.AntiRoll *= massScale;
         root.AddComponent(new AudioSource());
 
         var bodyRenderer = Part(root, "Body", meshes.Body, normalMat);
@@ -185,6 +198,8 @@ public static class CarTemplates
             {
                 Radius = d.WheelRadius,
                 SuspensionTravel = SuspensionTravel,
+                Spring = 35000f * massScale,
+                Damper = 4500f * massScale,
                 Steers = sz > 0,
                 Model = model,
             });
