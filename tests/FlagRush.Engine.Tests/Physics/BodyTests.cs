@@ -71,6 +71,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void Sleeping_body_falls_when_what_it_rests_on_is_switched_off()
+    {
+        RigidBody box = null!;
+        using var world = new PhysicsScene(scene =>
+        {
+            PhysicsScene.StaticBox(scene, "pad", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0, 0.5f, 0), Vector3.One);
+        });
+        world.Run(2f);
+        Assert.True(box.IsSleeping);
+
+        world.Scene.Find("pad")!.SetActive(false);
+        world.Run(1f);
+
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Transform.Position.Y < -3f, $"box at {box.Transform.Position}");
+    }
+
+    [Fact]
     public void Collider_on_a_child_object_is_part_of_the_body_until_the_child_is_detached()
     {
         RigidBody body = null!;
@@ -179,6 +198,31 @@ public class BodyTests
 
         Assert.Equal(1f, pusher.Transform.Position.X, 0.001f);
         Assert.True(box.Transform.Position.X > 1.3f, $"box at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void Same_scene_replays_exactly()
+    {
+        static Vector3[] Play()
+        {
+            var bodies = new List<RigidBody>();
+            using var world = new PhysicsScene(scene =>
+            {
+                PhysicsScene.MeshFloor(scene);
+                for (var i = 0; i < 6; i++)
+                {
+                    var b = PhysicsScene.DynamicBox(scene, "box" + i, new Vector3(i * 0.7f - 2, 1 + i * 1.1f, 0.2f * i), new Vector3(1, 0.6f, 1.4f));
+                    b.Velocity = new Vector3(3 - i, 0, i % 3 - 1);
+                    bodies.Add(b);
+                }
+                var zone = PhysicsScene.StaticBox(scene, "zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+                zone.AddComponent<ContactLog>();
+            });
+            world.Run(3f);
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+
+        Assert.Equal(Play(), Play());
     }
 
     [Fact]
