@@ -5,7 +5,8 @@ namespace FlagRush.Engine.Physics;
 
 /// <summary>
 /// A shape on an object. It belongs to the nearest <see cref="RigidBody"/> on its object or an ancestor; without
-/// one it is static. A trigger reports what enters it and pushes nothing.
+/// one it is static. A trigger reports what enters and leaves it and pushes nothing; it follows its object's
+/// transform every step (so one hung on a car rides with it) and never counts what shares its body.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -40,7 +41,7 @@ public abstract class Collider : Component
         set => Set(ref _restitution, value);
     }
 
-    /// <summary>The body this shape moves with, or null for static shapes.</summary>
+    /// <summary>The body this shape moves with (for a trigger: the body its object rides on), or null for static shapes.</summary>
     public RigidBody? AttachedBody { get; internal set; }
 
     /// <summary>Physics-world data; owned by <see cref="PhysicsWorld"/>.</summary>

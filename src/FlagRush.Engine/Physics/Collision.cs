@@ -4,8 +4,10 @@ using FlagRush.Engine.Objects;
 namespace FlagRush.Engine.Physics;
 
 /// <summary>
-/// A collision report as one side sees it: the other collider, the contact points and the relative velocity
-/// (this body's velocity minus the other's, taken before the solver separated them).
+/// A collision report as one side sees it: the other collider, up to four contact points and the relative velocity
+/// (this body's velocity minus the other's, as they were before the step that brought them together). Sent once
+/// when two bodies (or a body and a static collider) begin to touch. The engine reuses the object after the
+/// handler returns: copy what you need to keep.
 /// </summary>
 public sealed class Collision
 {

@@ -14,6 +14,12 @@ namespace FlagRush.Engine.Physics;
 /// <summary>
 /// The physics of one scene, on one Jitter2 world stepped single-threaded and deterministically. Bodies and colliders
 /// add themselves when enabled; structural changes are applied lazily, before the next step or query.
+/// <para>Each step: bodies whose transforms code moved are teleported, kinematic bodies are driven toward their
+/// transforms, drag is applied; the world steps; fast bodies are swept from where they were; dynamic bodies write
+/// their pose back to their objects; triggers follow their objects and are queried for overlaps. Trigger and
+/// collision reports are queued and sent by <see cref="DispatchReports"/>: trigger entries and exits to both sides
+/// (each collider's object, and its body's object when that is another), then collisions to each side's body
+/// object (or the static collider's object).</para>
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -242,8 +248,11 @@ public sealed class PhysicsWorld : IDisposable
         b.World = null;
     }
 
-    /// <summary>A body's settings changed (mass, kinematic, gravity, centre of mass, rotation lock).</summary>
-    internal void BodyChanged(RigidBody b)
+    /// <summary>
+    /// A body's settings changed. A new centre of mass moves the shapes, so the body is rebuilt; the other settings
+    /// apply at once and leave its contacts alone.
+    /// </summary>
+    internal void BodyChanged(RigidBody b, bool reshape = false)
     {
         if (b.Handle is not BodyState state || state.Removed) return;
         var kind = b.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
@@ -253,7 +262,10 @@ public sealed class PhysicsWorld : IDisposable
             state.Kind = kind;
             ListAdd(state);
         }
-        MarkDirty(state);
+        if (reshape) MarkDirty(state);
+        if (state.Dirty) return;
+        ApplyBodySettings(state);
+        if (state.Body.Mass != SafeMass(b.Mass)) state.Body.SetMassInertia(SafeMass(b.Mass));
     }
 
     /// <summary>A collider's shape or settings changed.</summary>
@@ -451,10 +463,13 @@ public sealed class PhysicsWorld : IDisposable
     {
         var b = state.Component!;
         var body = state.Body;
-        body.MotionType = state.Kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Only real changes are written: each write of these wakes the body or drops its solver state.
+        var motion = state.Kind == BodyKind.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion) body.MotionType = motion;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = b.UseGravity && state.Kind == BodyKind.Dynamic;
-        body.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        var axes = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (body.AllowedMotion != axes) body.AllowedMotion = axes;
         if (b.Sweep && !_sweepers.Contains(state)) _sweepers.Add(state);
         else if (!b.Sweep) _sweepers.Remove(state);
     }

@@ -41,7 +41,7 @@ public sealed class RigidBody : Component
     public Vector3? CenterOfMass
     {
         get => _centerOfMass;
-        set { _centerOfMass = value; World?.BodyChanged(this); }
+        set { _centerOfMass = value; World?.BodyChanged(this, reshape: true); }
     }
 
     /// <summary>Fraction of linear speed lost per second (0 = none).</summary>

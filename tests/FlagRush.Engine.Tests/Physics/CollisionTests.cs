@@ -44,6 +44,35 @@ public class CollisionTests
         Assert.All(seen.Contacts, c => Assert.True(Vector3.Dot(c.Normal, -Vector3.UnitY) > 0.99f));
     }
 
+    [Fact]
+    public void Changing_body_settings_while_touching_does_not_report_the_touch_again()
+    {
+        RigidBody box = null!;
+        ContactLog log = null!;
+        using var world = new PhysicsScene(scene =>
+        {
+            PhysicsScene.MeshFloor(scene);
+            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0.3f, 1, 0.3f), Vector3.One);
+            log = box.Object.AddComponent<ContactLog>();
+        });
+        world.Run(1f);
+        Assert.Single(log.Collisions);
+
+        box.Mass = 5;
+        box.UseGravity = false;
+        box.FreezeRotation = true;
+        box.AngularDrag = 1;
+        world.Run(0.2f);
+        box.UseGravity = true;
+        box.IsKinematic = true;
+        world.Run(0.2f);
+        box.IsKinematic = false;
+        world.Run(0.5f);
+
+        Assert.Single(log.Collisions);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
