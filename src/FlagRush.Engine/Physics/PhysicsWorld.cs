@@ -457,6 +457,7 @@ public sealed class PhysicsWorld : IDisposable
                 break;
         }
         state.SyncedVersion = ChainVersion(state.Frame);
+        state.BuiltScale = frame.LossyScale;
     }
 
     private void ApplyBodySettings(BodyState state)
@@ -825,7 +826,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Static colliders and triggers follow their objects when those move (a trigger riding on a car).</summary>
-    private static void SyncPoses(List<BodyState> list)
+    private void SyncPoses(List<BodyState> list)
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -834,6 +835,12 @@ public sealed class PhysicsWorld : IDisposable
             if (version == s.SyncedVersion) continue;
             s.SyncedVersion = version;
             var t = s.Frame.Transform;
+            if (t.LossyScale != s.BuiltScale && s.Single != null)
+            {
+                // A new size needs new shapes; they are made before the next step or query.
+                MarkPending(s.Single);
+                continue;
+            }
             JVector pos = t.Position;
             JQuaternion rot = t.Rotation;
             var body = s.Body;

@@ -75,6 +75,25 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData(0f, 1f, 9.5f)]
+    [InlineData(5f, 1f, 14.5f)]
+    [InlineData(0f, 3f, 8.5f)]
+    public void Static_collider_moved_or_resized_by_code_is_found_where_its_transform_puts_it(float moveBy, float scale, float distance)
+    {
+        using var world = new PhysicsScene(scene => PhysicsScene.StaticBox(scene, "door", new Vector3(10, 0, 0), Vector3.One));
+        var physics = world.Scene.Physics;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, 100, LayerMask.All, out _));
+
+        var door = world.Scene.Find("door")!.Transform;
+        door.Position += new Vector3(moveBy, 0, 0);
+        door.LocalScale = new Vector3(scale);
+        world.Steps(2);
+
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, 100, LayerMask.All, out var hit));
+        Assert.Equal(distance, hit.Distance, 0.001f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(3f, -2f)]
     [InlineData(0.5f, 0.25f)]

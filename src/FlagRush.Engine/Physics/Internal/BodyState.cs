@@ -49,6 +49,9 @@ internal sealed class BodyState
     /// <summary>Sum of transform versions up the frame's ancestor chain when the pose was last read or written.</summary>
     public int SyncedVersion = int.MinValue;
 
+    /// <summary>The frame's scale when the shapes were made.</summary>
+    public Vector3 BuiltScale;
+
     public Vector3 PreStepVelocity;
     public Vector3 PreStepPosition;
 
