@@ -266,6 +266,8 @@ public sealed class PhysicsWorld : IDisposable
         if (state.Dirty) return;
         ApplyBodySettings(state);
         if (state.Body.Mass != SafeMass(b.Mass)) state.Body.SetMassInertia(SafeMass(b.Mass));
+        // A body asleep in the air must notice that gravity came back or that it is no longer kinematic.
+        if (state.Kind == BodyKind.Dynamic) state.Body.SetActivationState(true);
     }
 
     /// <summary>A collider's shape or settings changed.</summary>
