@@ -1,0 +1,27 @@
+using FlagRush.Engine.Input;
+using FlagRush.Engine.Objects;
+
+namespace FlagRush.Game.MatchUi;
+
+/// <summary>
+/// On the tap-to-start panel: on the desktop any key or gamepad button starts the match as well as a click.
+/// Frame updates run at time scale 0, so it works while the match is frozen.
+/// </summary>
+public sealed class TapToStart : Component
+{
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+
+    protected override void OnUpdate()
+    {
+        var input = Runtime.Input;
+        if (!input.AnyKeyDown && !AnyPadButtonDown(input)) return;
+        CanvasManager.instance?.StartGame();
+    }
+
+    private static bool AnyPadButtonDown(InputState input)
+    {
+        foreach (var b in PadButtons)
+            if (input.GetGamepadButtonDown(b)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,482 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using FlagRush.Engine;
+using FlagRush.Engine.Audio;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
+using FlagRush.Game.MatchUi;
+
+namespace FlagRush.Game.Scenes;
+
+/// <summary>
+/// Builds the in-match screen the way a scene editor would lay it out for a 1280×720 desktop window: the HUD
+/// (scores, pause, fire, on-screen driving buttons), the two text lines, the radar, and the tap-to-start, loading,
+/// pause and end panels, with every field of <see cref="CanvasManager"/> and <see cref="Radar"/> filled in.
+/// It also puts the match music on the main camera.
+/// </summary>
+public static class HudBuilder
+{
+    public const string CanvasName = "MatchCanvas";
+
+    // Team colours of the HUD's own texts: lighter than the pure team colours so they read on dark backdrops.
+    private static readonly Color BlueText = new(0.35f, 0.62f, 1f);
+    private static readonly Color RedText = new(1f, 0.36f, 0.32f);
+    private static readonly Color Backdrop = new(0.04f, 0.06f, 0.1f, 0.62f);
+    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.94f);
+    private static readonly Color ButtonColor = new(0.2f, 0.42f, 0.86f);
+    private static readonly Color QuietButton = new(0.26f, 0.29f, 0.36f);
+    private static readonly Color DriveButton = new(1f, 1f, 1f, 0.28f);
+
+    private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new();
+    private static readonly ConcurrentDictionary<string, Texture> Textures = new();
+
+    /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±82.6 reference pixels).</summary>
+    public const float RadarScale = 1.3f;
+
+    /// <summary>Side of the radar's frame in radar units: the ±63.5 square plus a rim for dots on the edge.</summary>
+    public const float RadarFrame = 140f;
+
+    /// <summary>Builds the match canvas into <paramref name="scene"/> and the music source onto <paramref name="mainCamera"/>.</summary>
+    public static CanvasManager Build(Scene scene, SceneObject mainCamera)
+    {
+        var music = mainCamera.GetComponent<AudioSource>() ?? mainCamera.AddComponent<AudioSource>();
+        music.Clip = LoadClip("Sounds/music_match.ogg");
+        music.Loop = true;
+        music.PlayOnStart = true;
+        music.Volume = 0.55f;
+
+        var root = scene.CreateObject(CanvasName);
+        root.AddComponent(new Canvas { SortOrder = 10 });
+        root.AddComponent<AudioSource>();
+        var hud = root.AddComponent<CanvasManager>();
+
+        // Back to front: radar, HUD, text lines, then the panels that cover everything.
+        hud.radar = BuildRadar(root);
+        hud.gamePanel = BuildGamePanel(root, hud, scene.Runtime);
+        BuildLines(root, hud);
+        BuildPauseMenu(root, hud.pausePanel);
+        BuildEndPanel(root, hud.endPanel);
+        hud.taptostartPanel = BuildTapToStart(root, hud);
+        hud.loadingPanel = BuildLoading(root);
+
+        hud.youWin = LoadClip("Voices/you_win.ogg");
+        hud.youLose = LoadClip("Voices/you_lose.ogg");
+        hud.speakerVoiceBlue = LoadClips("Voices/blue_{0:00}.ogg", 10);
+        hud.speakerVoiceRed = LoadClips("Voices/red_{0:00}.ogg", 3);
+        return hud;
+    }
+
+    // ---------------- radar ----------------
+
+    private static SceneObject BuildRadar(SceneObject root)
+    {
+        var display = new SceneObject("Radar", root);
+        display.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16), new Vector2(RadarFrame, RadarFrame));
+        display.Transform.LocalScale = new Vector3(RadarScale, RadarScale, 1f);
+        var frame = display.AddComponent<Image>();
+        frame.Picture = RoundedRect((int)RadarFrame, (int)RadarFrame, 14);
+        frame.Color = new Color(0.03f, 0.06f, 0.09f, 0.7f);
+        frame.RaycastTarget = false;
+
+        // The arena's ±63.5 square with a centre cross, so the map reads as a map.
+        var field = Box(display, "Field", new Vector2(2 * Radar.RadarRange, 2 * Radar.RadarRange), new Color(0.3f, 0.85f, 0.6f, 0.12f));
+        Box(field.Object, "CrossX", new Vector2(2 * Radar.RadarRange, 1), new Color(0.5f, 1f, 0.8f, 0.22f));
+        Box(field.Object, "CrossY", new Vector2(1, 2 * Radar.RadarRange), new Color(0.5f, 1f, 0.8f, 0.22f));
+
+        var playerDot = new SceneObject("PlayerDot", display);
+        playerDot.AddComponent<UiRect>().Size = new Vector2(11, 14);
+        var playerImage = playerDot.AddComponent<Image>();
+        playerImage.Picture = Arrow();
+        playerImage.Color = new Color(1f, 0.95f, 0.35f);
+        playerImage.RaycastTarget = false;
+
+        var radar = display.AddComponent<Radar>();
+        radar.playerDot = playerDot;
+        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Arrow(), new Vector2(9, 12)));
+        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", FlagIcon(), new Vector2(12, 12)));
+        return display;
+    }
+
+    private static SceneObject RadarMark(string name, Texture picture, Vector2 size)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<UiRect>().Size = size;
+        var image = o.AddComponent<Image>();
+        image.Picture = picture;
+        image.RaycastTarget = false;
+        return o;
+    }
+
+    // ---------------- HUD ----------------
+
+    private static SceneObject BuildGamePanel(SceneObject root, CanvasManager hud, EngineRuntime runtime)
+    {
+        var panel = new SceneObject("GamePanel", root);
+
+        // Score board, top centre: the blue team's captures left, the red team's right.
+        var board = new SceneObject("ScoreBoard", panel);
+        board.AddComponent<UiRect>().Pin(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(300, 96));
+        var boardImage = board.AddComponent<Image>();
+        boardImage.Picture = RoundedRect(300, 96, 22);
+        boardImage.Color = Backdrop;
+        boardImage.RaycastTarget = false;
+        hud.scorePanel.blueScore = Text(board, "BlueScore", "0", 64, BlueText, new Vector2(-78, -8), new Vector2(110, 72), bold: true);
+        hud.scorePanel.redScore = Text(board, "RedScore", "0", 64, RedText, new Vector2(78, -8), new Vector2(110, 72), bold: true);
+        Text(board, "BlueCaption", "BLUE", 16, BlueText, new Vector2(-78, 34), new Vector2(110, 20), bold: true);
+        Text(board, "RedCaption", "RED", 16, RedText, new Vector2(78, 34), new Vector2(110, 20), bold: true);
+        Text(board, "Versus", ":", 52, new Color(1, 1, 1, 0.75f), new Vector2(0, -10), new Vector2(40, 72), bold: true);
+
+        // Pause, top right: it opens the pause menu once that menu has its behaviour.
+        var pause = RoundButton(panel, "PauseButton", new Vector2(1280 - 56, 56), 72, QuietButton, "II", 30);
+        pause.Interactable = false;
+
+        // Fire, bottom right.
+        var fire = RoundButton(panel, "FireButton", new Vector2(1280 - 120, 720 - 120), 160, new Color(0.86f, 0.16f, 0.12f), "FIRE", 34);
+        fire.OnClick.AddListener(Fire);
+
+        // On-screen driving buttons for the button scheme: steering bottom left, throttle and brake beside fire.
+        var drive = new SceneObject("DriveButtons", panel);
+        var controls = drive.AddComponent<OnScreenControls>();
+        controls.steerLeft = ArrowButton(drive, "SteerLeft", new Vector2(96, 720 - 104), 128, 270f);
+        controls.steerRight = ArrowButton(drive, "SteerRight", new Vector2(244, 720 - 104), 128, 90f);
+        controls.gas = ArrowButton(drive, "Gas", new Vector2(1280 - 292, 720 - 170), 92, 0f);
+        controls.brake = ArrowButton(drive, "Brake", new Vector2(1280 - 292, 720 - 66), 92, 180f);
+        drive.SetActive(!runtime.Driving.TiltSteering);
+        return panel;
+    }
+
+    private static void Fire()
+    {
+        // Placeholder until the match set-up offers the fire control's call.
+    }
+
+    private static void BuildLines(SceneObject root, CanvasManager hud)
+    {
+        var lines = new SceneObject("InstructionsPanel", root);
+        var announcement = Text(lines, "GameInfo", "", 42, Color.White, Vector2.Zero, new Vector2(1100, 60), bold: true);
+        announcement.Object.GetComponent<UiRect>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(1100, 60));
+        hud.instructionsPanel.gamePanel = announcement;
+        var message = Text(lines, "UserInfo", "", 60, Color.White, Vector2.Zero, new Vector2(900, 80), bold: true);
+        message.Object.GetComponent<UiRect>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
+        hud.instructionsPanel.userPanel = message;
+    }
+
+    // ---------------- panels ----------------
+
+    private static SceneObject BuildTapToStart(SceneObject root, CanvasManager hud)
+    {
+        var panel = new SceneObject("TapToStartPanel", root);
+        var dim = panel.AddComponent<Image>();
+        dim.Color = new Color(0.02f, 0.03f, 0.06f, 0.5f);
+        var tap = panel.AddComponent<Button>();
+        tap.HoverColor = Color.White;
+        tap.PressedColor = Color.White;
+        tap.OnClick.AddListener(hud.StartGame);
+        panel.AddComponent<TapToStart>();
+
+        var card = new SceneObject("Card", panel);
+        card.AddComponent<UiRect>().Size = new Vector2(720, 250);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Picture = RoundedRect(720, 250, 28);
+        cardImage.Color = Backdrop;
+        cardImage.RaycastTarget = false;
+        Text(card, "Title", "TAP TO START", 76, Color.White, new Vector2(0, -56), new Vector2(700, 90), bold: true);
+        Text(card, "Hint", "Click or press any key", 28, new Color(0.85f, 0.9f, 1f), new Vector2(0, 14), new Vector2(700, 36));
+        Text(card, "Goal", "Bring the red flag to your base while your flag is home. First to 3 captures wins.", 20,
+            new Color(0.75f, 0.8f, 0.9f), new Vector2(0, 74), new Vector2(660, 56));
+        return panel;
+    }
+
+    private static SceneObject BuildLoading(SceneObject root)
+    {
+        var panel = new SceneObject("LoadingPanel", root);
+        panel.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.07f);
+        Text(panel, "Loading", "LOADING...", 48, Color.White, Vector2.Zero, new Vector2(600, 70), bold: true);
+        return panel;
+    }
+
+    private static void BuildPauseMenu(SceneObject root, CanvasManager.PausePanel p)
+    {
+        var menu = Overlay(root, "PausePanel");
+        p.pausepanelPrefab = menu;
+        var box = Card(menu, "PauseBox", new Vector2(600, 520));
+        Text(box, "Title", "PAUSED", 44, Color.White, new Vector2(0, -218), new Vector2(560, 56), bold: true);
+        p.blueTeamName = Text(box, "BlueTeamName", "BLUE TEAM", 22, BlueText, new Vector2(-150, -166), new Vector2(240, 30), bold: true);
+        p.redTeamName = Text(box, "RedTeamName", "RED TEAM", 22, RedText, new Vector2(150, -166), new Vector2(240, 30), bold: true);
+        p.blueTeamScore = Text(box, "BlueTeamScore", "0", 44, BlueText, new Vector2(-150, -124), new Vector2(240, 52), bold: true);
+        p.redTeamScore = Text(box, "RedTeamScore", "0", 44, RedText, new Vector2(150, -124), new Vector2(240, 52), bold: true);
+
+        var main = Page(box, "MainPanel");
+        p.mainPanel = main;
+        MenuButton(main, "ResumeButton", "RESUME", new Vector2(0, -44), new Vector2(320, 56), ButtonColor);
+        MenuButton(main, "TeamButton", "TEAM", new Vector2(-84, 22), new Vector2(152, 52), QuietButton);
+        MenuButton(main, "SettingsButton", "SETTINGS", new Vector2(84, 22), new Vector2(152, 52), QuietButton);
+        MenuButton(main, "RestartButton", "RESTART", new Vector2(-84, 86), new Vector2(152, 52), QuietButton);
+        MenuButton(main, "ExitButton", "MENU", new Vector2(84, 86), new Vector2(152, 52), QuietButton);
+        MenuButton(main, "ShareButton", "SHARE", new Vector2(-170, 176), new Vector2(150, 44), QuietButton, 18);
+        MenuButton(main, "RateButton", "RATE US", new Vector2(0, 176), new Vector2(150, 44), QuietButton, 18);
+        MenuButton(main, "MoreGamesButton", "MORE GAMES", new Vector2(170, 176), new Vector2(150, 44), QuietButton, 18);
+
+        var team = Page(box, "TeamSettingsPanel");
+        p.teamSettinsPanel = team;
+        p.tm1BehaviourText = Stepper(team, "TM1", "TEAM-MATE 1", -40, "Balanced");
+        p.tm2BehaviourText = Stepper(team, "TM2", "TEAM-MATE 2", 50, "Balanced");
+        MenuButton(team, "TeamBackButton", "BACK", new Vector2(0, 176), new Vector2(200, 48), QuietButton);
+
+        var settings = Page(box, "SettingsPanel");
+        p.settingsPanel = settings;
+        p.soundToggle = Toggle(settings, "SoundToggle", "SOUND", new Vector2(-190, -40));
+        p.musicToggle = Toggle(settings, "MusicToggle", "MUSIC", new Vector2(0, -40));
+        p.radarToggle = Toggle(settings, "RadarToggle", "RADAR", new Vector2(190, -40));
+        p.radarToggle.SetIsOnWithoutNotify(true);
+        p.qualityText = Stepper(settings, "Quality", "QUALITY", 70, "Medium");
+        MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(0, 176), new Vector2(200, 48), QuietButton);
+
+        var popUp = Page(box, "PopUpPanel");
+        p.popUpPanel = popUp;
+        Text(popUp, "Question", "Leave the match for the menu?", 28, Color.White, new Vector2(0, 0), new Vector2(540, 40), bold: true);
+        MenuButton(popUp, "YesButton", "YES", new Vector2(-90, 80), new Vector2(150, 52), new Color(0.78f, 0.2f, 0.16f));
+        MenuButton(popUp, "NoButton", "NO", new Vector2(90, 80), new Vector2(150, 52), QuietButton);
+
+        team.SetActive(false);
+        settings.SetActive(false);
+        popUp.SetActive(false);
+        menu.SetActive(false);
+    }
+
+    private static void BuildEndPanel(SceneObject root, CanvasManager.EndPanel e)
+    {
+        var panel = Overlay(root, "EndPanel");
+        e.endPanelPrefab = panel;
+        var box = Card(panel, "EndBox", new Vector2(600, 460));
+        e.resultText = Text(box, "ResultText", "MATCH OVER", 44, Color.White, new Vector2(0, -184), new Vector2(560, 56), bold: true);
+        e.blueTeamNameText = Text(box, "BlueTeamNameText", "BLUE TEAM", 22, BlueText, new Vector2(-150, -124), new Vector2(240, 30), bold: true);
+        e.redTeamNameText = Text(box, "RedTeamNameText", "RED TEAM", 22, RedText, new Vector2(150, -124), new Vector2(240, 30), bold: true);
+        e.blueScoreText = Text(box, "BlueScoreText", "0", 64, BlueText, new Vector2(-150, -68), new Vector2(240, 76), bold: true);
+        e.redScoreText = Text(box, "RedScoreText", "0", 64, RedText, new Vector2(150, -68), new Vector2(240, 76), bold: true);
+        Text(box, "CoinCaption", "COINS", 20, new Color(1f, 0.85f, 0.3f), new Vector2(0, -4), new Vector2(300, 26), bold: true);
+        e.rewardCoinText = Text(box, "RewardCoinText", "0", 44, new Color(1f, 0.85f, 0.3f), new Vector2(0, 36), new Vector2(300, 52), bold: true);
+        e.DoubleReward = MenuButton(box, "DoubleRewardButton", "DOUBLE COINS (WATCH VIDEO)", new Vector2(0, 110), new Vector2(420, 52),
+            new Color(0.9f, 0.62f, 0.1f), 20);
+        MenuButton(box, "EndRestartButton", "RESTART", new Vector2(-100, 182), new Vector2(180, 52), ButtonColor);
+        MenuButton(box, "EndMenuButton", "MENU", new Vector2(100, 182), new Vector2(180, 52), QuietButton);
+        panel.SetActive(false);
+    }
+
+    // ---------------- small builders ----------------
+
+    /// <summary>A full-window dimmer that keeps clicks from the game behind it.</summary>
+    private static SceneObject Overlay(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<Image>().Color = new Color(0.01f, 0.02f, 0.04f, 0.6f);
+        return o;
+    }
+
+    private static SceneObject Card(SceneObject parent, string name, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().Size = size;
+        var image = o.AddComponent<Image>();
+        image.Picture = RoundedRect((int)size.X, (int)size.Y, 26);
+        image.Color = PanelColor;
+        return o;
+    }
+
+    private static SceneObject Page(SceneObject parent, string name) => new(name, parent);
+
+    private static Image Box(SceneObject parent, string name, Vector2 size, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().Size = size;
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label in a box centred at <paramref name="offset"/> from its parent's centre (y down).</summary>
+    private static Label Text(SceneObject parent, string name, string text, float size, Color color, Vector2 offset, Vector2 box,
+        bool bold = false)
+    {
+        var o = new SceneObject(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchoredPosition = offset;
+        rect.Size = box;
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = bold;
+        label.Outline = true;
+        label.OutlineColor = new Color(0, 0, 0, 0.85f);
+        return label;
+    }
+
+    private static Button MenuButton(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, Color color,
+        float fontSize = 24)
+    {
+        var o = new SceneObject(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchoredPosition = offset;
+        rect.Size = size;
+        var image = o.AddComponent<Image>();
+        image.Picture = RoundedRect((int)size.X, (int)size.Y, (int)MathF.Min(16, size.Y / 2));
+        image.Color = color;
+        var button = o.AddComponent<Button>();
+        Text(o, "Caption", caption, fontSize, Color.White, Vector2.Zero, size, bold: true);
+        return button;
+    }
+
+    /// <summary>A round button pinned by its centre to a point of the 1280×720 reference window.</summary>
+    private static Button RoundButton(SceneObject parent, string name, Vector2 centre, float diameter, Color color, string caption,
+        float fontSize)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().Pin(Vector2.Zero, centre, new Vector2(diameter, diameter)).Pivot = new Vector2(0.5f, 0.5f);
+        var image = o.AddComponent<Image>();
+        image.Picture = Disc();
+        image.Color = color;
+        var button = o.AddComponent<Button>();
+        Text(o, "Caption", caption, fontSize, Color.White, Vector2.Zero, new Vector2(diameter, diameter), bold: true);
+        return button;
+    }
+
+    /// <summary>A round, see-through driving button with an arrow turned clockwise by <paramref name="turnDegrees"/> from up.</summary>
+    private static Button ArrowButton(SceneObject parent, string name, Vector2 centre, float diameter, float turnDegrees)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().Pin(Vector2.Zero, centre, new Vector2(diameter, diameter)).Pivot = new Vector2(0.5f, 0.5f);
+        var image = o.AddComponent<Image>();
+        image.Picture = Disc();
+        image.Color = DriveButton;
+        var button = o.AddComponent<Button>();
+        button.PressedColor = new Color(1.6f, 1.6f, 1.6f, 2f);
+        var arrow = new SceneObject("Arrow", o);
+        arrow.AddComponent<UiRect>().Size = new Vector2(diameter * 0.42f, diameter * 0.42f);
+        var arrowImage = arrow.AddComponent<Image>();
+        arrowImage.Picture = Arrow();
+        arrowImage.Color = new Color(1, 1, 1, 0.9f);
+        arrowImage.RaycastTarget = false;
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -turnDegrees * MathF.PI / 180f);
+        return button;
+    }
+
+    /// <summary>A caption, a value text between a step-down and a step-up button, on one row at <paramref name="y"/>.</summary>
+    private static Label Stepper(SceneObject parent, string name, string caption, float y, string value)
+    {
+        Text(parent, name + "Caption", caption, 20, new Color(0.8f, 0.85f, 0.95f), new Vector2(0, y - 36), new Vector2(400, 28), bold: true);
+        MenuButton(parent, name + "Down", "<", new Vector2(-150, y), new Vector2(56, 48), QuietButton, 28);
+        var text = Text(parent, name + "Text", value, 28, Color.White, new Vector2(0, y), new Vector2(220, 48), bold: true);
+        MenuButton(parent, name + "Up", ">", new Vector2(150, y), new Vector2(56, 48), QuietButton, 28);
+        return text;
+    }
+
+    private static Switch Toggle(SceneObject parent, string name, string caption, Vector2 offset)
+    {
+        var o = new SceneObject(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchoredPosition = offset;
+        rect.Size = new Vector2(96, 48);
+        var image = o.AddComponent<Image>();
+        image.Picture = RoundedRect(96, 48, 24);
+        image.Color = QuietButton;
+        var check = new SceneObject("Checkmark", o);
+        check.AddComponent<UiRect>().Size = new Vector2(84, 38);
+        var checkImage = check.AddComponent<Image>();
+        checkImage.Picture = RoundedRect(84, 38, 19);
+        checkImage.Color = new Color(0.25f, 0.78f, 0.42f);
+        checkImage.RaycastTarget = false;
+        Text(check, "On", "ON", 18, Color.White, Vector2.Zero, new Vector2(84, 38), bold: true);
+        Text(o, "Caption", caption, 18, new Color(0.8f, 0.85f, 0.95f), new Vector2(0, -42), new Vector2(160, 26), bold: true);
+        var toggle = o.AddComponent<Switch>();
+        toggle.Checkmark = check;
+        toggle.SetIsOnWithoutNotify(false);
+        return toggle;
+    }
+
+    // ---------------- content ----------------
+
+    /// <summary>A committed sound under Content/, or null (with a log line) when the file is missing or unreadable.</summary>
+    internal static AudioClip? LoadClip(string relativePath)
+    {
+        return Clips.GetOrAdd(relativePath, static rel =>
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Content", rel);
+            try
+            {
+                return AudioClip.FromFile(Path.GetFileNameWithoutExtension(rel), path, AudioFileInfo.ReadLengthSeconds(path));
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                DebugLog.Log($"Sound {rel} not loaded: {ex.Message}");
+                return null;
+            }
+        });
+    }
+
+    /// <summary>Numbered clips in order; a missing file shortens the list rather than leaving a hole.</summary>
+    private static AudioClip[] LoadClips(string pattern, int count)
+    {
+        var list = new List<AudioClip>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var clip = LoadClip(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, i));
+            if (clip != null) list.Add(clip);
+        }
+        return list.ToArray();
+    }
+
+    // Icons are drawn in code, white on transparent, and tinted by each image's colour.
+
+    private static Texture Disc() => Textures.GetOrAdd("disc", static _ => Texture.Generate("hud-disc", 128, 128, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(64, 64));
+        return Color.White.WithAlpha(Coverage(63.5f - d));
+    }));
+
+    private static Texture RoundedRect(int width, int height, int radius) =>
+        Textures.GetOrAdd($"rr{width}x{height}r{radius}", _ => Texture.Generate($"hud-rounded-{width}x{height}", width, height, (x, y) =>
+        {
+            var px = x + 0.5f;
+            var py = y + 0.5f;
+            var cx = Math.Clamp(px, radius, width - radius);
+            var cy = Math.Clamp(py, radius, height - radius);
+            var d = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
+            return Color.White.WithAlpha(Coverage(radius - d));
+        }));
+
+    /// <summary>A heading arrow pointing up (the dot's forward), notched at the back.</summary>
+    private static Texture Arrow() => Textures.GetOrAdd("arrow", static _ => Texture.Generate("hud-arrow", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var tip = new Vector2(32, 3);
+        var left = new Vector2(6, 61);
+        var right = new Vector2(58, 61);
+        var notch = new Vector2(32, 46);
+        var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
+        return Color.White.WithAlpha(Coverage(inside));
+    }));
+
+    /// <summary>A pennant on a pole.</summary>
+    private static Texture FlagIcon() => Textures.GetOrAdd("flag", static _ => Texture.Generate("hud-flag", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var pole = MathF.Min(MathF.Min(p.X - 10, 17 - p.X), MathF.Min(p.Y - 4, 62 - p.Y));
+        var cloth = MathF.Min(MathF.Min(Edge(new Vector2(17, 4), new Vector2(60, 19), p), Edge(new Vector2(60, 19), new Vector2(17, 36), p)),
+            p.X - 16);
+        return Color.White.WithAlpha(Coverage(MathF.Max(pole, cloth)));
+    }));
+
+    /// <summary>Signed distance of <paramref name="p"/> from the edge a→b, positive on the inner side of a shape wound clockwise on screen.</summary>
+    private static float Edge(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var e = b - a;
+        var n = Vector2.Normalize(new Vector2(-e.Y, e.X));
+        return Vector2.Dot(p - a, n);
+    }
+
+    /// <summary>Antialiased coverage from a signed distance in pixels.</summary>
+    private static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
+}
