@@ -1,0 +1,249 @@
+using System.Globalization;
+using FlagRush.Engine.Input;
+using FlagRush.Engine.Rendering;
+
+namespace FlagRush.Game.Tests.MatchUi;
+
+[Collection(nameof(MatchHud))]
+public class CanvasManagerTests
+{
+    [Fact]
+    public void Match_waits_frozen_and_silent_until_the_tap_then_plays_with_music()
+    {
+        using var m = new MatchHud();
+        var hud = m.Hud;
+        var positions = m.Scene.Objects.Where(o => o.Parent == null).ToDictionary(o => o, o => o.Transform.Position);
+        m.Host.Step(60);
+
+        Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        Assert.Equal(0f, m.Runtime.Audio.ListenerVolume);
+        Assert.Equal(0, m.Runtime.Time.PhysicsStepCount);
+        Assert.All(positions, p => Assert.Equal(p.Value, p.Key.Transform.Position));
+        Assert.True(hud.taptostartPanel.ActiveSelf);
+        Assert.False(hud.gamePanel.ActiveSelf);
+        Assert.False(hud.loadingPanel.ActiveSelf);
+        Assert.False(hud.endPanel.endPanelPrefab.ActiveSelf);
+        Assert.False(hud.pausePanel.pausepanelPrefab.ActiveSelf);
+
+        m.TapToStart();
+
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
+        Assert.Equal(1f, m.Runtime.Audio.ListenerVolume);
+        Assert.True(hud.gamePanel.ActiveSelf);
+        Assert.False(hud.taptostartPanel.ActiveSelf);
+        Assert.False(hud.loadingPanel.ActiveSelf);
+        Assert.False(hud.endPanel.endPanelPrefab.ActiveSelf);
+        Assert.Equal("music_match", m.Music.Clip?.Name);
+        Assert.True(m.Music.IsPlaying);
+        Assert.False(m.Music.Mute);
+        m.Host.Step(10);
+        Assert.True(m.Runtime.Time.PhysicsStepCount > 0);
+    }
+
+    [Theory]
+    [InlineData(null, null, false, 1f, false)]
+    [InlineData(0, 0, false, 0f, true)]
+    [InlineData(1, 2, true, 1f, true)]
+    [InlineData(0, 1, true, 0f, false)]
+    public void Start_takes_stored_sound_as_volume_and_mutes_music_unless_exactly_one(int? sound, int? music, bool byKey,
+        float volume, bool muted)
+    {
+        using var m = new MatchHud(beforeLoad: rt =>
+        {
+            if (sound is { } s) rt.Profile.SetInt("Sound", s);
+            if (music is { } mu) rt.Profile.SetInt("Music", mu);
+        });
+        Assert.Equal(0f, m.Runtime.Audio.ListenerVolume);
+        Assert.False(m.Music.Mute);
+
+        if (byKey)
+        {
+            m.Host.PressKey(Key.Space);
+            m.Host.Step();
+        }
+        else m.TapToStart();
+
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
+        Assert.Equal(volume, m.Runtime.Audio.ListenerVolume);
+        Assert.Equal(muted, m.Music.Mute);
+    }
+
+    [Fact]
+    public void Scores_are_plain_digits_whatever_the_culture()
+    {
+        using var m = new MatchHud();
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            Assert.Equal("0", m.Hud.scorePanel.blueScore.Text);
+            m.Hud.BlueScore(3);
+            Assert.Equal("3", m.Hud.scorePanel.blueScore.Text);
+            m.Hud.BlueScore(12);
+            m.Hud.RedScore(1234);
+            Assert.Equal("12", m.Hud.scorePanel.blueScore.Text);
+            Assert.Equal("1234", m.Hud.scorePanel.redScore.Text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void Red_announcement_speaks_a_red_clip_in_red_and_clears_after_two_seconds_of_game_time()
+    {
+        using var m = new MatchHud();
+        m.Host.FrameSeconds = 0.05f;
+        m.TapToStart();
+        var line = m.Lines.gamePanel;
+
+        m.Announce("Red flag has been dropped", "RED");
+
+        Assert.Equal("Red flag has been dropped", line.Text);
+        Assert.Equal(new Color(1, 0, 0, 1), line.Color);
+        Assert.Contains(m.Voice.Clip, m.Hud.speakerVoiceRed.Take(3));
+        Assert.True(m.Voice.IsPlaying);
+
+        // Frozen (as in the pause menu): real time passes, game time does not, the line stays.
+        m.Runtime.Time.TimeScale = 0f;
+        m.Host.Step(100);
+        Assert.Equal("Red flag has been dropped", line.Text);
+        m.Runtime.Time.TimeScale = 1f;
+
+        m.Host.Advance(1.9f);
+        Assert.Equal("Red flag has been dropped", line.Text);
+        m.Host.Advance(0.2f);
+        Assert.Equal("", line.Text);
+        Assert.Equal(Color.White, line.Color);
+    }
+
+    [Theory]
+    [InlineData("BLUE")]
+    [InlineData("Blue")]
+    [InlineData("red")]
+    [InlineData("")]
+    public void Anything_but_exactly_RED_speaks_blue(string team)
+    {
+        using var m = new MatchHud();
+        m.TapToStart();
+        for (var i = 0; i < 6; i++)
+        {
+            m.Voice.Stop();
+            m.Announce("Blue flag returned to its position", team);
+            Assert.Equal(new Color(0, 0, 1, 1), m.Lines.gamePanel.Color);
+            Assert.Contains(m.Voice.Clip, m.Hud.speakerVoiceBlue);
+            Assert.True(m.Voice.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void Two_announcements_a_second_apart_each_clear_the_line_two_seconds_after_their_own_start()
+    {
+        using var m = new MatchHud();
+        m.Host.FrameSeconds = 0.05f;
+        m.TapToStart();
+        var line = m.Lines.gamePanel;
+
+        m.Announce("Blue team got the red flag", "BLUE");
+        m.Host.Advance(1f);
+        m.Announce("Red team got the blue flag", "RED");
+        Assert.Equal("Red team got the blue flag", line.Text);
+        Assert.Equal(Color.Red, line.Color);
+
+        m.Host.Advance(1.1f);
+        Assert.Equal("", line.Text);
+        Assert.Equal(Color.White, line.Color);
+
+        // The second one's clear is still pending: something written meanwhile goes at 3 s.
+        line.Text = "still there";
+        m.Host.Advance(0.8f);
+        Assert.Equal("still there", line.Text);
+        m.Host.Advance(0.2f);
+        Assert.Equal("", line.Text);
+    }
+
+    [Fact]
+    public void With_only_five_blue_clips_a_pick_above_four_shows_and_plays_nothing_but_still_clears()
+    {
+        using var m = new MatchHud();
+        m.Host.FrameSeconds = 0.05f;
+        m.TapToStart();
+        var five = m.Hud.speakerVoiceBlue.Take(5).ToArray();
+        m.Hud.speakerVoiceBlue = five;
+        var line = m.Lines.gamePanel;
+        int spoken = 0, silent = 0;
+
+        for (var i = 0; i < 30; i++)
+        {
+            m.Voice.Stop();
+            m.Voice.Clip = null;
+            line.Text = "before";
+            line.Color = Color.Green;
+            m.Announce("Blue team captured the red flag", "BLUE");
+            if (m.Voice.IsPlaying)
+            {
+                spoken++;
+                Assert.Contains(m.Voice.Clip, five);
+                Assert.Equal("Blue team captured the red flag", line.Text);
+                Assert.Equal(Color.Blue, line.Color);
+            }
+            else
+            {
+                silent++;
+                Assert.Null(m.Voice.Clip);
+                Assert.Equal("before", line.Text);
+                Assert.Equal(Color.Green, line.Color);
+            }
+            m.Host.Advance(2.1f);
+            Assert.Equal("", line.Text);
+            Assert.Equal(Color.White, line.Color);
+        }
+        Assert.True(spoken > 0 && silent > 0, $"spoken {spoken}, silent {silent}");
+    }
+
+    [Theory]
+    [InlineData(null, "RED")]
+    [InlineData("Red flag has been dropped", null)]
+    public void Announcement_with_a_missing_part_shows_nothing_and_still_clears(string? info, string? team)
+    {
+        using var m = new MatchHud();
+        m.Host.FrameSeconds = 0.05f;
+        m.TapToStart();
+        var line = m.Lines.gamePanel;
+        line.Text = "before";
+        line.Color = Color.Green;
+
+        m.Announce(info, team);
+        Assert.Equal("before", line.Text);
+        Assert.False(m.Voice.IsPlaying);
+        m.Host.Advance(2.1f);
+        Assert.Equal("", line.Text);
+        Assert.Equal(Color.White, line.Color);
+    }
+
+    [Fact]
+    public void Message_line_clears_two_seconds_after_each_notice_and_a_later_notice_does_not_cancel_an_earlier_clear()
+    {
+        using var m = new MatchHud();
+        m.Host.FrameSeconds = 0.05f;
+        var line = m.Lines.userPanel;
+
+        // Before the tap game time stands still, so the clear waits too.
+        m.Hud.UserInfo("Untouchable");
+        m.Host.Step(100);
+        Assert.Equal("Untouchable", line.Text);
+
+        m.TapToStart();
+        m.Host.Advance(1f);
+        m.Hud.UserInfo("3");
+        Assert.Equal("3", line.Text);
+        m.Host.Advance(1.1f);
+        Assert.Equal("", line.Text);
+        m.Hud.UserInfo("2");
+        m.Host.Advance(0.8f);
+        Assert.Equal("2", line.Text);
+        m.Host.Advance(1.3f);
+        Assert.Equal("", line.Text);
+    }
+}

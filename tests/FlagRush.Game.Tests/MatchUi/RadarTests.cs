@@ -1,0 +1,128 @@
+using System.Numerics;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
+using FlagRush.Game.Scenes;
+
+namespace FlagRush.Game.Tests.MatchUi;
+
+[Collection(nameof(MatchHud))]
+public class RadarTests
+{
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    private static float TurnDegrees(Quaternion q) => MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
+
+    private static SceneObject Node(MatchHud m, string name, Vector3 position, float yaw = 0f)
+    {
+        var node = m.Scene.CreateObject(name);
+        node.Transform.SetPositionAndRotation(position, Yaw(yaw));
+        return node;
+    }
+
+    [Theory]
+    [InlineData(325f, 0f, -162.5f, 0f, 63.5f, -31.75f, 0f)]
+    [InlineData(650f, 10f, 0f, 0f, 127f, 0f, 0f)]
+    [InlineData(0f, 3f, 0f, 90f, 0f, 0f, -90f)]
+    [InlineData(-32.5f, 0f, 65f, 270f, -6.35f, 12.7f, 90f)]
+    public void Dot_sits_at_world_position_over_325_times_63_5_and_turns_by_minus_yaw(float x, float y, float z, float yaw,
+        float dotX, float dotY, float turn)
+    {
+        using var m = new MatchHud();
+        m.TapToStart();
+        var node = Node(m, "Tracked", new Vector3(x, y, z), yaw);
+
+        m.Radar.CreateRadarObject(node, Color.Red);
+        var dot = m.Radar.radar[^1].radarObject;
+        Assert.Equal(new Vector3(dotX, dotY, 0f), dot.Transform.LocalPosition);
+        Assert.Equal(Color.Red, dot.GetComponent<Image>()!.Color);
+        Assert.Equal(turn, TurnDegrees(dot.Transform.LocalRotation), 3);
+
+        // Every physics step applies the same mapping to wherever the node is now.
+        node.Transform.SetPositionAndRotation(new Vector3(z, y, x), Yaw(yaw + 90f));
+        m.Host.Step(1, 0.02f);
+        Assert.Equal(new Vector3(z / 325f * 63.5f, x / 325f * 63.5f, 0f), dot.Transform.LocalPosition);
+        var expected = -(yaw + 90f) % 360f;
+        Assert.Equal(0f, MathF.IEEERemainder(TurnDegrees(dot.Transform.LocalRotation) - expected, 360f), 3);
+    }
+
+    [Fact]
+    public void Entries_are_numbered_by_creation_across_removals_and_removing_an_untracked_node_changes_nothing()
+    {
+        using var m = new MatchHud();
+        var radar = m.Radar;
+        var before = radar.radar.Count;
+        var first = before == 0 ? 0 : radar.radar[^1].carIndex;
+        Assert.Equal(Enumerable.Range(1, before), radar.radar.Select(e => e.carIndex));
+
+        var a = Node(m, "A", new Vector3(10, 0, 10));
+        var b = Node(m, "B", new Vector3(-10, 0, 10));
+        radar.CreateRadarObject(a, Color.Blue);
+        radar.CreateRadarFlag(b, Color.Red);
+        var aDot = radar.radar[^2].radarObject;
+        Assert.Equal([first + 1, first + 2], radar.radar.Skip(before).Select(e => e.carIndex));
+        Assert.Equal("RadarFlag", radar.radar[^1].radarObject.Name);
+        Assert.Same(radar.Object, aDot.Parent);
+
+        radar.RemoveRadarObject(a);
+        m.Host.Step(1, 0.02f);
+        Assert.True(aDot.IsDestroyed);
+        Assert.Equal(before + 1, radar.radar.Count);
+        Assert.DoesNotContain(radar.radar, e => e.carObject == a);
+
+        // The car's second removal call, and a node the radar never knew, find nothing.
+        radar.RemoveRadarObject(a);
+        radar.RemoveRadarObject(Node(m, "Stranger", Vector3.Zero));
+        Assert.Equal(before + 1, radar.radar.Count);
+
+        // The same car back after its respawn: a new entry at the end, the count goes on.
+        radar.CreateRadarObject(a, Color.Blue);
+        Assert.Equal(first + 3, radar.radar[^1].carIndex);
+        Assert.Same(a, radar.radar[^1].carObject);
+    }
+
+    [Fact]
+    public void Player_dot_follows_the_player_freezes_while_dead_and_jumps_to_the_new_car()
+    {
+        using var m = new MatchHud();
+        m.TapToStart();
+        var radar = m.Radar;
+        var car = Node(m, "PlayerCar", new Vector3(65, 0, 0), 90f);
+        radar.SetPlayer(car);
+        radar.isAliveChange(true);
+        m.Host.Step(1, 0.02f);
+        var dot = radar.playerDot.Transform;
+        Assert.Equal(new Vector3(12.7f, 0, 0), dot.LocalPosition);
+        Assert.Equal(-90f, TurnDegrees(dot.LocalRotation), 3);
+
+        radar.isAliveChange(false);
+        car.Transform.SetPositionAndRotation(new Vector3(-65, 0, 130), Yaw(180f));
+        m.Host.Step(3, 0.02f);
+        Assert.Equal(new Vector3(12.7f, 0, 0), dot.LocalPosition);
+        Assert.Equal(-90f, TurnDegrees(dot.LocalRotation), 3);
+
+        var respawned = Node(m, "PlayerCar2", new Vector3(0, 0, -325), 0f);
+        radar.SetPlayer(respawned);
+        radar.isAliveChange(true);
+        m.Host.Step(1, 0.02f);
+        Assert.Equal(new Vector3(0, -63.5f, 0), dot.LocalPosition);
+        Assert.Equal(0f, TurnDegrees(dot.LocalRotation), 3);
+    }
+
+    [Fact]
+    public void Radar_display_holds_the_whole_square_inside_its_frame_in_the_window()
+    {
+        using var m = new MatchHud();
+        var window = new Vector2(1280, 720);
+        var frame = UiLayout.ScreenRectOf(m.Hud.radar, window);
+        Assert.True(frame.X >= 0 && frame.Y >= 0 && frame.Right <= window.X && frame.Bottom <= window.Y, frame.ToString());
+        foreach (var corner in new[] { new Vector3(325, 0, 325), new Vector3(-325, 0, -325), new Vector3(325, 0, -325), new Vector3(-325, 0, 325) })
+        {
+            m.Radar.CreateRadarObject(Node(m, "Corner", corner), Color.Blue);
+            var dot = UiLayout.ScreenRectOf(m.Radar.radar[^1].radarObject, window);
+            Assert.True(dot.X >= frame.X && dot.Y >= frame.Y && dot.Right <= frame.Right && dot.Bottom <= frame.Bottom,
+                $"{corner}: {dot} outside {frame}");
+        }
+        Assert.True(frame.Width >= 2 * 63.5f * HudBuilder.RadarScale);
+    }
+}
