@@ -128,20 +128,20 @@ public static class HudBuilder
         Text(board, "Versus", ":", 52, new Color(1, 1, 1, 0.75f), new Vector2(0, -10), new Vector2(40, 72), bold: true);
 
         // Pause, top right: it opens the pause menu once that menu has its behaviour.
-        var pause = RoundButton(panel, "PauseButton", new Vector2(1280 - 56, 56), 72, QuietButton, "II", 30);
+        var pause = RoundButton(panel, "PauseButton", TopRight, new Vector2(-56, 56), 72, QuietButton, "II", 30);
         pause.Interactable = false;
 
         // Fire, bottom right.
-        var fire = RoundButton(panel, "FireButton", new Vector2(1280 - 120, 720 - 120), 160, new Color(0.86f, 0.16f, 0.12f), "FIRE", 34);
+        var fire = RoundButton(panel, "FireButton", BottomRight, new Vector2(-120, -120), 160, new Color(0.86f, 0.16f, 0.12f), "FIRE", 34);
         fire.OnClick.AddListener(Fire);
 
         // On-screen driving buttons for the button scheme: steering bottom left, throttle and brake beside fire.
         var drive = new SceneObject("DriveButtons", panel);
         var controls = drive.AddComponent<OnScreenControls>();
-        controls.steerLeft = ArrowButton(drive, "SteerLeft", new Vector2(96, 720 - 104), 128, 270f);
-        controls.steerRight = ArrowButton(drive, "SteerRight", new Vector2(244, 720 - 104), 128, 90f);
-        controls.gas = ArrowButton(drive, "Gas", new Vector2(1280 - 292, 720 - 170), 92, 0f);
-        controls.brake = ArrowButton(drive, "Brake", new Vector2(1280 - 292, 720 - 66), 92, 180f);
+        controls.steerLeft = ArrowButton(drive, "SteerLeft", BottomLeft, new Vector2(96, -104), 128, 270f);
+        controls.steerRight = ArrowButton(drive, "SteerRight", BottomLeft, new Vector2(244, -104), 128, 90f);
+        controls.gas = ArrowButton(drive, "Gas", BottomRight, new Vector2(-292, -170), 92, 0f);
+        controls.brake = ArrowButton(drive, "Brake", BottomRight, new Vector2(-292, -66), 92, 180f);
         drive.SetActive(!runtime.Driving.TiltSteering);
         return panel;
     }
@@ -268,6 +268,21 @@ public static class HudBuilder
 
     // ---------------- small builders ----------------
 
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 BottomLeft = new(0, 1);
+    private static readonly Vector2 BottomRight = new(1, 1);
+
+    /// <summary>A square tied to a window corner, so it keeps its distance from that corner on any window shape.</summary>
+    private static void PinCentre(SceneObject o, Vector2 corner, Vector2 centre, float side)
+    {
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = centre;
+        rect.Size = new Vector2(side, side);
+    }
+
     /// <summary>A full-window dimmer that keeps clicks from the game behind it.</summary>
     private static SceneObject Overlay(SceneObject parent, string name)
     {
@@ -331,12 +346,12 @@ public static class HudBuilder
         return button;
     }
 
-    /// <summary>A round button pinned by its centre to a point of the 1280×720 reference window.</summary>
-    private static Button RoundButton(SceneObject parent, string name, Vector2 centre, float diameter, Color color, string caption,
-        float fontSize)
+    /// <summary>A round button whose centre sits <paramref name="centre"/> reference pixels from a corner of the window.</summary>
+    private static Button RoundButton(SceneObject parent, string name, Vector2 corner, Vector2 centre, float diameter, Color color,
+        string caption, float fontSize)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().Pin(Vector2.Zero, centre, new Vector2(diameter, diameter)).Pivot = new Vector2(0.5f, 0.5f);
+        PinCentre(o, corner, centre, diameter);
         var image = o.AddComponent<Image>();
         image.Picture = Disc();
         image.Color = color;
@@ -346,10 +361,10 @@ public static class HudBuilder
     }
 
     /// <summary>A round, see-through driving button with an arrow turned clockwise by <paramref name="turnDegrees"/> from up.</summary>
-    private static Button ArrowButton(SceneObject parent, string name, Vector2 centre, float diameter, float turnDegrees)
+    private static Button ArrowButton(SceneObject parent, string name, Vector2 corner, Vector2 centre, float diameter, float turnDegrees)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().Pin(Vector2.Zero, centre, new Vector2(diameter, diameter)).Pivot = new Vector2(0.5f, 0.5f);
+        PinCentre(o, corner, centre, diameter);
         var image = o.AddComponent<Image>();
         image.Picture = Disc();
         image.Color = DriveButton;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using FlagRush.Engine.UI;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Rendering;
 
@@ -245,5 +247,52 @@ public class CanvasManagerTests
         Assert.Equal("2", line.Text);
         m.Host.Advance(1.3f);
         Assert.Equal("", line.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Hud_controls_lie_inside_the_window_apart_from_each_other_and_the_score_and_radar(int width, int height)
+    {
+        using var m = new MatchHud();
+        m.Runtime.Input.ScreenSize = new Vector2(width, height);
+        m.TapToStart();
+        var window = new Vector2(width, height);
+        var boxes = new List<(string Name, UiRectangle Rect)>
+        {
+            ("radar", UiLayout.ScreenRectOf(m.Hud.radar, window)),
+            ("score", UiLayout.ScreenRectOf(m.Object("ScoreBoard"), window)),
+        };
+        var buttons = new List<Button>();
+        m.Hud.gamePanel.GetComponentsInChildren(buttons);
+        Assert.Contains(buttons, b => b.Object.Name == "FireButton");
+        Assert.Contains(buttons, b => b.Object.Name == "PauseButton");
+        boxes.AddRange(buttons.Select(b => (b.Object.Name, UiLayout.ScreenRectOf(b.Object, window))));
+
+        foreach (var (name, r) in boxes)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{name} {r} leaves the window");
+        for (var i = 0; i < boxes.Count; i++)
+        for (var j = i + 1; j < boxes.Count; j++)
+        {
+            var (a, b) = (boxes[i].Rect, boxes[j].Rect);
+            var apart = a.Right <= b.X || b.Right <= a.X || a.Bottom <= b.Y || b.Bottom <= a.Y;
+            Assert.True(apart, $"{boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
+        }
+    }
+
+    [Fact]
+    public void Fire_control_is_live_and_the_pause_control_waits_for_its_menu()
+    {
+        using var m = new MatchHud();
+        m.TapToStart();
+        var fire = m.Object("FireButton").GetComponent<Button>()!;
+        var pause = m.Object("PauseButton").GetComponent<Button>()!;
+        Assert.True(fire.Interactable);
+        Assert.Equal(1, fire.OnClick.ListenerCount);
+        Assert.False(pause.Interactable);
+        m.Host.ClickButton(pause);
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
+        Assert.True(m.Hud.gamePanel.ActiveSelf);
     }
 }
