@@ -3,6 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests;
@@ -25,6 +26,7 @@ internal sealed class MatchScene : IDisposable
         GameScenes.Register(host.Runtime.Scenes);
         foreach (var (key, value) in profile) host.Runtime.Profile.SetInt(key, value);
         host.LoadScene(GameScenes.Game);
+        StartPlay();
         return new MatchScene(host);
     }
 
@@ -32,7 +34,11 @@ internal sealed class MatchScene : IDisposable
     {
         Host.Runtime.Random.Reseed(seed);
         Host.LoadScene(GameScenes.Game);
+        StartPlay();
     }
+
+    /// <summary>The match waits frozen behind its tap-to-start panel; these tests begin with the tap.</summary>
+    private static void StartPlay() => CanvasManager.instance!.StartGame();
 
     public IProfileStore Profile => Host.Runtime.Profile;
 

@@ -5,6 +5,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Scenes;
@@ -133,7 +134,7 @@ public static class HudBuilder
 
         // Fire, bottom right.
         var fire = RoundButton(panel, "FireButton", BottomRight, new Vector2(-120, -120), 160, new Color(0.86f, 0.16f, 0.12f), "FIRE", 34);
-        fire.OnClick.AddListener(Fire);
+        fire.OnClick.AddListener(static () => InstanceSlots.Live(GameManager.instance)?.FireShoot());
 
         // On-screen driving buttons for the button scheme: steering bottom left, throttle and brake beside fire.
         var drive = new SceneObject("DriveButtons", panel);
@@ -144,11 +145,6 @@ public static class HudBuilder
         controls.brake = ArrowButton(drive, "Brake", BottomRight, new Vector2(-292, -66), 92, 180f);
         drive.SetActive(!runtime.Driving.TiltSteering);
         return panel;
-    }
-
-    private static void Fire()
-    {
-        // Placeholder until the match set-up offers the fire control's call.
     }
 
     private static void BuildLines(SceneObject root, CanvasManager hud)

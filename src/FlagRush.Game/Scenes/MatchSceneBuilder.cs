@@ -27,10 +27,6 @@ public static class MatchSceneBuilder
         // Nothing counts barrels down when a match ends, so each match scene starts from none.
         GameManager.barrelCount = 0;
 
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<CanvasManager>();
-        new SceneObject("Radar", canvas).AddComponent<Radar>();
-
         var maps = new[] { Map0.Build(scene), Map1.Build(scene), Map2.Build(scene) };
         for (var i = 1; i < maps.Length; i++) maps[i].Root.SetActive(false);
 
@@ -51,6 +47,7 @@ public static class MatchSceneBuilder
         var chase = camera.AddComponent(new ChaseCamera());
         // The match music plays from the camera.
         camera.AddComponent(new AudioSource { Loop = true });
+        HudBuilder.Build(scene, camera);
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager());
         manager.skyboxes = maps.Select(m => m.Sky).ToArray();

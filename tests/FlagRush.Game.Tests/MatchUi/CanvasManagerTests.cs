@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Match;
+using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Rendering;
 
@@ -294,5 +296,38 @@ public class CanvasManagerTests
         m.Host.ClickButton(pause);
         Assert.Equal(1f, m.Runtime.Time.TimeScale);
         Assert.True(m.Hud.gamePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_the_on_screen_buttons_steers_and_drives_the_player_car_until_released()
+    {
+        using var m = new MatchHud();
+        m.TapToStart();
+        var car = GameManager.instance!.cars.Single(c => c.Tag == "Player").GetComponent<VehicleController>()!;
+        var input = m.Runtime.Input;
+
+        void Hold(string button)
+        {
+            input.MousePosition = UiLayout.ScreenRectOf(m.Object(button), input.ScreenSize).Center;
+            input.SetMouseButton(MouseButton.Left, true);
+        }
+
+        Hold("Gas");
+        m.Host.Advance(1.5f);
+        Assert.Equal(1f, car.OnScreenThrottle);
+        Assert.Equal(1f, car.Throttle);
+        Assert.True(car.SpeedKmh > 10f, $"{car.SpeedKmh} km/h");
+        input.SetMouseButton(MouseButton.Left, false);
+        m.Host.Advance(0.1f);
+        Assert.Equal(0f, car.OnScreenThrottle);
+
+        Hold("SteerLeft");
+        m.Host.Advance(0.1f);
+        Assert.Equal(-1f, car.OnScreenSteer);
+        Assert.Equal(-1f, car.Steering);
+        input.SetMouseButton(MouseButton.Left, false);
+        m.Host.Advance(0.1f);
+        Assert.Equal(0f, car.OnScreenSteer);
+        Assert.Equal(0f, car.Steering);
     }
 }

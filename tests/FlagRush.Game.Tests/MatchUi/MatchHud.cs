@@ -17,14 +17,6 @@ internal sealed class MatchHud : IDisposable
         Host = new HeadlessHost(seed);
         beforeLoad?.Invoke(Host.Runtime);
         GameScenes.Register(Host.Runtime.Scenes);
-        if (!Host.Runtime.Scenes.Contains(GameScenes.Game))
-            Host.Register(GameScenes.Game, scene =>
-            {
-                var cam = scene.CreateObject("Main Camera");
-                cam.Tag = Camera.MainCameraTag;
-                cam.AddComponent<Camera>();
-                HudBuilder.Build(scene, cam);
-            });
         Host.LoadScene(GameScenes.Game);
         Host.Step();
     }

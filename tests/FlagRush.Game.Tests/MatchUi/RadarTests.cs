@@ -2,6 +2,9 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.MatchUi;
@@ -124,5 +127,67 @@ public class RadarTests
                 $"{corner}: {dot} outside {frame}");
         }
         Assert.True(frame.Width >= 2 * 63.5f * HudBuilder.RadarScale);
+    }
+
+    [Fact]
+    public void Computer_cars_have_team_coloured_dots_where_they_stand_frozen_and_while_driving()
+    {
+        using var m = new MatchHud();
+        var manager = GameManager.instance!;
+        var computerCars = manager.cars.Where(c => c.Tag != "Player").ToList();
+        Assert.Equal(5, computerCars.Count);
+
+        foreach (var car in computerCars)
+        {
+            var entry = Assert.Single(m.Radar.radar, e => e.carObject == car);
+            Assert.Equal(car.GetComponent<Extras>()!.color, entry.radarObject.GetComponent<Image>()!.Color);
+            Assert.Equal(Radar.MapPosition(car.Transform.Position), entry.radarObject.Transform.LocalPosition);
+        }
+        Assert.Equal(Enumerable.Range(1, m.Radar.radar.Count), m.Radar.radar.Select(e => e.carIndex));
+
+        m.TapToStart();
+        m.Host.Advance(1.5f);
+        var player = manager.cars.Single(c => c.Tag == "Player");
+        // The radar read the cars one physics step ago; a car covers well under a radar unit in a step.
+        Assert.Equal(Radar.MapPosition(player.Transform.Position), m.Radar.playerDot.Transform.LocalPosition, new Near(0.5f));
+        foreach (var car in computerCars)
+        {
+            var dot = m.Radar.radar.Single(e => e.carObject == car).radarObject;
+            Assert.Equal(Radar.MapPosition(car.Transform.Position), dot.Transform.LocalPosition, new Near(0.5f));
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_computer_car_loses_its_dot_once_and_a_dead_player_freezes_the_player_dot()
+    {
+        using var m = new MatchHud();
+        m.TapToStart();
+        m.Host.Advance(0.5f);
+        var manager = GameManager.instance!;
+        var victim = manager.cars.First(c => c.Tag != "Player");
+        var victimDot = m.Radar.radar.Single(e => e.carObject == victim).radarObject;
+        var count = m.Radar.radar.Count;
+
+        victim.GetComponent<Extras>()!.GetDamage(10_000);
+        m.Host.Step(1, 0.02f);
+        Assert.True(victim.IsDestroyed);
+        Assert.True(victimDot.IsDestroyed);
+        Assert.Equal(count - 1, m.Radar.radar.Count);
+
+        var player = manager.cars.Single(c => c.Tag == "Player");
+        m.Host.Advance(0.2f);
+        var frozenAt = m.Radar.playerDot.Transform.LocalPosition;
+        var frozenTurn = m.Radar.playerDot.Transform.LocalRotation;
+        player.GetComponent<Extras>()!.GetDamage(10_000);
+        Assert.False(m.Radar.IsAlive);
+        m.Host.Advance(1f);
+        Assert.Equal(frozenAt, m.Radar.playerDot.Transform.LocalPosition);
+        Assert.Equal(frozenTurn, m.Radar.playerDot.Transform.LocalRotation);
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 }
