@@ -100,6 +100,18 @@ public class LineUpTests
     }
 
     [Fact]
+    public void A_choice_outside_the_scene_is_logged_once_although_it_is_read_at_every_use()
+    {
+        using var log = new LogCapture();
+        using var match = MatchScene.Load(3, ("MyCar", 40), ("SelectedMap", 9));
+
+        // MyCar is read for the player's car and again for each red car's draw.
+        Assert.Single(log.Lines, l => l.Contains("MyCar 40"));
+        Assert.Single(log.Lines, l => l.Contains("map number 9"));
+        Assert.Equal(2, log.Lines.Length);
+    }
+
+    [Fact]
     public void Red_templates_are_drawn_below_the_number_of_cars_and_never_equal_all_three_choices()
     {
         var seen = new[] { new HashSet<int>(), new HashSet<int>(), new HashSet<int>() };
