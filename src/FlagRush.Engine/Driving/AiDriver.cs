@@ -21,6 +21,8 @@ public sealed class AiDriver : Component
     private float _reverseSteer;
     private int _avoidSide;
     private float _avoidHoldSeconds;
+    private int _probeStep;
+    private float _centre, _left, _right;
 
     /// <summary>Where to drive in chase mode; a destroyed or missing target counts as none and the car slows to a stop.</summary>
     public SceneObject? Target { get; set; }
@@ -78,6 +80,8 @@ public sealed class AiDriver : Component
     protected internal override void OnEnabled()
     {
         _car = Object.GetComponent<VehicleController>() ?? Object.GetComponentInParent<VehicleController>();
+        // Spread the drivers' ray steps over even and odd steps, the same way on every run.
+        _probeStep = Scene.Objects.Count & 1;
         if (_car == null) return;
         _car.PlayerControlled = false;
         _car.Driver = this;
@@ -246,7 +250,11 @@ public sealed class AiDriver : Component
     {
         if (_avoidHoldSeconds > 0f) _avoidHoldSeconds -= dt;
         else _avoidSide = 0;
-        if (speedKmh < -1f) return;
+        if (speedKmh < -1f)
+        {
+            _centre = _left = _right = 0f;
+            return;
+        }
 
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
@@ -267,9 +275,16 @@ public sealed class AiDriver : Component
         var leftDir = flat * c - right * s;
         var rightDir = flat * c + right * s;
 
-        var centre = Probe(body, bumper, flat, reach, goalDistance);
-        var left = Probe(body, bumper - right * halfWidth, leftDir, sideReach, goalDistance);
-        var rightHit = Probe(body, bumper + right * halfWidth, rightDir, sideReach, goalDistance);
+        // The bumper rays look every other step; in between the car steers by what they last saw.
+        if (++_probeStep % 2 == 0)
+        {
+            _centre = Probe(body, bumper, flat, reach, goalDistance);
+            _left = Probe(body, bumper - right * halfWidth, leftDir, sideReach, goalDistance);
+            _right = Probe(body, bumper + right * halfWidth, rightDir, sideReach, goalDistance);
+        }
+        var centre = _centre;
+        var left = _left;
+        var rightHit = _right;
 
         var avoid = (left - rightHit) * 1.2f;
         if (centre > 0f)

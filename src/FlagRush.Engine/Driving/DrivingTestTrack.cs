@@ -70,9 +70,9 @@ public static class DrivingTestTrack
         player.Tag = "Player";
 
         // A computer-driven car lapping the track, to have something to chase and look at.
-        var rival = CreateCar(scene, new Vector3(70f, 0f, -70f), Quaternion.Identity, "RivalCar", new Color(0.9f, 0.15f, 0.1f));
+        var rival = CreateCar(scene, new Vector3(75f, 0f, -85f), Quaternion.Identity, "RivalCar", new Color(0.9f, 0.15f, 0.1f));
         var ai = rival.AddComponent(new AiDriver { Mode = AiDriverMode.Waypoint, SpeedLimitEnabled = true, MaxSpeed = 110f });
-        ai.Waypoints.AddRange([new(75f, 0, -80f), new(80f, 0, 80f), new(-80f, 0, 80f), new(-85f, 0, -20f), new(-20f, 0, -95f)]);
+        ai.Waypoints.AddRange([new(78f, 0, -50f), new(80f, 0, 80f), new(-80f, 0, 80f), new(-85f, 0, -20f), new(-20f, 0, -95f), new(60f, 0, -95f)]);
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;

@@ -31,6 +31,7 @@ public sealed class VehicleController : Component
     private Vector3 _boundsMax;
     private float _restRootHeight;
     private float _wheelbase = 2.6f;
+    private float _driveRadius = 0.4f;
     private bool _prepared;
     private readonly List<Collider> _colliderScratch = new();
 
@@ -177,6 +178,11 @@ public sealed class VehicleController : Component
             maxZ = MathF.Max(maxZ, w.LocalMount.Z);
         }
         if (maxZ - minZ > 0.5f) _wheelbase = maxZ - minZ;
+        var radiusSum = 0f;
+        var driven = 0;
+        foreach (var w in Wheels)
+            if (w.Driven) { radiusSum += w.Radius; driven++; }
+        if (driven > 0) _driveRadius = radiusSum / driven;
 
         // Axle partners: the wheel on the other side nearest in length.
         for (var i = 0; i < Wheels.Count; i++)
@@ -327,7 +333,9 @@ public sealed class VehicleController : Component
         var w = body.AngularVelocity;
         var mass = MathF.Max(body.Mass, 1e-3f);
         var invMass = 1f / mass;
-        var invRot = Quaternion.Conjugate(rot);
+        // World inverse inertia, R · diag · Rᵀ, once per step for the tyres' effective masses.
+        var rm = Matrix4x4.CreateFromQuaternion(rot);
+        var invInertia = Matrix4x4.Transpose(rm) * Matrix4x4.CreateScale(_invInertiaLocal) * rm;
         var world = Scene.Physics;
 
         var forwardSpeed = Vector3.Dot(v, fwd);
@@ -345,6 +353,7 @@ public sealed class VehicleController : Component
             lockDeg = Math.Clamp(gripLock, MathF.Min(HighSpeedSteerAngle, MaxSteerAngle), MaxSteerAngle);
         }
         var steerDeg = _steer * lockDeg;
+        var steeredFwd = steerDeg != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerDeg * MathF.PI / 180f)) : fwd;
 
         // ---- rays and springs ----
         var grounded = 0;
@@ -454,7 +463,6 @@ public sealed class VehicleController : Component
         // ---- tyre forces, all from the same state ----
         var totalForce = Vector3.Zero;
         var totalTorque = Vector3.Zero;
-        var rad = MathF.PI / 180f;
         for (var i = 0; i < Wheels.Count; i++)
         {
             var wh = Wheels[i];
@@ -469,7 +477,7 @@ public sealed class VehicleController : Component
             var load = wh.SuspensionForce;
             var contact = wh.ContactPoint;
 
-            var heading = wh.SteerAngle != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, wh.SteerAngle * rad)) : fwd;
+            var heading = wh.Steers ? steeredFwd : fwd;
             var f = heading - n * Vector3.Dot(heading, n);
             if (f.LengthSquared() < 1e-6f) continue;
             f = Vector3.Normalize(f);
@@ -487,11 +495,11 @@ public sealed class VehicleController : Component
             wh.SidewaysSlip = slipLat;
             var latGrip = wh.SidewaysFriction.Evaluate(slipLat) * GripScale * load;
             if (handbrake) latGrip *= 0.45f;
-            var latStop = MathF.Abs(vLat) * EffectiveMass(point, s, com, invMass, rot, invRot) / (grounded * dt);
+            var latStop = MathF.Abs(vLat) * EffectiveMass(point - com, s, invMass, invInertia) / (grounded * dt);
             var fLat = -MathF.Sign(vLat) * MathF.Min(latGrip, latStop);
 
             // Along the tyre: drive, brakes, rolling resistance and the parking hold.
-            var longStop = MathF.Abs(vLong) * EffectiveMass(point, f, com, invMass, rot, invRot) / (grounded * dt);
+            var longStop = MathF.Abs(vLong) * EffectiveMass(point - com, f, invMass, invInertia) / (grounded * dt);
             float demand = 0f;
             if (wh.Driven && drivenGrounded > 0) demand += driveTotal / drivenGrounded;
             var brake = 0f;
@@ -565,12 +573,7 @@ public sealed class VehicleController : Component
     private float DriveForce(float speed, float capMps, float mass)
     {
         if (capMps <= 0f) return 0f;
-        var radius = 0f;
-        var driven = 0;
-        foreach (var wh in Wheels)
-            if (wh.Driven) { radius += wh.Radius; driven++; }
-        radius = driven > 0 ? radius / driven : 0.4f;
-        var traction = MotorTorque / MathF.Max(radius, 0.05f);
+        var traction = MotorTorque / MathF.Max(_driveRadius, 0.05f);
         var available = MathF.Min(traction, MaxPower / MathF.Max(speed, 1f));
         // Near the cap give just what holds the speed plus a little to close the gap, so the car settles on it.
         var resist = AeroDrag * speed * speed + RollingResistance * mass * Gravity;
@@ -578,13 +581,11 @@ public sealed class VehicleController : Component
         return MathF.Max(0f, MathF.Min(available, settle));
     }
 
-    private float EffectiveMass(Vector3 point, Vector3 dir, Vector3 com, float invMass, Quaternion rot, Quaternion invRot)
+    /// <summary>Mass the body shows to an impulse along <paramref name="dir"/> at offset <paramref name="r"/> from its centre of mass.</summary>
+    private static float EffectiveMass(Vector3 r, Vector3 dir, float invMass, Matrix4x4 invInertia)
     {
-        var rn = Vector3.Cross(point - com, dir);
-        var local = Vector3.Transform(rn, invRot);
-        var turned = Vector3.Transform(local * _invInertiaLocal, rot);
-        var k = invMass + Vector3.Dot(rn, turned);
-        return 1f / k;
+        var rn = Vector3.Cross(r, dir);
+        return 1f / (invMass + Vector3.Dot(rn, Vector3.TransformNormal(rn, invInertia)));
     }
 
     private static DrivingSurface? SurfaceOf(Wheel wh, Collider ground)
