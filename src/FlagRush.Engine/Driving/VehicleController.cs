@@ -365,16 +365,8 @@ public sealed class VehicleController : Component
             wh.SteerAngle = wh.Steers ? steerDeg : 0f;
             wh.ForceThisStep = Vector3.Zero;
             var mount = rootPos + Vector3.Transform(wh.LocalMount, rot);
-            wh.WorldMount = mount;
             var reach = wh.SuspensionTravel + wh.Radius;
             var hitGround = world.Raycast(mount, -up, reach, GroundLayers, out var hit, false, body);
-            if (!hitGround && wh.WasGrounded)
-            {
-                // A ray exactly through a mesh edge can slip between two triangles: try once more a hair aside.
-                var nudge = Vector3.Transform(new Vector3(0.0137f, 0f, 0.0071f), rot);
-                hitGround = world.Raycast(mount + nudge, -up, reach, GroundLayers, out hit, false, body);
-            }
-            wh.WasGrounded = hitGround;
             wh.IsGrounded = hitGround;
             if (!hitGround)
             {
@@ -490,7 +482,8 @@ public sealed class VehicleController : Component
 
             var handbrake = Handbrake && !wh.Steers;
 
-            // Sideways: the curve sets the grip from the slip angle; the effective mass keeps it from overshooting.
+            // Sideways: the curve sets the grip from how fast the tyre slides; the effective mass keeps the grip from
+            // pushing past zero slide in one step. A locked rear wheel (handbrake) keeps under half its grip.
             var slipLat = vLat;
             wh.SidewaysSlip = slipLat;
             var latGrip = wh.SidewaysFriction.Evaluate(slipLat) * GripScale * load;
@@ -540,7 +533,6 @@ public sealed class VehicleController : Component
             var tyre = f * fLong + s * fLat;
             var spring = up * load;
             wh.ForceThisStep = tyre + spring;
-            wh.ForcePoint = point;
             totalForce += tyre + spring;
             totalTorque += Vector3.Cross(point - com, tyre) + Vector3.Cross(contact - com, spring);
 

@@ -55,15 +55,12 @@ public sealed class Wheel : Component
     // Per-step working values of the vehicle, kept here so a step allocates nothing.
     internal Vector3 LocalMount;
     internal int AxlePartner = -1;
-    internal Vector3 WorldMount;
     internal Vector3 ForceThisStep;
-    internal Vector3 ForcePoint;
     internal Vector3 GroundVelocity;
     internal Physics.RigidBody? GroundBody;
     internal Physics.Collider? LastGroundCollider;
     internal DrivingSurface? LastSurface;
     internal float SpinAngle;
-    internal bool WasGrounded;
 
     /// <summary>Compression as a fraction of the travel, 0 fully extended to 1 fully compressed.</summary>
     public float Compression => SuspensionTravel > 0 ? Math.Clamp(1f - SuspensionLength / SuspensionTravel, 0f, 1f) : 0f;

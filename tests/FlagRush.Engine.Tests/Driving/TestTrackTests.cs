@@ -47,4 +47,35 @@ public class TestTrackTests
         Assert.True(Vector3.Distance(camera.Transform.Position, player.Transform.Position) < 16f);
         Assert.True(camera.Transform.Position.Z < player.Transform.Position.Z);
     }
+
+    [Fact]
+    public void A_car_driven_over_the_ramp_jumps_and_lands_on_its_wheels()
+    {
+        using var host = new HeadlessHost();
+        DrivingTestTrack.Register(host.Runtime.Scenes);
+        var scene = host.LoadScene(DrivingTestTrack.SceneName);
+        var player = scene.FindWithTag("Player")!;
+        var car = player.GetComponent<VehicleController>()!;
+        player.Transform.SetPositionAndRotation(new Vector3(35f, 0f, -45f), Quaternion.Identity);
+        host.Step(5, 0.02f);
+
+        host.HoldKey(Key.W);
+        var airborne = 0f;
+        var maxTilt = 0f;
+        var flew = false;
+        while (player.Transform.Position.Z < 60f && host.Runtime.Time.Now < 12f)
+        {
+            host.Step(1, 0.02f);
+            if (car.GroundedWheels == 0) airborne += 0.02f;
+            if (player.Transform.Position.Y > 2.5f) flew = true;
+            maxTilt = MathF.Max(maxTilt, MathF.Acos(Math.Clamp(player.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI);
+        }
+        host.HoldKey(Key.W, false);
+        host.Advance(1f, 0.02f);
+        Assert.True(flew && airborne > 0.3f, $"in the air {airborne} s");
+        Assert.True(maxTilt < 40f, $"tilted {maxTilt}°");
+        Assert.True(player.Transform.Up.Y > 0.99f);
+        Assert.Equal(4, car.GroundedWheels);
+        Assert.InRange(player.Transform.Position.X, 31f, 39f);
+    }
 }

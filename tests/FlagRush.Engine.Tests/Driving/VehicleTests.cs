@@ -216,4 +216,26 @@ public class VehicleTests(ITestOutputHelper output)
         output.WriteLine($"turning circle at 15 km/h: {diameter:F1} m across");
         Assert.InRange(diameter, 6f, 12f);
     }
+
+    [Fact]
+    public void Holding_brake_at_speed_stops_the_car_then_reverses_it_up_to_the_reverse_top_speed()
+    {
+        using var rig = new DrivingRig(width: 40f, length: 400f);
+        var car = rig.AddCar(new Vector3(0, 0, -100f));
+        rig.Run(0.3f);
+        car.Launch(100f);
+        rig.Host.HoldKey(Key.S);
+        var start = car.Position.Z;
+        var stopped = rig.RunUntil(() => car.Controller.SpeedKmh < 0.5f, 5f);
+        var distance = car.Position.Z - start;
+        output.WriteLine($"100-0 km/h in {stopped:F2} s over {distance:F1} m");
+        Assert.NotNull(stopped);
+        Assert.InRange(distance, 20f, 40f);
+
+        var slowest = 0f;
+        rig.Run(6f, () => slowest = MathF.Min(slowest, car.Controller.SpeedKmh));
+        output.WriteLine($"reversing: {slowest:F1} km/h");
+        Assert.InRange(slowest, -car.Controller.ReverseTopSpeed - 0.5f, -car.Controller.ReverseTopSpeed * 0.9f);
+        Assert.True(car.Position.Z < start + distance - 20f);
+    }
 }
