@@ -32,11 +32,11 @@ public static class HudBuilder
     private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new();
     private static readonly ConcurrentDictionary<string, Texture> Textures = new();
 
-    /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±82.6 reference pixels).</summary>
-    public const float RadarScale = 1.3f;
+    /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±92 reference pixels).</summary>
+    public const float RadarScale = 1.45f;
 
     /// <summary>Side of the radar's frame in radar units: the ±63.5 square plus a rim for dots on the edge.</summary>
-    public const float RadarFrame = 140f;
+    public const float RadarFrame = 136f;
 
     /// <summary>Builds the match canvas into <paramref name="scene"/> and the music source onto <paramref name="mainCamera"/>.</summary>
     public static CanvasManager Build(Scene scene, SceneObject mainCamera)
@@ -53,7 +53,7 @@ public static class HudBuilder
         var hud = root.AddComponent<CanvasManager>();
 
         // Back to front: radar, HUD, text lines, then the panels that cover everything.
-        hud.radar = BuildRadar(root);
+        hud.radar = BuildRadar(root, ArenaHalfSize(scene.Runtime));
         hud.gamePanel = BuildGamePanel(root, hud, scene.Runtime);
         BuildLines(root, hud);
         BuildPauseMenu(root, hud.pausePanel);
@@ -70,7 +70,15 @@ public static class HudBuilder
 
     // ---------------- radar ----------------
 
-    private static SceneObject BuildRadar(SceneObject root)
+    /// <summary>Half the side of the map the match set-up will show (it clamps the stored number the same way).</summary>
+    private static float ArenaHalfSize(EngineRuntime runtime)
+    {
+        var maps = MatchSceneBuilder.Maps;
+        var level = Math.Clamp(runtime.Profile.GetInt("SelectedMap", 0), 0, maps.Count - 1);
+        return maps[level].HalfSize;
+    }
+
+    private static SceneObject BuildRadar(SceneObject root, float arenaHalfSize)
     {
         var display = new SceneObject("Radar", root);
         display.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16), new Vector2(RadarFrame, RadarFrame));
@@ -80,10 +88,17 @@ public static class HudBuilder
         frame.Color = new Color(0.03f, 0.06f, 0.09f, 0.7f);
         frame.RaycastTarget = false;
 
-        // The arena's ±63.5 square with a centre cross, so the map reads as a map.
-        var field = Box(display, "Field", new Vector2(2 * Radar.RadarRange, 2 * Radar.RadarRange), new Color(0.3f, 0.85f, 0.6f, 0.12f));
-        Box(field.Object, "CrossX", new Vector2(2 * Radar.RadarRange, 1), new Color(0.5f, 1f, 0.8f, 0.22f));
-        Box(field.Object, "CrossY", new Vector2(1, 2 * Radar.RadarRange), new Color(0.5f, 1f, 0.8f, 0.22f));
+        // The radar's ±63.5 square, and inside it the arena of this match at the radar's scale with a centre line
+        // between the two halves, so the map reads as a map.
+        var field = Box(display, "Field", new Vector2(2 * Radar.RadarRange, 2 * Radar.RadarRange), new Color(0.3f, 0.85f, 0.6f, 0.06f));
+        var side = 2 * Radar.MapPosition(new Vector3(arenaHalfSize, 0, 0)).X;
+        var arena = Box(field.Object, "Arena", new Vector2(side + 2, side + 2), new Color(0.55f, 1f, 0.8f, 0.45f));
+        Box(arena.Object, "Floor", new Vector2(side, side), new Color(0.1f, 0.22f, 0.18f, 0.95f));
+        Box(arena.Object, "Halfway", new Vector2(side, 1), new Color(0.55f, 1f, 0.8f, 0.3f));
+        var blueHalf = Box(arena.Object, "BlueHalf", new Vector2(side, side / 2), BlueText.WithAlpha(0.1f));
+        blueHalf.Object.Transform.LocalPosition = new Vector3(0, -side / 4, 0);
+        var redHalf = Box(arena.Object, "RedHalf", new Vector2(side, side / 2), RedText.WithAlpha(0.1f));
+        redHalf.Object.Transform.LocalPosition = new Vector3(0, side / 4, 0);
 
         var playerDot = new SceneObject("PlayerDot", display);
         playerDot.AddComponent<UiRect>().Size = new Vector2(11, 14);
@@ -152,6 +167,8 @@ public static class HudBuilder
         var lines = new SceneObject("InstructionsPanel", root);
         var announcement = Text(lines, "GameInfo", "", 42, Color.White, Vector2.Zero, new Vector2(1100, 60), bold: true);
         announcement.Object.GetComponent<UiRect>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(1100, 60));
+        // The line turns pure blue or red; a light rim keeps it readable over a dark arena.
+        announcement.OutlineColor = new Color(1f, 1f, 1f, 0.9f);
         hud.instructionsPanel.gamePanel = announcement;
         var message = Text(lines, "UserInfo", "", 60, Color.White, Vector2.Zero, new Vector2(900, 80), bold: true);
         message.Object.GetComponent<UiRect>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
@@ -369,7 +386,7 @@ public static class HudBuilder
         var arrow = new SceneObject("Arrow", o);
         arrow.AddComponent<UiRect>().Size = new Vector2(diameter * 0.42f, diameter * 0.42f);
         var arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Picture = Arrow();
+        arrowImage.Picture = Triangle();
         arrowImage.Color = new Color(1, 1, 1, 0.9f);
         arrowImage.RaycastTarget = false;
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -turnDegrees * MathF.PI / 180f);
@@ -469,6 +486,17 @@ public static class HudBuilder
         var right = new Vector2(58, 61);
         var notch = new Vector2(32, 46);
         var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
+        return Color.White.WithAlpha(Coverage(inside));
+    }));
+
+    /// <summary>A plain triangle pointing up, for the driving buttons.</summary>
+    private static Texture Triangle() => Textures.GetOrAdd("triangle", static _ => Texture.Generate("hud-triangle", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var tip = new Vector2(32, 6);
+        var right = new Vector2(60, 56);
+        var left = new Vector2(4, 56);
+        var inside = MathF.Min(Edge(tip, right, p), MathF.Min(Edge(right, left, p), Edge(left, tip, p)));
         return Color.White.WithAlpha(Coverage(inside));
     }));
 
