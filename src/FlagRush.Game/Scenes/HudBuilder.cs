@@ -32,11 +32,11 @@ public static class HudBuilder
     private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new();
     private static readonly ConcurrentDictionary<string, Texture> Textures = new();
 
-    /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±92 reference pixels).</summary>
-    public const float RadarScale = 1.45f;
+    /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±89 reference pixels).</summary>
+    public const float RadarScale = 1.4f;
 
-    /// <summary>Side of the radar's frame in radar units: the ±63.5 square plus a rim for dots on the edge.</summary>
-    public const float RadarFrame = 136f;
+    /// <summary>Side of the radar's frame in radar units: the ±63.5 square plus a rim that holds a turned dot or flag mark on its edge.</summary>
+    public const float RadarFrame = 146f;
 
     /// <summary>Builds the match canvas into <paramref name="scene"/> and the music source onto <paramref name="mainCamera"/>.</summary>
     public static CanvasManager Build(Scene scene, SceneObject mainCamera)
