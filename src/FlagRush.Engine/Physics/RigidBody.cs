@@ -122,7 +122,8 @@ public sealed class RigidBody : Component
         if (radius > 0 && dist > radius) return;
         var falloff = radius > 0 ? 1f - dist / radius : 1f;
         dir = dir.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(dir);
-        var point = com - dir * 0.5f;
+        // Pushed below the centre of mass, so a blast beside a body tips it over instead of only sliding it.
+        var point = com - new Vector3(0, 0.4f, 0);
         AddImpulseAtPosition(dir * force * falloff, point);
     }
 

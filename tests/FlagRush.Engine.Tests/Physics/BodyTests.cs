@@ -46,6 +46,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void Explosion_beside_a_body_throws_it_away_and_tips_it()
+    {
+        RigidBody box = null!;
+        using var world = new PhysicsScene(scene =>
+        {
+            PhysicsScene.MeshFloor(scene);
+            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0.3f, 0.5f, 0.3f), Vector3.One);
+        });
+        world.Run(1f);
+        box.AddExplosionImpulse(5f, new Vector3(-2f, 0.2f, 0.3f), 10f, 1f);
+        world.Steps(1);
+        Assert.True(box.Velocity.X > 1f, $"velocity {box.Velocity}");
+        Assert.True(box.Velocity.Y > 0f);
+        Assert.True(MathF.Abs(box.AngularVelocity.Z) > 0.5f, $"spin {box.AngularVelocity}");
+
+        var before = box.Velocity;
+        box.AddExplosionImpulse(5f, new Vector3(-20f, 0.2f, 0.3f), 10f);
+        Assert.Equal(before, box.Velocity);
+    }
+
+    [Fact]
     public void Moving_a_body_by_code_teleports_it()
     {
         RigidBody box = null!;
