@@ -45,6 +45,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Faults caught in hooks since start (each also logged).</summary>
     public int HookFaults { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in physics steps since start, for hosts that show where frame time goes.</summary>
+    public long PhysicsTicks { get; private set; }
+
     /// <summary>Raised once per frame after the late updates, before destruction is flushed (the host draws after).</summary>
     public event Action? FrameEnded;
 
@@ -130,6 +133,7 @@ public sealed class EngineRuntime : IDisposable
             Time.Accumulator -= step;
             steps++;
             Time.InPhysicsStep = true;
+            var began = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 scene.RunPendingStarts();
@@ -141,6 +145,7 @@ public sealed class EngineRuntime : IDisposable
             finally
             {
                 Time.InPhysicsStep = false;
+                PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
             }
             scene.FlushDestroyed();
         }

@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip)
     {
         if (Object.Scene == null) return;
-        Runtime.Audio.Enqueue(new AudioEvent(AudioEventKind.Play, this, clip));
+        Runtime.Audio.Enqueue(new AudioEvent(AudioEventKind.Play, this, clip, OneShot: true));
     }
 
     public void Stop()

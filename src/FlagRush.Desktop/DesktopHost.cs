@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using FlagRush.Desktop.Platform;
+using FlagRush.Desktop.Rendering;
+using FlagRush.Desktop.Sound;
+using FlagRush.Desktop.Text;
+using FlagRush.Engine;
+using FlagRush.Engine.Driving;
+using FlagRush.Engine.Hosting;
+using FlagRush.Engine.Storage;
+using FlagRush.Game.Scenes;
+
+namespace FlagRush.Desktop;
+
+/// <summary>
+/// The window: reads input into the engine, steps the same runtime the headless host steps, then draws the scene,
+/// the UI and the overlay and plays the sound events. It keeps no game state of its own.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions _options;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        // Raylib talks on standard output, which scripts read for the frame figures; keep it to errors unless asked.
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("FLAGRUSH_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "FlagRush");
+        if (!Raylib.IsWindowReady())
+        {
+            DebugLog.Log("Could not open a window (is there a display and OpenGL 3.3?).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape belongs to the game (pause), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        EngineRuntime? runtime = null;
+        AudioOutput? audio = null;
+        SceneRenderer? renderer = null;
+        FontSet? fonts = null;
+        try
+        {
+            runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
+            GameScenes.Register(runtime.Scenes);
+            DrivingTestTrack.Register(runtime.Scenes);
+            ShowcaseScene.Register(runtime.Scenes);
+
+            audio = AudioOutput.Start(runtime.Audio);
+            fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+            renderer = new SceneRenderer();
+
+            var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Game) ? GameScenes.Game : ShowcaseScene.Name);
+            if (!runtime.Scenes.Contains(start))
+            {
+                DebugLog.Log($"No scene named \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
+                return 2;
+            }
+            if (_options.Quality is { } level) runtime.Quality.SetQualityLevel(level);
+            runtime.LoadScene(start);
+            Loop(runtime, audio, renderer, fonts);
+            return 0;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            fonts?.Dispose();
+            audio?.Dispose();
+            // Closes the profile, so everything the game stored is on disk before the window goes.
+            runtime?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(EngineRuntime runtime, AudioOutput audio, SceneRenderer renderer, FontSet fonts)
+    {
+        var input = new InputReader();
+        var stats = new FrameStats(_options.Frames);
+        var overlay = new StatsOverlay { Visible = _options.ShowStats };
+        var ticksPerMs = Stopwatch.Frequency / 1000.0;
+        var last = Stopwatch.GetTimestamp();
+        var first = true;
+        var screenshotTaken = false;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            if (closing)
+            {
+                // Without a frame count the last frame is the one on screen when the window closes.
+                if (_options.ScreenshotPath != null && !screenshotTaken) DrawFrame(runtime, renderer, fonts, overlay, stats, screenshot: true);
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
+            var frameStart = Stopwatch.GetTimestamp();
+            var dt = first ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
+            first = false;
+            last = frameStart;
+
+            input.Read(runtime.Input);
+            var physicsBefore = runtime.PhysicsTicks;
+            runtime.RunFrame(dt);
+            var physicsTicks = runtime.PhysicsTicks - physicsBefore;
+            // Pick the level up again after the first frame too, in case the scene applied a stored one.
+            if (stats.Frames == 0 && _options.Quality is { } level) runtime.Quality.SetQualityLevel(level);
+            audio.Update(runtime.Audio);
+            var updated = Stopwatch.GetTimestamp();
+
+            var lastFrame = _options.Frames > 0 && stats.Frames + 1 >= _options.Frames;
+            var shoot = lastFrame && _options.ScreenshotPath != null;
+            DrawFrame(runtime, renderer, fonts, overlay, stats, shoot);
+            screenshotTaken |= shoot;
+            var drawn = Stopwatch.GetTimestamp();
+
+            stats.Record((drawn - frameStart) / ticksPerMs, (updated - frameStart) / ticksPerMs, physicsTicks / ticksPerMs,
+                (drawn - updated) / ticksPerMs);
+            if (lastFrame) break;
+        }
+        if (_options.Frames > 0)
+        {
+            var (median, p99, alloc) = stats.Summary();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_median: {median:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {p99:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame: {alloc}"));
+        }
+    }
+
+    private void DrawFrame(EngineRuntime runtime, SceneRenderer renderer, FontSet fonts, StatsOverlay overlay, FrameStats stats,
+        bool screenshot)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        var scene = runtime.CurrentScene;
+        if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts);
+        else Raylib.ClearBackground(Color.Black);
+        overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, height);
+        if (screenshot) SaveScreenshot(_options.ScreenshotPath!);
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!Raylib.ExportImage(image, path)) DebugLog.Log($"Could not write the screenshot to {path}.");
+        Raylib.UnloadImage(image);
+    }
+}

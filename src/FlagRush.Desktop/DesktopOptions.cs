@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace FlagRush.Desktop;
+
+/// <summary>Command-line switches for scripting the game: how long to run, what to show, what to save.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>End after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+    public string? SceneName { get; private set; }
+    public int? Quality { get; private set; }
+    public bool ShowStats { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--frames": o.Frames = ParseInt(a, Next(), min: 1); break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
+                case "--scene": o.SceneName = Next(); break;
+                case "--quality": o.Quality = ParseInt(a, Next(), min: 0); break;
+                case "--stats": o.ShowStats = true; break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT.");
+                    o.Width = ParseInt(a, parts[0], min: 320);
+                    o.Height = ParseInt(a, parts[1], min: 240);
+                    break;
+                case "--help" or "-h":
+                    throw new ArgumentException(Usage);
+                default:
+                    throw new ArgumentException($"Unknown option {a}.\n{Usage}");
+            }
+        }
+        return o;
+    }
+
+    public const string Usage =
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--size WxH]";
+
+    private static int ParseInt(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+            throw new ArgumentException($"{option} takes a whole number of at least {min}, not \"{text}\".");
+        return v;
+    }
+}

@@ -1,0 +1,45 @@
+using Raylib_cs;
+using EngineTexture = FlagRush.Engine.Rendering.Texture;
+
+namespace FlagRush.Desktop.Rendering;
+
+/// <summary>The GPU copy of one engine picture, uploaded once and kept on <see cref="EngineTexture.HostHandle"/>.</summary>
+public sealed class GpuTexture
+{
+    private GpuTexture(Texture2D texture) => Texture = texture;
+
+    public Texture2D Texture { get; private set; }
+
+    public static GpuTexture For(EngineTexture source, List<GpuTexture> uploaded)
+    {
+        if (source.HostHandle is GpuTexture ready) return ready;
+        var gpu = new GpuTexture(Upload(source.Pixels, source.Width, source.Height));
+        source.HostHandle = gpu;
+        uploaded.Add(gpu);
+        return gpu;
+    }
+
+    public static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    public void Unload()
+    {
+        if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+        Texture = default;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FlagRush.Desktop.Rendering;
+
+/// <summary>One compiled variant of the surface shader and where its uniforms live.</summary>
+public sealed unsafe class LitShader
+{
+    public LitShader(int shadowTaps, bool specular, int maxPoints, bool unlit)
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment(shadowTaps, specular, maxPoints, unlit));
+        if (!Raylib.IsShaderValid(Shader))
+            throw new InvalidOperationException("The surface shader did not compile (OpenGL 3.3 is needed).");
+        Emission = Loc("emission");
+        Gloss = Loc("gloss");
+        ViewPos = Loc("viewPos");
+        SunDir = Loc("sunDir");
+        SunColor = Loc("sunColor");
+        AmbientSky = Loc("ambientSky");
+        AmbientGround = Loc("ambientGround");
+        PointCount = Loc("pointCount");
+        PointPosRange = Loc("pointPosRange");
+        PointColor = Loc("pointColor");
+        FogColor = Loc("fogColor");
+        FogRange = Loc("fogRange");
+        ShadowTexel = Loc("shadowTexel");
+        LightViewProj = Loc("lightViewProj");
+        // The shadow map rides in the material's occlusion slot, which DrawMesh binds.
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
+    }
+
+    public Shader Shader { get; }
+    public int Emission { get; }
+    public int Gloss { get; }
+    public int ViewPos { get; }
+    public int SunDir { get; }
+    public int SunColor { get; }
+    public int AmbientSky { get; }
+    public int AmbientGround { get; }
+    public int PointCount { get; }
+    public int PointPosRange { get; }
+    public int PointColor { get; }
+    public int FogColor { get; }
+    public int FogRange { get; }
+    public int ShadowTexel { get; }
+    public int LightViewProj { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int loc, Vector2 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+    }
+
+    public void Set(int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Set(int loc, int v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    }
+
+    public void Set(int loc, in Matrix4x4 numericsMatrix)
+    {
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, GlMatrix.ToRaylib(numericsMatrix));
+    }
+
+    public void Unload() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,428 @@
+using System.Numerics;
+using Raylib_cs;
+using FlagRush.Desktop.Text;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using EngineCamera = FlagRush.Engine.Rendering.Camera;
+using EngineColor = FlagRush.Engine.Rendering.Color;
+using RMaterial = Raylib_cs.Material;
+using EngineMaterial = FlagRush.Engine.Rendering.Material;
+
+namespace FlagRush.Desktop.Rendering;
+
+/// <summary>
+/// Turns a scene's rendering model into pixels: sun shadows, lit and fogged meshes, the sky, then blob shadows,
+/// particles and signs. Everything it needs per frame lives in reused buffers.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader[] _variants;
+    private readonly LitShader _unlit;
+    private LitShader _current = null!;
+    private readonly Shader _depth;
+    private readonly Shader _sky;
+    private RMaterial _litMaterial;
+    private RMaterial _depthMaterial;
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+    private readonly DrawItemList _opaque = new();
+    private readonly DrawItemList _transparent = new();
+    private readonly DrawItemList _casters = new();
+    private readonly Vector4[] _pointPosRange = new Vector4[ShaderCode.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[ShaderCode.MaxPointLights];
+    private readonly float[] _pointScore = new float[ShaderCode.MaxPointLights];
+    private readonly BillboardPass _billboards;
+    private ShadowMap? _shadow;
+    private int _refusedShadowSize;
+
+    private readonly int _locSkyInv, _locSkyViewPos, _locZenith, _locHorizon, _locGround, _locSkySun, _locToSun, _locSunSize;
+    private readonly int _locCloudiness, _locSkyTime, _locSkyFog, _locSkyFogAmount;
+
+    public SceneRenderer()
+    {
+        _variants = new LitShader[QualityProfile.Levels.Length];
+        for (var i = 0; i < _variants.Length; i++)
+        {
+            var q = QualityProfile.Levels[i];
+            _variants[i] = new LitShader(q.Shadows == ShadowKind.Map ? q.ShadowTaps : 0, q.Specular, q.MaxPointLights, unlit: false);
+        }
+        _unlit = new LitShader(0, false, 0, unlit: true);
+        _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
+        if (!Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky))
+            throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 is needed).");
+
+        _locSkyInv = Loc(_sky, "invViewProj");
+        _locSkyViewPos = Loc(_sky, "viewPos");
+        _locZenith = Loc(_sky, "zenith");
+        _locHorizon = Loc(_sky, "horizon");
+        _locGround = Loc(_sky, "ground");
+        _locSkySun = Loc(_sky, "sunColor");
+        _locToSun = Loc(_sky, "toSun");
+        _locSunSize = Loc(_sky, "sunSize");
+        _locCloudiness = Loc(_sky, "cloudiness");
+        _locSkyTime = Loc(_sky, "skyTime");
+        _locSkyFog = Loc(_sky, "fogColor");
+        _locSkyFogAmount = Loc(_sky, "fogAmount");
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _variants[0].Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _billboards = new BillboardPass();
+    }
+
+    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    /// <summary>What the last frame drew, for the statistics overlay.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
+    public int LastCasters { get; private set; }
+
+    /// <summary>Draws the scene from its main camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Draw(Scene scene, int qualityLevel, int width, int height, FontSet fonts)
+    {
+        var look = scene.Look;
+        var camera = EngineCamera.MainOf(scene);
+        LastDrawCalls = LastTriangles = LastCasters = 0;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToRaylib(look.ClearColor));
+            return;
+        }
+        var q = QualityProfile.For(qualityLevel);
+        var ct = camera.Transform;
+        var camPos = ct.Position;
+        var camRight = ct.Right;
+        var camUp = ct.Up;
+        var camForward = ct.Forward;
+        var near = Math.Max(camera.NearClip, 0.01f);
+        var far = Math.Max(Math.Min(camera.FarClip, q.DrawDistance), near + 1f);
+        var view = GlMatrix.View(camPos, camRight, camUp, camForward);
+        var proj = GlMatrix.Perspective(camera.FieldOfView, width / (float)height, near, far);
+        var viewProj = view * proj;
+        var frustum = new Frustum();
+        frustum.Set(viewProj);
+
+        // Fog hides the draw-distance edge: the scene's own fog, pulled in when the quality cuts the view short.
+        var shortened = far < camera.FarClip - 0.5f;
+        var sky = look.Sky;
+        EngineColor fogColor;
+        float fogStart, fogEnd, skyFog;
+        if (look.FogEnabled)
+        {
+            fogColor = look.FogColor;
+            fogEnd = Math.Min(look.FogEnd, far);
+            fogStart = Math.Min(look.FogStart, fogEnd * 0.8f);
+            skyFog = 0.85f;
+        }
+        else if (shortened)
+        {
+            fogColor = sky?.Horizon ?? look.ClearColor;
+            fogEnd = far;
+            fogStart = far * 0.7f;
+            skyFog = 0.6f;
+        }
+        else
+        {
+            fogColor = look.ClearColor;
+            fogStart = 1e6f;
+            fogEnd = 1e6f + 1f;
+            skyFog = 0f;
+        }
+
+        Raylib.ClearBackground(ToRaylib(sky != null ? fogColor : look.ClearColor));
+
+        // Sun and the point lights nearest the view.
+        var sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        var sunColor = Vector3.Zero;
+        var lights = scene.Tracked<Light>();
+        var pointCount = 0;
+        var maxPoints = Math.Min(q.MaxPointLights, ShaderCode.MaxPointLights);
+        var sunFound = false;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind == LightKind.Directional)
+            {
+                if (sunFound) continue;
+                sunFound = true;
+                sunDir = l.Transform.Forward;
+                sunColor = ToVector3(l.Color) * l.Intensity;
+                continue;
+            }
+            var p = l.Transform.Position;
+            var score = Vector3.Distance(p, camPos) - l.Range;
+            if (score > far || l.Range <= 0) continue;
+            InsertLight(ref pointCount, maxPoints, score, new Vector4(p, l.Range), ToVector3(l.Color) * l.Intensity);
+        }
+
+        // Work out what to draw and what casts a shadow.
+        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(q.ShadowMapSize);
+        Matrix4x4 lightView = default, lightProj = default;
+        Vector3 shadowCenter = default, lightRight = default, lightUp = default;
+        var shadowHalf = q.ShadowArea * 0.5f;
+        if (shadowsByMap)
+            SetUpSunView(camPos, camForward, sunDir, q.ShadowArea, _shadow!.Size, out lightView, out lightProj, out shadowCenter, out lightRight, out lightUp);
+        CollectDraws(scene, camPos, far, frustum, shadowsByMap, shadowCenter, lightRight, lightUp, shadowHalf);
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+
+        if (shadowsByMap)
+        {
+            RenderShadowMap(lightView, lightProj);
+            Rlgl.Viewport(0, 0, width, height);
+            _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadow!.AsTexture();
+        }
+        else
+        {
+            _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        }
+
+        // Frame-wide shader settings.
+        var lit = _variants[Math.Clamp(qualityLevel, 0, _variants.Length - 1)];
+        lit.Set(lit.ViewPos, camPos);
+        lit.Set(lit.SunDir, sunDir);
+        lit.Set(lit.SunColor, sunColor);
+        var ambient = ToVector3(look.AmbientColor);
+        lit.Set(lit.AmbientSky, ambient);
+        lit.Set(lit.AmbientGround, ambient * 0.55f);
+        lit.Set(lit.PointCount, pointCount);
+        if (pointCount > 0 && lit.PointPosRange >= 0)
+        {
+            Raylib.SetShaderValueV(lit.Shader, lit.PointPosRange, _pointPosRange.AsSpan(0, pointCount), ShaderUniformDataType.Vec4, pointCount);
+            Raylib.SetShaderValueV(lit.Shader, lit.PointColor, _pointColor.AsSpan(0, pointCount), ShaderUniformDataType.Vec3, pointCount);
+        }
+        lit.Set(lit.FogColor, ToVector3(fogColor));
+        lit.Set(lit.FogRange, new Vector2(fogStart, fogEnd));
+        if (shadowsByMap)
+        {
+            lit.Set(lit.ShadowTexel, 1f / _shadow!.Size);
+            lit.Set(lit.LightViewProj, lightView * lightProj);
+        }
+
+        Rlgl.SetMatrixProjection(GlMatrix.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(GlMatrix.ToRaylib(view));
+        // The left-handed world mirrors on screen, so outward faces reach GL as back faces.
+        Rlgl.SetCullFace(CullFront);
+        EngineMaterial? last = null;
+        // Near to far, so hidden pixels fail the depth test before they are shaded.
+        _opaque.SortNearToFar();
+        for (var i = 0; i < _opaque.Count; i++) DrawLit(ref _opaque[i], lit, ref last);
+        if (_transparent.Count > 0)
+        {
+            _transparent.SortFarToNear();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++) DrawLit(ref _transparent[i], lit, ref last);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+
+        if (sky != null) DrawSky(sky, viewProj, camPos, sunDir, q, scene.Runtime.Time.RealClock, fogColor, skyFog);
+
+        var frame = new BillboardFrame(camPos, camRight, camUp, frustum, far, fogStart, fogEnd,
+            height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)), q, sunDir);
+        Rlgl.DisableDepthMask();
+        if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
+        _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
+        _billboards.DrawSigns(scene, frame, fonts, _textures);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        _opaque.Clear();
+        _transparent.Clear();
+        _casters.Clear();
+    }
+
+    private void InsertLight(ref int count, int max, float score, Vector4 posRange, Vector3 color)
+    {
+        if (max <= 0) return;
+        var at = count;
+        if (count == max)
+        {
+            if (score >= _pointScore[max - 1]) return;
+            at = max - 1;
+        }
+        else count++;
+        while (at > 0 && _pointScore[at - 1] > score)
+        {
+            _pointScore[at] = _pointScore[at - 1];
+            _pointPosRange[at] = _pointPosRange[at - 1];
+            _pointColor[at] = _pointColor[at - 1];
+            at--;
+        }
+        _pointScore[at] = score;
+        _pointPosRange[at] = posRange;
+        _pointColor[at] = color;
+    }
+
+    private bool EnsureShadowMap(int size)
+    {
+        if (_shadow != null && _shadow.Size == size) return true;
+        if (_refusedShadowSize == size) return false;
+        _shadow?.Unload();
+        _shadow = ShadowMap.Create(size);
+        if (_shadow == null) _refusedShadowSize = size;
+        return _shadow != null;
+    }
+
+    private static void SetUpSunView(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float area, int size,
+        out Matrix4x4 view, out Matrix4x4 proj, out Vector3 center, out Vector3 right, out Vector3 up)
+    {
+        var flat = new Vector3(camForward.X, 0, camForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        center = camPos + flat * (area * 0.35f);
+        var f = Vector3.Normalize(sunDir);
+        var upHint = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        right = Vector3.Normalize(Vector3.Cross(upHint, f));
+        up = Vector3.Cross(f, right);
+        // Move the centre in whole texels so shadow edges do not crawl as the camera moves.
+        var texel = area / size;
+        var x = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
+        var y = MathF.Round(Vector3.Dot(center, up) / texel) * texel;
+        var z = Vector3.Dot(center, f);
+        center = right * x + up * y + f * z;
+        const float back = 150f;
+        view = GlMatrix.View(center - f * back, right, up, f);
+        proj = GlMatrix.Ortho(area * 0.5f, area * 0.5f, 1f, back * 2f);
+    }
+
+    private void CollectDraws(Scene scene, Vector3 camPos, float far, in Frustum frustum, bool collectCasters,
+        Vector3 shadowCenter, Vector3 lightRight, Vector3 lightUp, float shadowHalf)
+    {
+        var renderers = scene.Tracked<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Mesh == null || r.Material == null) continue;
+            var gpu = GpuMesh.For(r.Mesh, _meshes);
+            if (gpu.IsEmpty) continue;
+            var world = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(gpu.LocalCenter, world);
+            var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+            var radius = gpu.LocalRadius * scale;
+            var e = gpu.LocalExtent;
+            var extent = new Vector3(
+                MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+                MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+                MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+            var item = new DrawItem { Renderer = r, Mesh = gpu, World = world, Center = center, Radius = radius, Extent = extent };
+            if (collectCasters && r.CastsShadow && r.Material.Color.A > 0.5f)
+            {
+                var d = center - shadowCenter;
+                if (MathF.Abs(Vector3.Dot(d, lightRight)) < shadowHalf + radius && MathF.Abs(Vector3.Dot(d, lightUp)) < shadowHalf + radius)
+                    _casters.Add(item);
+            }
+            var dist = Vector3.Distance(center, camPos);
+            if (dist - radius > far || !frustum.SphereVisible(center, radius)) continue;
+            item.Distance = dist;
+            if (r.Material.Color.A < 0.999f) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+    }
+
+    private void RenderShadowMap(in Matrix4x4 lightView, in Matrix4x4 lightProj)
+    {
+        var map = _shadow!;
+        Rlgl.EnableFramebuffer(map.Framebuffer);
+        Rlgl.Viewport(0, 0, map.Size, map.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(GlMatrix.ToRaylib(lightProj));
+        Rlgl.SetMatrixModelView(GlMatrix.ToRaylib(lightView));
+        // Only the far sides of casters go into the map: far less acne on lit faces.
+        Rlgl.SetCullFace(CullBack);
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            ref var item = ref _casters[i];
+            Raylib.DrawMesh(item.Mesh.Mesh, _depthMaterial, GlMatrix.ToRaylib(item.World));
+        }
+        LastCasters = _casters.Count;
+        Rlgl.DisableFramebuffer();
+    }
+
+    private void DrawLit(ref DrawItem item, LitShader lit, ref EngineMaterial? last)
+    {
+        var m = item.Renderer.Material;
+        var shader = m.Unlit ? _unlit : lit;
+        if (!ReferenceEquals(shader, _current))
+        {
+            _current = shader;
+            _litMaterial.Shader = shader.Shader;
+            last = null;
+        }
+        if (!ReferenceEquals(m, last))
+        {
+            last = m;
+            shader.Set(shader.Emission, ToVector3(m.Emission));
+            shader.Set(shader.Gloss, m.Gloss);
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        }
+        Raylib.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
+        LastDrawCalls++;
+        LastTriangles += item.Mesh.Mesh.TriangleCount;
+    }
+
+    private void DrawSky(SkyMaterial sky, in Matrix4x4 viewProj, Vector3 camPos, Vector3 sunDir, QualityProfile q,
+        double time, EngineColor fogColor, float skyFog)
+    {
+        Matrix4x4.Invert(viewProj, out var inv);
+        Raylib.SetShaderValueMatrix(_sky, _locSkyInv, GlMatrix.ToRaylib(inv));
+        SetVec3(_sky, _locSkyViewPos, camPos);
+        SetVec3(_sky, _locZenith, ToVector3(sky.Zenith));
+        SetVec3(_sky, _locHorizon, ToVector3(sky.Horizon));
+        SetVec3(_sky, _locGround, ToVector3(sky.Ground));
+        SetVec3(_sky, _locSkySun, ToVector3(sky.SunColor));
+        SetVec3(_sky, _locToSun, -Vector3.Normalize(sunDir));
+        Raylib.SetShaderValue(_sky, _locSunSize, sky.SunSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_sky, _locCloudiness, q.Clouds ? sky.Cloudiness : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_sky, _locSkyTime, (float)(time % 10000.0), ShaderUniformDataType.Float);
+        SetVec3(_sky, _locSkyFog, ToVector3(fogColor));
+        Raylib.SetShaderValue(_sky, _locSkyFogAmount, skyFog, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
+    public static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) m.Unload();
+        foreach (var t in _textures) t.Unload();
+        _meshes.Clear();
+        _textures.Clear();
+        _billboards.Dispose();
+        _shadow?.Unload();
+        foreach (var v in _variants) v.Unload();
+        _unlit.Unload();
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_sky);
+    }
+}

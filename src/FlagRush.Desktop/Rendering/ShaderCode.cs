@@ -1,0 +1,220 @@
+namespace FlagRush.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the scene shaders.</summary>
+public static class ShaderCode
+{
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProj;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragShadow = lightViewProj * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The lit surface shader. Each quality level compiles its own variant: the software rasteriser pays for every
+    /// instruction whether a branch is taken or not, so unused features are left out rather than switched off.
+    /// </summary>
+    public static string LitFragment(int shadowTaps, bool specular, int maxPoints, bool unlit) =>
+        "#version 330\n" +
+        $"#define SHADOW_TAPS {shadowTaps}\n#define SPECULAR {(specular ? 1 : 0)}\n#define MAX_POINTS {maxPoints}\n#define UNLIT {(unlit ? 1 : 0)}\n" +
+        LitFragmentBody;
+
+    private const string LitFragmentBody = """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragShadow;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
+        out vec4 finalColor;
+
+        #if SHADOW_TAPS > 0
+        float shadowTest(vec2 uv, float depth, float bias)
+        {
+            return texture(shadowMap, uv).r + bias < depth ? 0.0 : 1.0;
+        }
+
+        float sunShadow(float ndl)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            float reach = max(edge.x, edge.y);
+            float bias = shadowTexel * (1.5 + 3.0 * (1.0 - ndl));
+            float lit = 0.0;
+        #if SHADOW_TAPS < 9
+            float o = 0.5 * shadowTexel;
+            lit += shadowTest(p.xy + vec2(-o, -o), p.z, bias);
+            lit += shadowTest(p.xy + vec2(o, -o), p.z, bias);
+            lit += shadowTest(p.xy + vec2(-o, o), p.z, bias);
+            lit += shadowTest(p.xy + vec2(o, o), p.z, bias);
+            lit *= 0.25;
+        #else
+            for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+                lit += shadowTest(p.xy + vec2(x, y) * shadowTexel, p.z, bias);
+            lit /= 9.0;
+        #endif
+            // Fade out towards the border of the shadowed area instead of a hard line; nothing past it.
+            return reach >= 1.0 || p.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.8, 1.0, reach));
+        }
+        #endif
+
+        void main()
+        {
+        #if UNLIT
+            finalColor = vec4(colDiffuse.rgb + emission, colDiffuse.a);
+        #else
+            vec3 base = colDiffuse.rgb;
+            float dist = length(viewPos - fragPos);
+            vec3 n = normalize(fragNormal);
+            // The left-handed world mirrors on screen, so the faces the viewer sees are the ones GL calls back faces.
+            if (gl_FrontFacing) n = -n;
+            vec3 v = (viewPos - fragPos) / max(dist, 1e-4);
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+        #if SHADOW_TAPS > 0
+            float sh = sunShadow(ndl);
+        #else
+            float sh = 1.0;
+        #endif
+            vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 diffuse = amb + sunColor * (ndl * sh);
+            vec3 spec = vec3(0.0);
+        #if SPECULAR
+            float shininess = mix(8.0, 96.0, gloss);
+            spec = sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * sh);
+        #endif
+        #if MAX_POINTS > 0
+            for (int i = 0; i < MAX_POINTS; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPosRange[i].xyz - fragPos;
+                float len = length(d);
+                float att = clamp(1.0 - len / pointPosRange[i].w, 0.0, 1.0);
+                att *= att;
+                vec3 pl = d / max(len, 1e-4);
+                diffuse += pointColor[i] * (max(dot(n, pl), 0.0) * att);
+        #if SPECULAR
+                spec += pointColor[i] * (pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att);
+        #endif
+            }
+        #endif
+            vec3 col = base * diffuse + spec + emission;
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(col, fogColor, fog), colDiffuse.a);
+        #endif
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            // On the far plane, so only pixels that no geometry covered get shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 viewPos;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunColor;
+        uniform vec3 toSun;
+        uniform float sunSize;
+        uniform float cloudiness;
+        uniform float skyTime;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+
+        void main()
+        {
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            float y = dir.y;
+            vec3 col = y >= 0.0 ? mix(horizon, zenith, pow(y, 0.6)) : mix(horizon, ground, pow(-y, 0.45));
+            if (cloudiness > 0.0 && y > 0.01)
+            {
+                vec2 uv = dir.xz / (y + 0.08) * 0.6 + vec2(skyTime * 0.01, 0.0);
+                float c = noise(uv) * 0.55 + noise(uv * 2.3) * 0.3 + noise(uv * 5.1) * 0.15;
+                float cover = smoothstep(1.0 - cloudiness, 1.0 - cloudiness + 0.35, c);
+                col = mix(col, mix(vec3(1.0), horizon, 0.25), cover * smoothstep(0.01, 0.2, y) * 0.85);
+            }
+            if (sunSize > 0.0)
+            {
+                float d = dot(dir, toSun);
+                float disc = smoothstep(cos(sunSize), cos(sunSize * 0.85), d);
+                float glow = pow(max(d, 0.0), 64.0) * 0.35;
+                col += sunColor * (disc + glow);
+            }
+            col = mix(col, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(y))));
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}
