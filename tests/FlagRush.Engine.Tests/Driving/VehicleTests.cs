@@ -98,7 +98,7 @@ public class VehicleTests(ITestOutputHelper output)
         using var rig = new DrivingRig(width: 300f, length: 400f, build: scene =>
         {
             var ground = DrivingTestTrack.AddBlock(scene, "Road", new Vector3(0, 0.01f, 0), new Vector3(300f, 0.02f, 400f),
-                new Rendering.Material("Road", Rendering.Color.Grey));
+                new FlagRush.Engine.Rendering.Material("Road", FlagRush.Engine.Rendering.Color.Grey));
             surface = ground.AddComponent(new DrivingSurface());
         });
         var car = rig.AddCar(new Vector3(0, 0.05f, -150f));
