@@ -5,6 +5,7 @@ using FlagRush.Desktop.Platform;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Sound;
 using FlagRush.Desktop.Text;
+using FlagRush.Desktop.Ui;
 using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
@@ -20,6 +21,7 @@ namespace FlagRush.Desktop;
 public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
+    private UiRenderer _ui = new();
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -80,6 +82,7 @@ public sealed class DesktopHost
         var input = new InputReader();
         var stats = new FrameStats(_options.Frames);
         var overlay = new StatsOverlay { Visible = _options.ShowStats };
+        _ui = new UiRenderer();
         var ticksPerMs = Stopwatch.Frequency / 1000.0;
         var last = Stopwatch.GetTimestamp();
         var first = true;
@@ -138,6 +141,9 @@ public sealed class DesktopHost
         var scene = runtime.CurrentScene;
         if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts);
         else Raylib.ClearBackground(Color.Black);
+        // Laid out again now: the frame's hooks may have changed the tree since the pointer pass.
+        var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        _ui.Draw(items, fonts, renderer);
         overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, height);
         if (screenshot) SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();

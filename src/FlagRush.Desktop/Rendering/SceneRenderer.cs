@@ -77,6 +77,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
+    /// <summary>The GPU copy of a picture, uploaded on first use (signs and UI share them).</summary>
+    public Texture2D TextureFor(Texture picture) => GpuTexture.For(picture, _textures).Texture;
+
     /// <summary>What the last frame drew, for the statistics overlay.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
