@@ -6,7 +6,7 @@ namespace FlagRush.Game.Scenes;
 /// <summary>Turns a <see cref="CarDesign"/> into meshes: body, team paint, glass, trim, lights, wheel and health bar.</summary>
 internal static class CarModel
 {
-    public const float HealthBarLength = 2f;
+    public const float HealthBarLength = 1.6f;
 
     // Cylinders are built along Y; wheels and the health bar lie along X.
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
@@ -91,8 +91,8 @@ internal static class CarModel
 
         var tyre = new MeshBuilder().AddCylinder(Vector3.Zero, d.WheelRadius, d.WheelWidth, 18, AlongX);
         var rim = new MeshBuilder().AddCylinder(Vector3.Zero, d.WheelRadius * 0.58f, d.WheelWidth + 0.02f, 12, AlongX);
-        var bar = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.1f, HealthBarLength, 12, AlongX);
-        var back = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.06f, HealthBarLength + 0.04f, 10, AlongX);
+        var bar = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.08f, HealthBarLength, 12, AlongX);
+        var back = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.05f, HealthBarLength + 0.04f, 10, AlongX);
 
         var n = d.Name;
         return new CarMeshes(body.Build(n + " body"), paint.Build(n + " paint"), glass.Build(n + " glass"), trim.Build(n + " trim"),

@@ -19,7 +19,7 @@ public static class CarTemplates
     public const int FirstTeamMate = 9;
 
     /// <summary>The sign's label and flag pictures hang this far above the roof.</summary>
-    private const float SignHeight = 1.9f;
+    private const float SignHeight = 1.5f;
 
     private const float SuspensionTravel = 0.3f;
 
@@ -218,7 +218,7 @@ public static class CarTemplates
         var teamLight = lightObject.AddComponent(new Light { Kind = LightKind.Point, Color = Color.White, Range = 9f, Intensity = 1.8f });
 
         var healthBar = new SceneObject("HealthBar", root);
-        healthBar.Transform.LocalPosition = new Vector3(0f, roof + 1.05f, 0f);
+        healthBar.Transform.LocalPosition = new Vector3(0f, roof + 0.8f, 0f);
         var healthCylinder = new SceneObject("HealthCylinder", healthBar);
         healthCylinder.Transform.LocalPosition = new Vector3(-CarModel.HealthBarLength / 2, 0f, 0f);
         Part(healthCylinder, "Bar", meshes.HealthBar, new Material("Health", new Color(0.2f, 0.95f, 0.3f)) { Emission = new Color(0.1f, 0.6f, 0.15f) });
@@ -230,7 +230,7 @@ public static class CarTemplates
         signCanvas.Transform.LocalPosition = new Vector3(0f, roof + SignHeight, 0f);
         var flag1 = new SignImage(FlagPicture.Value, Color.White);
         var flag2 = new SignImage(FlagPicture.Value, Color.White);
-        var sign = signCanvas.AddComponent(new WorldSign { Text = "Team", TextSize = 0.5f, ImageSize = new Vector2(0.55f, 0.42f) });
+        var sign = signCanvas.AddComponent(new WorldSign { Text = "Team", TextSize = 0.42f, ImageSize = new Vector2(0.45f, 0.34f) });
         sign.Images.Add(flag1);
         sign.Images.Add(flag2);
 

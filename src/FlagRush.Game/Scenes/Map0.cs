@@ -40,8 +40,8 @@ public static class Map0
     internal static MapBuild Build(Scene scene)
     {
         var kit = new MapKit(scene, Layout);
-        var concrete = MapKit.Mat("Concrete", new Color(0.62f, 0.62f, 0.6f));
-        var concreteDark = MapKit.Mat("Concrete dark", new Color(0.55f, 0.55f, 0.54f));
+        var concrete = MapKit.Mat("Concrete", new Color(0.5f, 0.5f, 0.48f));
+        var concreteDark = MapKit.Mat("Concrete dark", new Color(0.45f, 0.45f, 0.44f));
         var wall = MapKit.Mat("Harbour wall", new Color(0.48f, 0.46f, 0.43f));
         var deck = MapKit.Mat("Deck", new Color(0.35f, 0.33f, 0.3f), 0.4f);
         var hazard = MapKit.Mat("Hazard paint", new Color(0.95f, 0.75f, 0.1f), 0.4f);
