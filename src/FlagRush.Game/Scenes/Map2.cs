@@ -66,7 +66,8 @@ public static class Map2
         for (var d = -140f; d <= 140f; d += 10f)
         {
             if (MathF.Abs(d) < 14f) continue;
-            kit.Look(marking).AddPlane(new Vector3(0f, 0.02f, d), 0.4f, 4f);
+            // The north-south line stops short of the home yards.
+            if (MathF.Abs(d) < 92f) kit.Look(marking).AddPlane(new Vector3(0f, 0.02f, d), 0.4f, 4f);
             kit.Look(marking).AddPlane(new Vector3(d, 0.02f, 0f), 4f, 0.4f);
         }
 

@@ -90,12 +90,19 @@ public static class MatchSceneBuilder
     private static SceneObject Base(SceneObject parent, string name, MapSpot spot, Color team)
     {
         var pad = Node(name, parent, spot);
-        var look = new MeshBuilder()
-            .AddCylinder(new Vector3(0f, 0.05f, 0f), 8f, 0.1f, 32)
+        // A grey pad with a team-coloured rim and a podium for the flag.
+        var teamLook = new MeshBuilder()
+            .AddCylinder(new Vector3(0f, 0.03f, 0f), 8f, 0.06f, 40)
             .AddFrustum(new Vector3(0f, 0.2f, 0f), 3.2f, 2.8f, 0.3f, 24)
-            .Build(name + " pad");
-        var glow = new Material(name + " glow", team.Scaled(0.6f)) { Emission = team.Scaled(0.5f), Gloss = 0.5f };
-        new SceneObject("Pad", pad).AddComponent(new MeshRenderer { Mesh = look, Material = glow });
+            .Build(name + " rim");
+        var teamPaint = new Material(name + " rim", team.Scaled(0.7f)) { Emission = team.Scaled(0.25f), Gloss = 0.5f };
+        new SceneObject("Rim", pad).AddComponent(new MeshRenderer { Mesh = teamLook, Material = teamPaint });
+        var inner = new MeshBuilder().AddCylinder(new Vector3(0f, 0.05f, 0f), 7.2f, 0.1f, 40).Build(name + " pad");
+        new SceneObject("Pad", pad).AddComponent(new MeshRenderer
+        {
+            Mesh = inner,
+            Material = new Material(name + " pad", new Color(0.33f, 0.33f, 0.35f)) { Gloss = 0.3f },
+        });
         var ring = new MeshBuilder();
         for (var i = 0; i < 8; i++)
         {
@@ -109,7 +116,7 @@ public static class MatchSceneBuilder
         });
         var light = new SceneObject("BaseLight", pad);
         light.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
-        light.AddComponent(new Light { Kind = LightKind.Point, Color = team, Range = 16f, Intensity = 1.5f });
+        light.AddComponent(new Light { Kind = LightKind.Point, Color = team, Range = 14f, Intensity = 1f });
         return pad;
     }
 
