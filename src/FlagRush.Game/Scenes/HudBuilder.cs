@@ -27,7 +27,7 @@ public static class HudBuilder
     private static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.94f);
     private static readonly Color ButtonColor = new(0.2f, 0.42f, 0.86f);
     private static readonly Color QuietButton = new(0.26f, 0.29f, 0.36f);
-    private static readonly Color DriveButton = new(1f, 1f, 1f, 0.28f);
+    private static readonly Color DriveButton = new(0.04f, 0.06f, 0.1f, 0.38f);
 
     private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new();
     private static readonly ConcurrentDictionary<string, Texture> Textures = new();
@@ -100,8 +100,12 @@ public static class HudBuilder
         var redHalf = Box(arena.Object, "RedHalf", new Vector2(side, side / 2), RedText.WithAlpha(0.1f));
         redHalf.Object.Transform.LocalPosition = new Vector3(0, side / 4, 0);
 
+        // Laid out where the player's car starts, so the radar is right while the match waits for the tap.
         var playerDot = new SceneObject("PlayerDot", display);
         playerDot.AddComponent<UiRect>().Size = new Vector2(11, 14);
+        var spawn = TeamLayout.SpawnPoints[0];
+        playerDot.Transform.LocalPosition = Radar.MapPosition(spawn.Position);
+        playerDot.Transform.LocalRotation = Radar.MapRotation(spawn.Rotation);
         var playerImage = playerDot.AddComponent<Image>();
         playerImage.Picture = Arrow();
         playerImage.Color = new Color(1f, 0.95f, 0.35f);
@@ -171,7 +175,7 @@ public static class HudBuilder
         announcement.OutlineColor = new Color(1f, 1f, 1f, 0.9f);
         hud.instructionsPanel.gamePanel = announcement;
         var message = Text(lines, "UserInfo", "", 60, Color.White, Vector2.Zero, new Vector2(900, 80), bold: true);
-        message.Object.GetComponent<UiRect>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
+        message.Object.GetComponent<UiRect>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(900, 80));
         hud.instructionsPanel.userPanel = message;
     }
 
@@ -188,8 +192,11 @@ public static class HudBuilder
         tap.OnClick.AddListener(hud.StartGame);
         panel.AddComponent<TapToStart>();
 
+        // In the lower part of the window, so the frozen match and the player's car stay in view above it.
         var card = new SceneObject("Card", panel);
-        card.AddComponent<UiRect>().Size = new Vector2(720, 250);
+        var cardRect = card.AddComponent<UiRect>();
+        cardRect.Size = new Vector2(720, 250);
+        cardRect.AnchoredPosition = new Vector2(0, 190);
         var cardImage = card.AddComponent<Image>();
         cardImage.Picture = RoundedRect(720, 250, 28);
         cardImage.Color = Backdrop;

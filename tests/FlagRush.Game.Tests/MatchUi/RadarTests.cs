@@ -144,10 +144,11 @@ public class RadarTests
             Assert.Equal(Radar.MapPosition(car.Transform.Position), entry.radarObject.Transform.LocalPosition);
         }
         Assert.Equal(Enumerable.Range(1, m.Radar.radar.Count), m.Radar.radar.Select(e => e.carIndex));
+        var player = manager.cars.Single(c => c.Tag == "Player");
+        Assert.Equal(Radar.MapPosition(player.Transform.Position), m.Radar.playerDot.Transform.LocalPosition, new Near(0.05f));
 
         m.TapToStart();
         m.Host.Advance(1.5f);
-        var player = manager.cars.Single(c => c.Tag == "Player");
         // The radar read the cars one physics step ago; a car covers well under a radar unit in a step.
         Assert.Equal(Radar.MapPosition(player.Transform.Position), m.Radar.playerDot.Transform.LocalPosition, new Near(0.5f));
         foreach (var car in computerCars)
