@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
 
 namespace FlagRush.Engine.Hosting;
 
@@ -64,12 +65,49 @@ public static class ShowcaseScene
         var fx = scene.CreateObject("Explosions");
         fx.AddComponent<Explosions>().Build(scene);
 
+        BuildUi(scene);
+
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 320f;
         cam.AddComponent<Orbit>();
+    }
+
+    /// <summary>A caption and a button that steps through the quality levels, so each can be seen live.</summary>
+    private static void BuildUi(Scene scene)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        var caption = scene.CreateObject("Caption", canvas);
+        caption.AddComponent<UiRect>().Pin(new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(900, 60));
+        var text = caption.AddComponent<Label>();
+        text.Text = "Engine showcase";
+        text.FontSize = 40;
+        text.Bold = true;
+        text.Outline = true;
+        text.Color = new Color(1f, 0.98f, 0.92f);
+
+        var button = scene.CreateObject("Quality button", canvas);
+        button.AddComponent<UiRect>().Pin(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(280, 64));
+        button.AddComponent<Image>().Color = new Color(0.1f, 0.35f, 0.8f, 0.92f);
+        var press = button.AddComponent<Button>();
+        var labelObject = scene.CreateObject("Label", button);
+        var label = labelObject.AddComponent<Label>();
+        label.FontSize = 28;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        var quality = scene.Runtime.Quality;
+        void Show() => label.Text = "Quality: " + quality.Name;
+        Show();
+        press.OnClick.AddListener(() =>
+        {
+            quality.SetQualityLevel((quality.Level + 1) % QualitySettings.Names.Count);
+            Show();
+        });
     }
 
     private static void BuildArena(Scene scene)

@@ -1,5 +1,6 @@
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
 
 namespace FlagRush.Engine.Tests.Rendering;
 
@@ -28,5 +29,25 @@ public class ShowcaseSceneTests
         var objects = scene.Objects.Count;
         host.Step(120);
         Assert.Equal(objects, scene.Objects.Count);
+    }
+
+    [Fact]
+    public void Its_button_steps_through_the_quality_levels_and_says_which()
+    {
+        using var host = new HeadlessHost();
+        ShowcaseScene.Register(host.Runtime.Scenes);
+        var scene = host.LoadScene(ShowcaseScene.Name);
+        host.Step();
+        var button = scene.Find("Quality button")!.GetComponent<Button>()!;
+        var label = scene.Find("Label")!.GetComponent<Label>()!;
+        Assert.Equal("Quality: Medium", label.Text);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.ClickButton(button);
+            seen.Add(host.Runtime.Quality.Name + "|" + label.Text);
+        }
+        Assert.Equal(["High|Quality: High", "Fantastic|Quality: Fantastic", "Low|Quality: Low", "Medium|Quality: Medium"], seen);
     }
 }
