@@ -29,32 +29,20 @@ public sealed class DesktopHost
     {
         // Raylib talks on standard output, which scripts read for the frame figures; keep it to errors unless asked.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("FLAGRUSH_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "FlagRush");
-        if (!Raylib.IsWindowReady())
-        {
-            DebugLog.Log("Could not open a window (is there a display and OpenGL 3.3?).");
-            return 1;
-        }
-        Raylib.SetWindowMinSize(640, 360);
-        // Escape belongs to the game (pause), not to raylib's quit.
-        Raylib.SetExitKey(KeyboardKey.Null);
 
         EngineRuntime? runtime = null;
         AudioOutput? audio = null;
         SceneRenderer? renderer = null;
         FontSet? fonts = null;
+        var windowOpen = false;
         try
         {
+            // The engine runs without a window, so the start scene is built first: the quality level it leaves in
+            // force decides whether the window is made with 4x multisampling, which cannot be added later.
             runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
             GameScenes.Register(runtime.Scenes);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
-
-            audio = AudioOutput.Start(runtime.Audio);
-            fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-            renderer = new SceneRenderer();
-
             var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Game) ? GameScenes.Game : ShowcaseScene.Name);
             if (!runtime.Scenes.Contains(start))
             {
@@ -63,6 +51,26 @@ public sealed class DesktopHost
             }
             if (_options.Quality is { } level) runtime.Quality.SetQualityLevel(level);
             runtime.LoadScene(start);
+            if (_options.Quality is { } again) runtime.Quality.SetQualityLevel(again);
+
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            Multisampled = QualityProfile.For(runtime.Quality.Level).Antialias;
+            if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.Width, _options.Height, "FlagRush");
+            windowOpen = Raylib.IsWindowReady();
+            if (!windowOpen)
+            {
+                DebugLog.Log("Could not open a window (is there a display and OpenGL 3.3?).");
+                return 1;
+            }
+            Raylib.SetWindowMinSize(640, 360);
+            // Escape belongs to the game (pause), not to raylib's quit.
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            audio = AudioOutput.Start(runtime.Audio);
+            fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+            renderer = new SceneRenderer();
             Loop(runtime, audio, renderer, fonts);
             return 0;
         }
@@ -73,9 +81,12 @@ public sealed class DesktopHost
             audio?.Dispose();
             // Closes the profile, so everything the game stored is on disk before the window goes.
             runtime?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The window was made with 4x multisampling (the start quality asked for antialiasing).</summary>
+    public bool Multisampled { get; private set; }
 
     private void Loop(EngineRuntime runtime, AudioOutput audio, SceneRenderer renderer, FontSet fonts)
     {
@@ -144,7 +155,7 @@ public sealed class DesktopHost
         // Laid out again now: the frame's hooks may have changed the tree since the pointer pass.
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _ui.Draw(items, fonts, renderer);
-        overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, height);
+        overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, height);
         if (screenshot) SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
     }

@@ -11,7 +11,7 @@ public sealed class StatsOverlay
 
     public bool Visible { get; set; }
 
-    public void Draw(FrameStats stats, SceneRenderer renderer, FontSet fonts, string qualityName, float windowHeight)
+    public void Draw(FrameStats stats, SceneRenderer renderer, FontSet fonts, string qualityName, bool multisampled, float windowHeight)
     {
         if (!Visible) return;
         var size = Math.Clamp(windowHeight / 40f, 14f, 28f);
@@ -37,7 +37,7 @@ public sealed class StatsOverlay
             .Append('/').Append(GC.CollectionCount(1)).Append('/').Append(GC.CollectionCount(2));
         Line(face, x, ref y, size, lineHeight);
 
-        _line.Clear().Append("quality ").Append(qualityName).Append(", ").Append(renderer.LastDrawCalls).Append(" meshes, ")
+        _line.Clear().Append("quality ").Append(qualityName).Append(multisampled ? " (MSAA 4x)" : "").Append(", ").Append(renderer.LastDrawCalls).Append(" meshes, ")
             .Append(renderer.LastTriangles).Append(" triangles, ").Append(renderer.LastCasters).Append(" casters");
         Line(face, x, ref y, size, lineHeight);
     }

@@ -191,7 +191,7 @@ public sealed class BillboardPass : IDisposable
         return x / (float)uint.MaxValue;
     }
 
-    public void DrawSigns(Scene scene, in BillboardFrame frame, FontSet fonts, List<GpuTexture> uploaded)
+    public void DrawSigns(Scene scene, in BillboardFrame frame, FontSet fonts, SceneRenderer textures)
     {
         var signs = scene.Tracked<WorldSign>();
         var right = frame.CameraRight;
@@ -238,7 +238,7 @@ public sealed class BillboardPass : IDisposable
             {
                 var img = images[k];
                 if (!img.Visible) continue;
-                var tex = img.Texture != null ? GpuTexture.For(img.Texture, uploaded).Texture.Id : Rlgl.GetTextureIdDefault();
+                var tex = img.Texture != null ? textures.TextureFor(img.Texture).Id : Rlgl.GetTextureIdDefault();
                 Rlgl.SetTexture(tex);
                 Rlgl.Begin(DrawMode.Quads);
                 var col = img.Color;

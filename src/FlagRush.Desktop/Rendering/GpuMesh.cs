@@ -9,8 +9,9 @@ public sealed class GpuMesh
 {
     private Mesh _mesh;
 
-    private GpuMesh(Mesh mesh, Vector3 center, Vector3 extent)
+    private GpuMesh(EngineMesh source, Mesh mesh, Vector3 center, Vector3 extent)
     {
+        Source = source;
         _mesh = mesh;
         LocalCenter = center;
         LocalExtent = extent;
@@ -18,6 +19,10 @@ public sealed class GpuMesh
     }
 
     public ref readonly Mesh Mesh => ref _mesh;
+    public EngineMesh Source { get; }
+
+    /// <summary>The renderer's frame number when this was last drawn, so meshes of unloaded scenes can be let go.</summary>
+    public long LastUsed { get; set; }
     public Vector3 LocalCenter { get; }
     public float LocalRadius { get; }
     public Vector3 LocalExtent { get; }
@@ -59,7 +64,7 @@ public sealed class GpuMesh
         }
         if (count > 0) Raylib.UploadMesh(ref m, false);
         var center = (source.BoundsMin + source.BoundsMax) * 0.5f;
-        return new GpuMesh(m, center, (source.BoundsMax - source.BoundsMin) * 0.5f);
+        return new GpuMesh(source, m, center, (source.BoundsMax - source.BoundsMin) * 0.5f);
     }
 
     public bool IsEmpty => _mesh.VertexCount == 0;
@@ -68,5 +73,6 @@ public sealed class GpuMesh
     {
         if (_mesh.VaoId != 0) Raylib.UnloadMesh(_mesh);
         _mesh = default;
+        if (ReferenceEquals(Source.HostHandle, this)) Source.HostHandle = null;
     }
 }

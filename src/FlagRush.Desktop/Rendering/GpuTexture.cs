@@ -6,14 +6,23 @@ namespace FlagRush.Desktop.Rendering;
 /// <summary>The GPU copy of one engine picture, uploaded once and kept on <see cref="EngineTexture.HostHandle"/>.</summary>
 public sealed class GpuTexture
 {
-    private GpuTexture(Texture2D texture) => Texture = texture;
+    private GpuTexture(EngineTexture source, Texture2D texture)
+    {
+        Source = source;
+        Texture = texture;
+    }
+
+    public EngineTexture Source { get; }
+
+    /// <summary>The renderer's frame number when this was last drawn.</summary>
+    public long LastUsed { get; set; }
 
     public Texture2D Texture { get; private set; }
 
     public static GpuTexture For(EngineTexture source, List<GpuTexture> uploaded)
     {
         if (source.HostHandle is GpuTexture ready) return ready;
-        var gpu = new GpuTexture(Upload(source.Pixels, source.Width, source.Height));
+        var gpu = new GpuTexture(source, Upload(source.Pixels, source.Width, source.Height));
         source.HostHandle = gpu;
         uploaded.Add(gpu);
         return gpu;
@@ -41,5 +50,6 @@ public sealed class GpuTexture
     {
         if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
         Texture = default;
+        if (ReferenceEquals(Source.HostHandle, this)) Source.HostHandle = null;
     }
 }

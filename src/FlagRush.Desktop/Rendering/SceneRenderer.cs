@@ -5,6 +5,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using EngineCamera = FlagRush.Engine.Rendering.Camera;
 using EngineColor = FlagRush.Engine.Rendering.Color;
+using Texture = FlagRush.Engine.Rendering.Texture;
 using RMaterial = Raylib_cs.Material;
 using EngineMaterial = FlagRush.Engine.Rendering.Material;
 
@@ -78,7 +79,44 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
     /// <summary>The GPU copy of a picture, uploaded on first use (signs and UI share them).</summary>
-    public Texture2D TextureFor(Texture picture) => GpuTexture.For(picture, _textures).Texture;
+    public Texture2D TextureFor(Texture picture)
+    {
+        var gpu = GpuTexture.For(picture, _textures);
+        gpu.LastUsed = _frame;
+        return gpu.Texture;
+    }
+
+    private long _frame;
+    private Scene? _lastScene;
+    private long _sweepAt = -1;
+
+    /// <summary>
+    /// A few frames after a scene change, lets go of the GPU copies that the new scene has not drawn: scene builders
+    /// make fresh meshes and pictures each load, and the old copies would pile up.
+    /// </summary>
+    private void SweepAfterSceneChange(Scene scene)
+    {
+        _frame++;
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _lastScene = scene;
+            _sweepAt = _frame + 3;
+        }
+        if (_frame != _sweepAt) return;
+        var keepFrom = _frame - 3;
+        for (var i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_meshes[i].LastUsed >= keepFrom) continue;
+            _meshes[i].Unload();
+            _meshes.RemoveAt(i);
+        }
+        for (var i = _textures.Count - 1; i >= 0; i--)
+        {
+            if (_textures[i].LastUsed >= keepFrom) continue;
+            _textures[i].Unload();
+            _textures.RemoveAt(i);
+        }
+    }
 
     /// <summary>What the last frame drew, for the statistics overlay.</summary>
     public int LastDrawCalls { get; private set; }
@@ -88,6 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene from its main camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Draw(Scene scene, int qualityLevel, int width, int height, FontSet fonts)
     {
+        SweepAfterSceneChange(scene);
         var look = scene.Look;
         var camera = EngineCamera.MainOf(scene);
         LastDrawCalls = LastTriangles = LastCasters = 0;
@@ -235,7 +274,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
-        _billboards.DrawSigns(scene, frame, fonts, _textures);
+        _billboards.DrawSigns(scene, frame, fonts, this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -310,6 +349,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!r.Visible || r.Mesh == null || r.Material == null) continue;
             var gpu = GpuMesh.For(r.Mesh, _meshes);
             if (gpu.IsEmpty) continue;
+            gpu.LastUsed = _frame;
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(gpu.LocalCenter, world);
             var scale = MathF.Sqrt(MathF.Max(MathF.Max(
