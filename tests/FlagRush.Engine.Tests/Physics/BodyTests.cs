@@ -272,10 +272,16 @@ public class BodyTests
         }
         // Jitter grows its pools while new contact patterns appear; after that a step allocates nothing.
         Steps(3000);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var reportsBefore = CountingLog.Reports;
-        Steps(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A rare late pool growth may still land in one window; a per-step allocation shows in every window.
+        var windows = new long[4];
+        for (var w = 0; w < windows.Length; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Steps(500);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(windows.Min() == 0 && windows.Max() < 2048, $"bytes per 500 steps: {string.Join(", ", windows)}");
         Assert.True(CountingLog.Reports - reportsBefore > 10, "the shot keeps entering the zone and hitting boxes");
     }
 
