@@ -1,12 +1,22 @@
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
 
 namespace FlagRush.Game.Match;
 
-/// <summary>The flag bookkeeping: where the flags go and which cars carry them.</summary>
+/// <summary>
+/// Flag bookkeeping of the match: sends flags home and to their drop points, clears carriers, and asks the team AI
+/// for new targets.
+/// </summary>
 public sealed class CTFManager : Component
 {
+    /// <summary>Speed of a car that carries a flag, and of every computer driver after a flag changed hands.</summary>
+    internal const float CarrierSpeed = 90f;
+
+    /// <summary>The player's top speed when not carrying.</summary>
+    internal const float PlayerTopSpeed = 220f;
+
     public static CTFManager? instance;
 
     private GameManager? gameManager;
@@ -15,57 +25,131 @@ public sealed class CTFManager : Component
     public SceneObject blueFlag = null!;
     public SceneObject redHome = null!;
     public SceneObject blueHome = null!;
-    public SceneObject redOrigi = null!;
-    public SceneObject blueOrigi = null!;
-    public SceneObject redDropped = null!;
-    public SceneObject blueDropped = null!;
+    public Transform redOrigi = null!;
+    public Transform blueOrigi = null!;
+    public Transform redDropped = null!;
+    public Transform blueDropped = null!;
 
     protected override void OnCreated() => instance = this;
 
     protected override void OnStart() =>
         gameManager = Scene.Find("GameManager")?.GetComponent<GameManager>();
 
-    /// <summary>Puts a flag whose carrier died on its team's fixed drop point.</summary>
+    /// <summary>The flag of <paramref name="teamFlag"/> ("Red" or anything else for blue) goes to its drop point.</summary>
     public void DropFlag(string teamFlag)
     {
         if (teamFlag == "Red")
         {
-            PlaceAt(redFlag, redDropped);
+            redFlag.SetParent(null);
+            redFlag.Transform.SetPositionAndRotation(redDropped.Position, redDropped.Rotation);
             FlagChangedParent("Red");
+            if (MatchHud.Exists) MatchHud.Announce("Red flag has been dropped", "RED");
+            if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.Dropped;
         }
         else
         {
-            PlaceAt(blueFlag, blueDropped);
+            blueFlag.SetParent(null);
+            blueFlag.Transform.SetPositionAndRotation(blueDropped.Position, blueDropped.Rotation);
             FlagChangedParent("Blue");
+            if (MatchHud.Exists) MatchHud.Announce("Blue flag has been dropped", "BLUE");
+            if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.Dropped;
         }
+    }
+
+    public void ResetBlueFlag()
+    {
+        blueFlag.SetParent(null);
+        blueFlag.Transform.SetPositionAndRotation(blueOrigi.Position, blueOrigi.Rotation);
+        FlagChangedParent("Blue");
+        if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.AtBase;
+        if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
+        MatchHud.Announce("Blue flag returned to its position", "BLUE");
+    }
+
+    public void ResetRedFlag()
+    {
+        redFlag.SetParent(null);
+        redFlag.Transform.SetPositionAndRotation(redOrigi.Position, redOrigi.Rotation);
+        FlagChangedParent("Red");
+        if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.AtBase;
+        if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = false;
+        MatchHud.Announce("Red flag returned to its position", "RED");
+    }
+
+    /// <summary>Both flags home after a capture. Positions only: each flag keeps the rotation it had.</summary>
+    public void ResetFlags()
+    {
+        redFlag.SetParent(null);
+        blueFlag.SetParent(null);
+        redFlag.Transform.Position = redOrigi.Position;
+        blueFlag.Transform.Position = blueOrigi.Position;
+        FlagChangedParent("Blue");
+        FlagChangedParent("Red");
+        if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
+        if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = false;
+        if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.AtBase;
+        if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.AtBase;
     }
 
     /// <summary>Clears the carrier state of every car that could carry the flag of <paramref name="teamFlag"/>.</summary>
     public void FlagChangedParent(string teamFlag)
     {
-        if (gameManager == null) return;
-        foreach (var car in gameManager.cars)
+        var cars = gameManager?.cars;
+        if (cars == null) return;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var car = cars[i];
+            if (car.IsDestroyed) continue;
             var extras = car.GetComponent<Extras>();
             if (extras == null || extras.team == teamFlag) continue;
             extras.gotTheFlag = false;
-            var ai = car.GetComponent<AiDriver>();
-            if (ai != null)
+            var driver = car.GetComponent<AiDriver>();
+            if (driver != null)
             {
-                ai.SpeedLimitEnabled = false;
-                ai.MaxSpeed = 90f;
+                driver.SpeedLimitEnabled = false;
+                driver.MaxSpeed = CarrierSpeed;
             }
             else if (car.GetComponent<VehicleController>() is { } controller)
             {
-                controller.TopSpeed = 220f;
+                controller.TopSpeed = PlayerTopSpeed;
             }
         }
     }
 
-    private static void PlaceAt(SceneObject flag, SceneObject spot)
+    /// <summary>Every computer-driven car chooses its target again at once.</summary>
+    public void FindNewTask()
     {
-        flag.SetParent(null);
-        flag.Transform.Position = spot.Transform.Position;
-        flag.Transform.Rotation = spot.Transform.Rotation;
+        var cars = gameManager?.cars;
+        if (cars == null) return;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car.IsDestroyed) continue;
+            car.GetComponent<PickEnemy>()?.CalculateTarget();
+        }
+    }
+
+    /// <summary>The car starts carrying: marked, and slowed to the carrier speed.</summary>
+    internal static void TakeFlag(Extras car)
+    {
+        car.gotTheFlag = true;
+        var driver = car.GetComponent<AiDriver>();
+        if (driver != null)
+        {
+            driver.SpeedLimitEnabled = true;
+            driver.MaxSpeed = CarrierSpeed;
+        }
+        else if (car.GetComponent<VehicleController>() is { } controller)
+        {
+            controller.TopSpeed = CarrierSpeed;
+        }
+    }
+
+    /// <summary>Hangs a flag on what touched it, at the carry offset.</summary>
+    internal static void Carry(SceneObject flag, SceneObject carrierPart, Transform transAtCar)
+    {
+        flag.SetParent(carrierPart);
+        flag.Transform.LocalPosition = transAtCar.Position;
+        flag.Transform.LocalRotation = transAtCar.Rotation;
     }
 }

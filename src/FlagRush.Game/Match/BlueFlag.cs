@@ -1,0 +1,57 @@
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
+using FlagRush.Game.Combat;
+using FlagRush.Game.MatchUi;
+
+namespace FlagRush.Game.Match;
+
+/// <summary>The blue team's flag: red cars take it, blue cars send it home when it lies dropped.</summary>
+public sealed class BlueFlag : Component
+{
+    public enum FlagPos
+    {
+        Dropped = 0,
+        AtBase = 1,
+        Holded = 2,
+    }
+
+    public static BlueFlag? instance;
+
+    public FlagPos flagPosition = FlagPos.Dropped;
+
+    /// <summary>Carry offset: its world pose becomes the flag's local pose on the carrier.</summary>
+    public Transform transAtCar = null!;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        Radar.instance?.CreateRadarFlag(Transform, new Color(0, 0, 1, 1));
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var car = other.Object.Root.GetComponent<Extras>();
+        if (car == null) return;
+        // The carrier's own shapes overlap the flag it carries; that is no touch.
+        if (other.Object.Root == Object.Root) return;
+        var ctf = CTFManager.instance;
+
+        if (car.team == "Red" && flagPosition != FlagPos.Holded)
+        {
+            if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = true;
+            flagPosition = FlagPos.Holded;
+            CTFManager.Carry(Object, other.Object, transAtCar);
+            ctf?.FlagChangedParent("Blue");
+            if (MatchHud.Exists) MatchHud.Announce("Red team got the blue flag", "RED");
+            CTFManager.TakeFlag(car);
+        }
+        else if (car.team == "Blue" && flagPosition == FlagPos.Dropped)
+        {
+            if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
+            ctf?.ResetBlueFlag();
+        }
+
+        ctf?.FindNewTask();
+    }
+}

@@ -1,0 +1,29 @@
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+
+namespace FlagRush.Game.Match;
+
+/// <summary>The blue team's base: the red flag arriving here while the blue flag is home is a blue capture.</summary>
+public sealed class BlueFlagBase : Component
+{
+    public static BlueFlagBase? instance;
+
+    public int score;
+
+    /// <summary>True while the blue flag is away, dropped included.</summary>
+    public bool flagStolen;
+
+    protected override void OnCreated() => instance = this;
+
+    public void FlagStolen(bool isAway) => flagStolen = isAway;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Object.Tag != "RedFlag" || flagStolen) return;
+        score++;
+        CTFManager.instance?.ResetFlags();
+        MatchHud.BlueScore(score);
+        if (MatchHud.Exists) MatchHud.Announce("Blue team captured the red flag", "BLUE");
+        if (score >= 3 && MatchHud.Exists) MatchHud.EndGame();
+    }
+}

@@ -1,0 +1,29 @@
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+
+namespace FlagRush.Game.Match;
+
+/// <summary>The red team's base: the blue flag arriving here while the red flag is home is a red capture.</summary>
+public sealed class RedFlagBase : Component
+{
+    public static RedFlagBase? instance;
+
+    public int score;
+
+    /// <summary>True while the red flag is away, dropped included.</summary>
+    public bool flagStolen;
+
+    protected override void OnCreated() => instance = this;
+
+    public void FlagStolen(bool isAway) => flagStolen = isAway;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Object.Tag != "BlueFlag" || flagStolen) return;
+        score++;
+        CTFManager.instance?.ResetFlags();
+        MatchHud.RedScore(score);
+        if (MatchHud.Exists) MatchHud.Announce("Red team captured the blue flag", "RED");
+        if (score >= 3 && MatchHud.Exists) MatchHud.EndGame();
+    }
+}
