@@ -30,22 +30,22 @@ public sealed class PickEnemy : Component
     private const float DefenderChaseRange = 100f;
 
     /// <summary>The target last handed to the driver.</summary>
-    public Transform? target;
+    public SceneObject? target;
 
     private GameManager? gameManager;
     private Extras settings = null!;
     public Mode mode;
-    private Transform? blueFlag;
-    private Transform? redFlag;
-    private Transform? blueOrigi;
-    private Transform? redOrigi;
+    private SceneObject? blueFlag;
+    private SceneObject? redFlag;
+    private SceneObject? blueOrigi;
+    private SceneObject? redOrigi;
 
     private AiDriver? driver;
 
     protected override void OnStart()
     {
-        blueFlag = Scene.FindWithTag("BlueFlag")?.Transform;
-        redFlag = Scene.FindWithTag("RedFlag")?.Transform;
+        blueFlag = Scene.FindWithTag("BlueFlag");
+        redFlag = Scene.FindWithTag("RedFlag");
         var ctf = CTFManager.instance;
         blueOrigi = ctf?.blueOrigi;
         redOrigi = ctf?.redOrigi;
@@ -91,9 +91,9 @@ public sealed class PickEnemy : Component
     }
 
     /// <summary>The only way a target reaches the driver.</summary>
-    public void SelectTarget(Transform attack)
+    public void SelectTarget(SceneObject attack)
     {
-        if (driver != null) driver.Target = attack.Object;
+        if (driver != null) driver.Target = attack;
         target = attack;
     }
 
@@ -128,7 +128,7 @@ public sealed class PickEnemy : Component
         if (driver != null) driver.Mode = AiDriverMode.Chase;
     }
 
-    private void Balanced(bool ownFlagStolen, Transform? ownFlag, Transform? enemyFlag, Transform? home)
+    private void Balanced(bool ownFlagStolen, SceneObject? ownFlag, SceneObject? enemyFlag, SceneObject? home)
     {
         if (ownFlagStolen)
         {
@@ -146,7 +146,7 @@ public sealed class PickEnemy : Component
         else SelectTarget(enemyFlag.Root);
     }
 
-    private void Defender(bool ownFlagStolen, Transform? ownFlag, Transform? home)
+    private void Defender(bool ownFlagStolen, SceneObject? ownFlag, SceneObject? home)
     {
         if (ownFlagStolen)
         {
@@ -167,7 +167,7 @@ public sealed class PickEnemy : Component
         }
     }
 
-    private void Attacker(bool enemyFlagHeld, Transform? enemyFlag, Transform? home)
+    private void Attacker(bool enemyFlagHeld, SceneObject? enemyFlag, SceneObject? home)
     {
         if (settings.gotTheFlag)
         {
@@ -199,10 +199,10 @@ public sealed class PickEnemy : Component
             if (car.IsDestroyed || car == Object) continue;
             var extras = car.GetComponent<Extras>();
             if (extras == null || extras.color == ownColor) continue;
-            var d = Distance(car.Transform);
+            var d = Distance(car);
             if (best > d)
             {
-                target = car.Transform;
+                target = car;
                 best = d;
             }
         }
@@ -216,21 +216,21 @@ public sealed class PickEnemy : Component
         if (cars == null || cars.Count == 0) return;
         var first = cars[0];
         if (first.IsDestroyed) return;
-        target = first.Transform;
+        target = first;
         var best = Distance(target);
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             if (car.IsDestroyed || car == Object) continue;
-            var d = Distance(car.Transform);
+            var d = Distance(car);
             if (best > d)
             {
-                target = car.Transform;
+                target = car;
                 best = d;
             }
         }
         SelectTarget(target);
     }
 
-    private float Distance(Transform pos) => Vector3.Distance(Transform.Position, pos.Position);
+    private float Distance(SceneObject pos) => Vector3.Distance(Transform.Position, pos.Transform.Position);
 }

@@ -21,12 +21,12 @@ public sealed class BlueFlag : Component
     public FlagPos flagPosition = FlagPos.Dropped;
 
     /// <summary>Carry offset: its world pose becomes the flag's local pose on the carrier.</summary>
-    public Transform transAtCar = null!;
+    public SceneObject transAtCar = null!;
 
     protected override void OnStart()
     {
         instance = this;
-        Radar.instance?.CreateRadarFlag(Transform, new Color(0, 0, 1, 1));
+        Radar.instance?.CreateRadarFlag(Object, new Color(0, 0, 1, 1));
     }
 
     protected override void OnTriggerEntered(Collider other)

@@ -25,10 +25,10 @@ public sealed class CTFManager : Component
     public SceneObject blueFlag = null!;
     public SceneObject redHome = null!;
     public SceneObject blueHome = null!;
-    public Transform redOrigi = null!;
-    public Transform blueOrigi = null!;
-    public Transform redDropped = null!;
-    public Transform blueDropped = null!;
+    public SceneObject redOrigi = null!;
+    public SceneObject blueOrigi = null!;
+    public SceneObject redDropped = null!;
+    public SceneObject blueDropped = null!;
 
     protected override void OnCreated() => instance = this;
 
@@ -41,7 +41,7 @@ public sealed class CTFManager : Component
         if (teamFlag == "Red")
         {
             redFlag.SetParent(null);
-            redFlag.Transform.SetPositionAndRotation(redDropped.Position, redDropped.Rotation);
+            redFlag.Transform.SetPositionAndRotation(redDropped.Transform.Position, redDropped.Transform.Rotation);
             FlagChangedParent("Red");
             if (MatchHud.Exists) MatchHud.Announce("Red flag has been dropped", "RED");
             if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.Dropped;
@@ -49,7 +49,7 @@ public sealed class CTFManager : Component
         else
         {
             blueFlag.SetParent(null);
-            blueFlag.Transform.SetPositionAndRotation(blueDropped.Position, blueDropped.Rotation);
+            blueFlag.Transform.SetPositionAndRotation(blueDropped.Transform.Position, blueDropped.Transform.Rotation);
             FlagChangedParent("Blue");
             if (MatchHud.Exists) MatchHud.Announce("Blue flag has been dropped", "BLUE");
             if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.Dropped;
@@ -59,7 +59,7 @@ public sealed class CTFManager : Component
     public void ResetBlueFlag()
     {
         blueFlag.SetParent(null);
-        blueFlag.Transform.SetPositionAndRotation(blueOrigi.Position, blueOrigi.Rotation);
+        blueFlag.Transform.SetPositionAndRotation(blueOrigi.Transform.Position, blueOrigi.Transform.Rotation);
         FlagChangedParent("Blue");
         if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.AtBase;
         if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
@@ -69,7 +69,7 @@ public sealed class CTFManager : Component
     public void ResetRedFlag()
     {
         redFlag.SetParent(null);
-        redFlag.Transform.SetPositionAndRotation(redOrigi.Position, redOrigi.Rotation);
+        redFlag.Transform.SetPositionAndRotation(redOrigi.Transform.Position, redOrigi.Transform.Rotation);
         FlagChangedParent("Red");
         if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.AtBase;
         if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = false;
@@ -81,8 +81,8 @@ public sealed class CTFManager : Component
     {
         redFlag.SetParent(null);
         blueFlag.SetParent(null);
-        redFlag.Transform.Position = redOrigi.Position;
-        blueFlag.Transform.Position = blueOrigi.Position;
+        redFlag.Transform.Position = redOrigi.Transform.Position;
+        blueFlag.Transform.Position = blueOrigi.Transform.Position;
         FlagChangedParent("Blue");
         FlagChangedParent("Red");
         if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
@@ -146,10 +146,10 @@ public sealed class CTFManager : Component
     }
 
     /// <summary>Hangs a flag on what touched it, at the carry offset.</summary>
-    internal static void Carry(SceneObject flag, SceneObject carrierPart, Transform transAtCar)
+    internal static void Carry(SceneObject flag, SceneObject carrierPart, SceneObject transAtCar)
     {
         flag.SetParent(carrierPart);
-        flag.Transform.LocalPosition = transAtCar.Position;
-        flag.Transform.LocalRotation = transAtCar.Rotation;
+        flag.Transform.LocalPosition = transAtCar.Transform.Position;
+        flag.Transform.LocalRotation = transAtCar.Transform.Rotation;
     }
 }

@@ -1,0 +1,61 @@
+using System.Runtime.CompilerServices;
+using FlagRush.Engine;
+using FlagRush.Engine.Driving;
+using FlagRush.Engine.Objects;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Match;
+
+namespace FlagRush.Game.Ai;
+
+/// <summary>
+/// Lets the computer drive the player's car too (demos, soak runs, the end-to-end test): every player's car in the
+/// car list that has no driver of its own gets one, with the team AI and the role given here.
+/// Switched per runtime, so one process can run an automated match next to an ordinary one.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, StrongBox<Extras.CTFBehaviour>> Switched = new();
+
+    /// <summary>The role the player's car plays while the computer drives it.</summary>
+    public Extras.CTFBehaviour role = Extras.CTFBehaviour.Balanced;
+
+    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Balanced) =>
+        Switched.AddOrUpdate(runtime, new StrongBox<Extras.CTFBehaviour>(role));
+
+    public static void Disable(EngineRuntime runtime) => Switched.Remove(runtime);
+
+    public static bool IsEnabled(EngineRuntime runtime) => Switched.TryGetValue(runtime, out _);
+
+    /// <summary>Adds the autopilot to a match scene being built, when its runtime has it switched on.</summary>
+    public static void AddTo(Scene scene, SceneObject host)
+    {
+        if (!Switched.TryGetValue(scene.Runtime, out var box)) return;
+        host.AddComponent(new Autopilot { role = box.Value });
+    }
+
+    protected override void OnStart() => TakeOver();
+
+    // A re-created player's car comes without a driver; checked each step, it is taken over before it moves.
+    protected override void OnPhysicsStep() => TakeOver();
+
+    private void TakeOver()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        var cars = gm.cars;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car.IsDestroyed || car.Tag != "Player" || car.GetComponent<AiDriver>() != null) continue;
+            var extras = car.GetComponent<Extras>();
+            if (extras == null) continue;
+            extras.behaviour = role;
+            var controller = car.GetComponent<VehicleController>();
+            if (controller != null) controller.PlayerControlled = false;
+            var driver = car.AddComponent<AiDriver>();
+            driver.ObstacleLayers = gm.blueTeamMask;
+            driver.Mode = AiDriverMode.Chase;
+            car.AddComponent<PickEnemy>();
+        }
+    }
+}
