@@ -1,0 +1,91 @@
+using System.Numerics;
+using FlagRush.Engine.Objects;
+using FlagRush.Game.Ai;
+using FlagRush.Game.Combat;
+
+namespace FlagRush.Game.Tests.Match;
+
+public enum Flag { Blue, Red }
+
+/// <summary>What a player would do to the flags, done by moving cars in the loaded match scene and stepping physics.</summary>
+public sealed class FlagScript
+{
+    private const int StepsPerMove = 3;
+    private SceneObject? _sentinel;
+
+    internal FlagScript(MatchRig rig) => Rig = rig;
+
+    internal MatchRig Rig { get; }
+
+    /// <summary>While on, every announcement shown during a step is kept.</summary>
+    public bool Recording { get; set; }
+
+    public List<string> Announcements { get; } = new();
+
+    /// <summary>World rotations of the red and the blue flag as the last <see cref="Capture"/> drove in.</summary>
+    public (Quaternion Red, Quaternion Blue) TurnsBeforeCapture { get; private set; }
+
+    /// <summary>Drives a car into a flag's volume: onto the flag where it stands, or alongside the car carrying it.</summary>
+    public void Touch(int car, Flag flag)
+    {
+        var f = flag == Flag.Blue ? Rig.Ctf.blueFlag : Rig.Ctf.redFlag;
+        if (f.Parent == null)
+        {
+            Rig.Place(car, f.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        }
+        else
+        {
+            var carrier = f.Root.Transform;
+            Rig.Place(car, carrier.Position + carrier.Right * 2.6f, carrier.YawDegrees);
+        }
+        Run();
+    }
+
+    /// <summary>Drives a car onto its own team's base pad, clear of the flag's home spot.</summary>
+    public void Capture(int car, float yaw = 0f)
+    {
+        var team = Rig.Extras(car).team;
+        var pad = (team == "Blue" ? Rig.Ctf.blueHome : Rig.Ctf.redHome).Transform;
+        Rig.Place(car, pad.TransformPoint(new Vector3(4.5f, 0.5f, 4.5f)), yaw);
+        TurnsBeforeCapture = (Rig.Ctf.redFlag.Transform.Rotation, Rig.Ctf.blueFlag.Transform.Rotation);
+        Run();
+    }
+
+    /// <summary>Destroys a car the way any fatal hit does.</summary>
+    public void Kill(int car)
+    {
+        Rig.Extras(car).GetDamage(1000f);
+        Run();
+    }
+
+    /// <summary>Points every team AI at a marker, so a later decision shows as a changed target.</summary>
+    public void MarkTargets()
+    {
+        _sentinel ??= Rig.Scene.CreateObject("TargetMarker");
+        foreach (var car in Rig.Game.cars)
+        {
+            if (car.IsDestroyed || car.GetComponent<PickEnemy>() is not { } ai) continue;
+            ai.SelectTarget(_sentinel);
+        }
+    }
+
+    /// <summary>True when every team AI chose again since <see cref="MarkTargets"/>, false when none did.</summary>
+    public bool AllRetargeted()
+    {
+        var ais = Rig.Game.cars.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<PickEnemy>()).OfType<PickEnemy>().ToList();
+        var moved = ais.Count(a => a.target != _sentinel);
+        Assert.True(moved == 0 || moved == ais.Count, $"{moved} of {ais.Count} computer drivers chose a new target");
+        return moved == ais.Count && ais.Count > 0;
+    }
+
+    private void Run()
+    {
+        for (var i = 0; i < StepsPerMove; i++)
+        {
+            var line = Rig.Hud.instructionsPanel.gamePanel;
+            line.Text = "";
+            Rig.Steps(1);
+            if (Recording && !string.IsNullOrEmpty(line.Text)) Announcements.Add(line.Text);
+        }
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using FlagRush.Engine.Objects;
+using FlagRush.Game.Match;
+using static FlagRush.Game.Match.BlueFlag;
+
+namespace FlagRush.Game.Tests.Match;
+
+/// <summary>
+/// The flags' life in the loaded match scene: cars are moved into the flags' and bases' volumes and physics is
+/// stepped, so every row goes through the real trigger reports.
+/// </summary>
+[Collection(MatchSceneCollection.Name)]
+public class FlagStateTests
+{
+    private const int Player = 0, Mate1 = 1, Mate2 = 2, RedDefender = 3, RedBalanced = 4, RedAttacker = 5;
+
+    /// <summary>Where a flag is expected: on its home spot, on its drop point, or riding on a car.</summary>
+    public enum At { Home, Drop, Car }
+
+    public sealed record Expect
+    {
+        public FlagPos Blue { get; init; } = FlagPos.AtBase;
+        public RedFlag.FlagPos Red { get; init; } = RedFlag.FlagPos.AtBase;
+        public At BlueAt { get; init; } = At.Home;
+        public At RedAt { get; init; } = At.Home;
+        /// <summary>Index of the car the flag rides on, when <see cref="At.Car"/>.</summary>
+        public int BlueOn { get; init; } = -1;
+        public int RedOn { get; init; } = -1;
+        public bool BlueStolen { get; init; }
+        public bool RedStolen { get; init; }
+        public int BlueScore { get; init; }
+        public int RedScore { get; init; }
+        /// <summary>Cars whose <c>gotTheFlag</c> is set; every other car's is clear.</summary>
+        public int[] Carriers { get; init; } = [];
+        /// <summary>Computer-driven cars whose carrier speed was taken back (limit off, 90).</summary>
+        public int[] Released { get; init; } = [];
+        public float PlayerTopSpeed { get; init; } = 220f;
+        /// <summary>The announcements of the last step, in order.</summary>
+        public string[] Announced { get; init; } = [];
+        /// <summary>Whether the last step made every computer-driven car choose its target again.</summary>
+        public bool Retargeted { get; init; }
+        public bool Ended { get; init; }
+    }
+
+    public sealed record Case(string Name, Action<FlagScript> Before, Action<FlagScript> Last, Expect Expect)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static readonly Case[] Table =
+    [
+        new("red car takes the blue flag at home", _ => { }, s => s.Touch(RedBalanced, Flag.Blue),
+            new Expect
+            {
+                Blue = FlagPos.Holded, BlueAt = At.Car, BlueOn = RedBalanced, BlueStolen = true,
+                Carriers = [RedBalanced], Announced = ["Red team got the blue flag"], Retargeted = true,
+            }),
+        new("player takes the red flag", _ => { }, s => s.Touch(Player, Flag.Red),
+            new Expect
+            {
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Player, RedStolen = true,
+                Carriers = [Player], PlayerTopSpeed = 90f, Announced = ["Blue team got the red flag"], Retargeted = false,
+            }),
+        new("second red car touches the carried blue flag", s => s.Touch(RedBalanced, Flag.Blue),
+            s => s.Touch(RedAttacker, Flag.Blue),
+            new Expect
+            {
+                Blue = FlagPos.Holded, BlueAt = At.Car, BlueOn = RedBalanced, BlueStolen = true,
+                Carriers = [RedBalanced], Announced = [], Retargeted = true,
+            }),
+        new("blue car touches the blue flag on its carrier", s => s.Touch(RedBalanced, Flag.Blue),
+            s => s.Touch(Mate1, Flag.Blue),
+            new Expect
+            {
+                Blue = FlagPos.Holded, BlueAt = At.Car, BlueOn = RedBalanced, BlueStolen = true,
+                Carriers = [RedBalanced], Announced = [], Retargeted = true,
+            }),
+        new("team-mate takes the red flag over from the player", s => s.Touch(Player, Flag.Red),
+            s => s.Touch(Mate1, Flag.Red),
+            new Expect
+            {
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Mate1, RedStolen = true,
+                Carriers = [Mate1], PlayerTopSpeed = 220f, Announced = ["Blue team got the red flag"],
+            }),
+        new("player captures with the blue flag at home", s => s.Touch(Player, Flag.Red),
+            s => s.Capture(Player, yaw: 90f),
+            new Expect { BlueScore = 1, Announced = ["Blue team captured the red flag"] }),
+        new("red car captures with the red flag at home", s => s.Touch(RedAttacker, Flag.Blue),
+            s => s.Capture(RedAttacker, yaw: 30f),
+            new Expect { RedScore = 1, Released = [RedAttacker], Announced = ["Red team captured the blue flag"] }),
+        new("no capture while the blue flag is carried", s =>
+            {
+                s.Touch(RedBalanced, Flag.Blue);
+                s.Touch(Player, Flag.Red);
+            }, s => s.Capture(Player),
+            new Expect
+            {
+                Blue = FlagPos.Holded, BlueAt = At.Car, BlueOn = RedBalanced, BlueStolen = true,
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Player, RedStolen = true,
+                Carriers = [RedBalanced, Player], PlayerTopSpeed = 90f, Announced = [], Retargeted = true,
+            }),
+        new("carrier of the red flag dies", s => s.Touch(Mate1, Flag.Red), s => s.Kill(Mate1),
+            new Expect
+            {
+                Red = RedFlag.FlagPos.Dropped, RedAt = At.Drop, RedStolen = true, Announced = ["Red flag has been dropped"],
+            }),
+        new("no capture while the blue flag lies dropped", s =>
+            {
+                s.Touch(RedBalanced, Flag.Blue);
+                s.Kill(RedBalanced);
+                s.Touch(Player, Flag.Red);
+            }, s => s.Capture(Player),
+            new Expect
+            {
+                Blue = FlagPos.Dropped, BlueAt = At.Drop, BlueStolen = true,
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Player, RedStolen = true,
+                Carriers = [Player], PlayerTopSpeed = 90f, Announced = [],
+            }),
+        new("red car returns the dropped red flag", s =>
+            {
+                s.Touch(Mate1, Flag.Red);
+                s.Kill(Mate1);
+            }, s => s.Touch(RedDefender, Flag.Red),
+            new Expect { Announced = ["Red flag returned to its position"], Retargeted = false }),
+        new("blue car takes the dropped red flag again", s =>
+            {
+                s.Touch(Mate1, Flag.Red);
+                s.Kill(Mate1);
+            }, s => s.Touch(Mate2, Flag.Red),
+            new Expect
+            {
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Mate2, RedStolen = true,
+                Carriers = [Mate2], Announced = ["Blue team got the red flag"],
+            }),
+        new("blue car returns the dropped blue flag", s =>
+            {
+                s.Touch(RedAttacker, Flag.Blue);
+                s.Kill(RedAttacker);
+            }, s => s.Touch(Mate2, Flag.Blue),
+            new Expect { Announced = ["Blue flag returned to its position"], Retargeted = true }),
+        new("red car touches the dropped blue flag and takes it", s =>
+            {
+                s.Touch(RedAttacker, Flag.Blue);
+                s.Kill(RedAttacker);
+            }, s => s.Touch(RedBalanced, Flag.Blue),
+            new Expect
+            {
+                Blue = FlagPos.Holded, BlueAt = At.Car, BlueOn = RedBalanced, BlueStolen = true,
+                Carriers = [RedBalanced], Announced = ["Red team got the blue flag"], Retargeted = true,
+            }),
+        new("own flag at home touched by its team", _ => { }, s => s.Touch(Mate2, Flag.Blue),
+            new Expect { Announced = [], Retargeted = true }),
+        new("second capture does not end the match", s =>
+            {
+                s.Rig.BlueBase.score = 1;
+                s.Touch(Player, Flag.Red);
+            }, s => s.Capture(Player),
+            new Expect { BlueScore = 2, Announced = ["Blue team captured the red flag"], Ended = false }),
+        new("third capture ends the match", s =>
+            {
+                s.Rig.BlueBase.score = 2;
+                s.Touch(Player, Flag.Red);
+            }, s => s.Capture(Player),
+            new Expect { BlueScore = 3, Announced = ["Blue team captured the red flag"], Ended = true }),
+    ];
+
+    public static TheoryData<Case> Cases()
+    {
+        var data = new TheoryData<Case>();
+        foreach (var c in Table) data.Add(c);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Flag_events(Case c)
+    {
+        using var rig = new MatchRig();
+        rig.StartPlay();
+        rig.HoldComputerDrivers();
+        var script = new FlagScript(rig);
+        c.Before(script);
+
+        script.MarkTargets();
+        script.Recording = true;
+        c.Last(script);
+        script.Recording = false;
+
+        var e = c.Expect;
+        Assert.Equal(e.Blue, rig.BlueFlag.flagPosition);
+        Assert.Equal(e.Red, rig.RedFlag.flagPosition);
+        AssertPlace(rig, rig.Ctf.blueFlag, e.BlueAt, e.BlueOn, rig.Ctf.blueOrigi, rig.Ctf.blueDropped);
+        AssertPlace(rig, rig.Ctf.redFlag, e.RedAt, e.RedOn, rig.Ctf.redOrigi, rig.Ctf.redDropped);
+        Assert.Equal(e.BlueStolen, rig.BlueBase.flagStolen);
+        Assert.Equal(e.RedStolen, rig.RedBase.flagStolen);
+        Assert.Equal(e.BlueScore, rig.BlueBase.score);
+        Assert.Equal(e.RedScore, rig.RedBase.score);
+        if (e.BlueScore > 0) Assert.Equal(e.BlueScore.ToString(), rig.Hud.scorePanel.blueScore.Text);
+        if (e.RedScore > 0) Assert.Equal(e.RedScore.ToString(), rig.Hud.scorePanel.redScore.Text);
+
+        var carriers = rig.Game.cars.Where(car => !car.IsDestroyed && car.GetComponent<Combat.Extras>()!.gotTheFlag)
+            .Select(car => car.GetComponent<Combat.Extras>()!.index).Order().ToArray();
+        Assert.Equal(e.Carriers.Order().ToArray(), carriers);
+        foreach (var i in e.Carriers)
+        {
+            if (rig.Driver(i) is { } d)
+            {
+                Assert.True(d.SpeedLimitEnabled, $"car {i} carries without the speed limit");
+                Assert.Equal(90f, d.MaxSpeed);
+            }
+        }
+        foreach (var i in e.Released)
+        {
+            var d = rig.Driver(i)!;
+            Assert.False(d.SpeedLimitEnabled, $"car {i} kept the carrier's speed limit");
+            Assert.Equal(90f, d.MaxSpeed);
+        }
+        if (rig.Game.cars.Any(car => car.GetComponent<Combat.Extras>()!.index == Player && !car.IsDestroyed))
+            Assert.Equal(e.PlayerTopSpeed, rig.Controller(Player).TopSpeed);
+
+        Assert.Equal(e.Announced, script.Announcements);
+        Assert.Equal(e.Retargeted, script.AllRetargeted());
+        Assert.Equal(e.Ended, Ended(rig));
+
+        if (e.BlueScore + e.RedScore > 0)
+        {
+            // A capture sends both flags home by position only: each keeps the turn it had.
+            var (redTurnBefore, blueTurnBefore) = script.TurnsBeforeCapture;
+            Assert.True(MathF.Abs(Quaternion.Dot(redTurnBefore, rig.Ctf.redFlag.Transform.Rotation)) > 0.9999f);
+            Assert.True(MathF.Abs(Quaternion.Dot(blueTurnBefore, rig.Ctf.blueFlag.Transform.Rotation)) > 0.9999f);
+            var carried = e.BlueScore > 0 ? redTurnBefore : blueTurnBefore;
+            var home = e.BlueScore > 0 ? rig.Ctf.redOrigi.Transform.Rotation : rig.Ctf.blueOrigi.Transform.Rotation;
+            Assert.True(MathF.Abs(Quaternion.Dot(carried, home)) < 0.999f, "the capture test should turn the carried flag");
+        }
+    }
+
+    private static bool Ended(MatchRig rig) => MatchHud.EndGameCalls > 0 && rig.Hud != null;
+
+    private static void AssertPlace(MatchRig rig, SceneObject flag, At at, int on, SceneObject home, SceneObject drop)
+    {
+        switch (at)
+        {
+            case At.Home:
+                Assert.Null(flag.Parent);
+                AssertNear(home.Transform.Position, flag.Transform.Position);
+                break;
+            case At.Drop:
+                Assert.Null(flag.Parent);
+                AssertNear(drop.Transform.Position, flag.Transform.Position);
+                Assert.True(MathF.Abs(Quaternion.Dot(drop.Transform.Rotation, flag.Transform.Rotation)) > 0.9999f);
+                break;
+            case At.Car:
+                Assert.NotNull(flag.Parent);
+                Assert.Equal(rig.Car(on), flag.Root);
+                break;
+        }
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+}
