@@ -1,0 +1,86 @@
+using System.Numerics;
+using FlagRush.Engine.Driving;
+using FlagRush.Game.Ai;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Tests.Match;
+using Xunit.Abstractions;
+
+namespace FlagRush.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Whole matches with every car computer-driven, the player's included: the rules and the drivers together have to
+/// produce captures on every map, and no car may stay stuck in one place.
+/// </summary>
+[Collection(MatchSceneCollection.Name)]
+public class AutopilotMatchTests(ITestOutputHelper output)
+{
+    private const float MatchSeconds = 600f;
+    private const float FrameSeconds = 0.1f;
+
+    /// <summary>A car that has not left a circle of this radius ...</summary>
+    private const float StuckRadius = 3f;
+
+    /// <summary>... for this long is stuck ...</summary>
+    private const float StuckSeconds = 15f;
+
+    /// <summary>... unless it waits this close to what it drives to (a defender at home, a carrier on its pad).</summary>
+    private const float ParkedAtTarget = 10f;
+
+    public static TheoryData<int> Maps()
+    {
+        var data = new TheoryData<int>();
+        for (var m = 0; m < Scenes.GameMaps.Count; m++) data.Add(m);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_computer_driven_match_has_captures_and_nobody_sticks(int map)
+    {
+        using var rig = new MatchRig(seed: 11 + map, map: map, beforeLoad: rt => Autopilot.Enable(rt));
+        rig.StartPlay();
+        Assert.NotNull(rig.Driver(0));
+        Assert.NotNull(rig.Ai(0));
+
+        var anchors = new Dictionary<FlagRush.Engine.Objects.SceneObject, (Vector3 At, double Since)>();
+        var start = rig.Runtime.Time.Clock;
+        var takes = 0;
+        var wasHeld = false;
+        string? stuck = null;
+        var frames = (int)(MatchSeconds / FrameSeconds);
+        for (var f = 0; f < frames && stuck == null; f++)
+        {
+            rig.Host.Step(1, FrameSeconds);
+            if (rig.Hud.finishGame) break;
+            var now = rig.Runtime.Time.Clock;
+            var held = rig.BlueFlag.flagPosition == FlagRush.Game.Match.BlueFlag.FlagPos.Holded ||
+                       rig.RedFlag.flagPosition == FlagRush.Game.Match.RedFlag.FlagPos.Holded;
+            if (held && !wasHeld) takes++;
+            wasHeld = held;
+
+            foreach (var car in rig.Game.cars)
+            {
+                if (car.IsDestroyed) continue;
+                var pos = car.Transform.Position;
+                if (!anchors.TryGetValue(car, out var a) || Vector3.Distance(a.At, pos) > StuckRadius)
+                {
+                    anchors[car] = (pos, now);
+                    continue;
+                }
+                if (now - a.Since < StuckSeconds) continue;
+                var target = car.GetComponent<AiDriver>()?.Target;
+                if (target is { IsDestroyed: false } && Vector3.Distance(target.Transform.Position, pos) < ParkedAtTarget) continue;
+                var extras = car.GetComponent<Extras>()!;
+                stuck = $"car {extras.index} ({extras.behaviour}) stayed at {pos} from {a.Since - start:F1} s to {now - start:F1} s, " +
+                        $"driving to {target?.Name ?? "nothing"}";
+            }
+        }
+
+        var seconds = rig.Runtime.Time.Clock - start;
+        var captures = rig.BlueBase.score + rig.RedBase.score;
+        output.WriteLine($"map {map}: {captures} captures (blue {rig.BlueBase.score}, red {rig.RedBase.score}), " +
+                         $"{takes} flag takes in {seconds:F0} s of play");
+        Assert.Null(stuck);
+        Assert.True(captures >= 1, $"no capture on map {map} in {seconds:F0} s ({takes} takes)");
+    }
+}
