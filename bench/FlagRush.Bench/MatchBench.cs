@@ -57,7 +57,6 @@ public sealed class MatchBench : IBenchCase
         Console.WriteLine(string.Format(inv, "alloc_bytes_per_step: {0:F1}", (double)allocated / Math.Max(1, stepped)));
         Console.WriteLine(string.Format(inv, "realtime_factor: {0:F1}", stepped * step / wall.Elapsed.TotalSeconds));
         Console.WriteLine(string.Format(inv, "gen0_collections: {0}", GC.CollectionCount(0) - gen0));
-        Console.WriteLine(string.Format(inv, "captures: {0}", BlueFlagBase.instance!.score + RedFlagBase.instance!.score));
         Console.WriteLine(string.Format(inv, "hook_faults: {0}", host.Runtime.HookFaults));
     }
 
