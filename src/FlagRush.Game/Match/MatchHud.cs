@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Match;
@@ -22,14 +23,19 @@ internal static class MatchHud
 
     public static void RedScore(int goal) => CanvasManager.instance?.RedScore(goal);
 
-    /// <summary>Ends the match through the screen.</summary>
+    private static readonly ConditionalWeakTable<CanvasManager, object> EndRequests = new();
+
+    /// <summary>
+    /// Asks the screen to end the match. Until the screen has its end of match, the request is only remembered on
+    /// that screen, so the match goes on.
+    /// </summary>
     public static void EndGame()
     {
         var hud = CanvasManager.instance;
         if (hud == null) return;
-        EndGameCalls++;
+        EndRequests.AddOrUpdate(hud, hud);
     }
 
-    /// <summary>How often the end of the match was asked for in this process (the screen's end is not wired yet).</summary>
-    internal static int EndGameCalls;
+    /// <summary>Whether the end of the match was asked of this screen.</summary>
+    internal static bool EndRequested(CanvasManager hud) => EndRequests.TryGetValue(hud, out _);
 }

@@ -234,7 +234,7 @@ public class FlagStateTests
         }
     }
 
-    private static bool Ended(MatchRig rig) => MatchHud.EndGameCalls > 0 && rig.Hud != null;
+    private static bool Ended(MatchRig rig) => MatchHud.EndRequested(rig.Hud);
 
     private static void AssertPlace(MatchRig rig, SceneObject flag, At at, int on, SceneObject home, SceneObject drop)
     {
