@@ -39,6 +39,7 @@ public static class MatchSceneBuilder
         for (var i = 0; i < props.Length; i++) props[i] = Node("Prop" + i, propsRoot, TeamLayout.BarrelSpots[i]);
 
         BuildFlagBookkeeping(scene);
+        FlagsBuilder.Build(scene);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = GameTags.MainCamera;

@@ -29,7 +29,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
     public static TheoryData<int> Maps()
     {
         var data = new TheoryData<int>();
-        for (var m = 0; m < Scenes.GameMaps.Count; m++) data.Add(m);
+        for (var m = 0; m < FlagRush.Game.Scenes.MatchSceneBuilder.Maps.Count; m++) data.Add(m);
         return data;
     }
 

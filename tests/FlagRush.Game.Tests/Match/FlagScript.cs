@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
+using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Tests.Match;
 

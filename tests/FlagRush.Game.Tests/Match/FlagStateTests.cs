@@ -1,5 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Combat;
+using FlagRush.Game.MatchUi;
 using FlagRush.Game.Match;
 using static FlagRush.Game.Match.BlueFlag;
 
@@ -198,8 +200,8 @@ public class FlagStateTests
         if (e.BlueScore > 0) Assert.Equal(e.BlueScore.ToString(), rig.Hud.scorePanel.blueScore.Text);
         if (e.RedScore > 0) Assert.Equal(e.RedScore.ToString(), rig.Hud.scorePanel.redScore.Text);
 
-        var carriers = rig.Game.cars.Where(car => !car.IsDestroyed && car.GetComponent<Combat.Extras>()!.gotTheFlag)
-            .Select(car => car.GetComponent<Combat.Extras>()!.index).Order().ToArray();
+        var carriers = rig.Game.cars.Where(car => !car.IsDestroyed && car.GetComponent<Extras>()!.gotTheFlag)
+            .Select(car => car.GetComponent<Extras>()!.index).Order().ToArray();
         Assert.Equal(e.Carriers.Order().ToArray(), carriers);
         foreach (var i in e.Carriers)
         {
@@ -215,7 +217,7 @@ public class FlagStateTests
             Assert.False(d.SpeedLimitEnabled, $"car {i} kept the carrier's speed limit");
             Assert.Equal(90f, d.MaxSpeed);
         }
-        if (rig.Game.cars.Any(car => car.GetComponent<Combat.Extras>()!.index == Player && !car.IsDestroyed))
+        if (rig.Game.cars.Any(car => car.GetComponent<Extras>()!.index == Player && !car.IsDestroyed))
             Assert.Equal(e.PlayerTopSpeed, rig.Controller(Player).TopSpeed);
 
         Assert.Equal(e.Announced, script.Announcements);
