@@ -58,8 +58,8 @@ public static class MatchSceneBuilder
         manager.spawnPos = spawnPos;
         manager.chaseCamera = chase;
         // Computer drivers steer round walls, barrels and their own team-mates, but not round the enemy.
-        manager.redTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Barrel, GameLayers.RedCar);
-        manager.blueTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Barrel, GameLayers.BlueCar);
+        manager.redTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Ground, GameLayers.Barrel, GameLayers.RedCar);
+        manager.blueTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Ground, GameLayers.Barrel, GameLayers.BlueCar);
         manager.barrel = BarrelTemplate.Create();
         manager.propsTransform = props;
     }

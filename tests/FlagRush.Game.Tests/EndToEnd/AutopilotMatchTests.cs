@@ -67,9 +67,14 @@ public class AutopilotMatchTests(ITestOutputHelper output)
                     anchors[car] = (pos, now);
                     continue;
                 }
-                if (now - a.Since < StuckSeconds) continue;
                 var target = car.GetComponent<AiDriver>()?.Target;
-                if (target is { IsDestroyed: false } && Vector3.Distance(target.Transform.Position, pos) < ParkedAtTarget) continue;
+                if (target is { IsDestroyed: false } && Vector3.Distance(target.Transform.Position, pos) < ParkedAtTarget)
+                {
+                    // Waiting where it was sent is no jam; the clock starts again when it is sent elsewhere.
+                    anchors[car] = (pos, now);
+                    continue;
+                }
+                if (now - a.Since < StuckSeconds) continue;
                 var extras = car.GetComponent<Extras>()!;
                 stuck = $"car {extras.index} ({extras.behaviour}) stayed at {pos} from {a.Since - start:F1} s to {now - start:F1} s, " +
                         $"driving to {target?.Name ?? "nothing"}";
@@ -80,6 +85,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
         var captures = rig.BlueBase.score + rig.RedBase.score;
         output.WriteLine($"map {map}: {captures} captures (blue {rig.BlueBase.score}, red {rig.RedBase.score}), " +
                          $"{takes} flag takes in {seconds:F0} s of play");
+        if (stuck != null) output.WriteLine(stuck);
         Assert.Null(stuck);
         Assert.True(captures >= 1, $"no capture on map {map} in {seconds:F0} s ({takes} takes)");
     }
