@@ -16,10 +16,13 @@ public sealed class Autopilot : Component
 {
     private static readonly ConditionalWeakTable<EngineRuntime, StrongBox<Extras.CTFBehaviour>> Switched = new();
 
-    /// <summary>The role the player's car plays while the computer drives it.</summary>
-    public Extras.CTFBehaviour role = Extras.CTFBehaviour.Balanced;
+    /// <summary>
+    /// The role the player's car plays while the computer drives it. Guarding the home spot by default: a third
+    /// flag-runner on the blue side mostly makes both flags go at once, and then nobody can score.
+    /// </summary>
+    public Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender;
 
-    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Balanced) =>
+    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender) =>
         Switched.AddOrUpdate(runtime, new StrongBox<Extras.CTFBehaviour>(role));
 
     public static void Disable(EngineRuntime runtime) => Switched.Remove(runtime);
@@ -40,7 +43,7 @@ public sealed class Autopilot : Component
 
     private void TakeOver()
     {
-        var gm = GameManager.instance;
+        var gm = InstanceSlots.Live(GameManager.instance);
         if (gm == null) return;
         var cars = gm.cars;
         for (var i = 0; i < cars.Count; i++)

@@ -49,7 +49,7 @@ public sealed class PickEnemy : Component
         var ctf = CTFManager.instance;
         blueOrigi = ctf?.blueOrigi;
         redOrigi = ctf?.redOrigi;
-        gameManager = GameManager.instance;
+        gameManager = InstanceSlots.Live(GameManager.instance);
         settings = GetComponent<Extras>()!;
         driver = GetComponent<AiDriver>();
         mode = Mode.CTF;

@@ -3,6 +3,7 @@ using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
 
@@ -26,7 +27,7 @@ public sealed class BlueFlag : Component
     protected override void OnStart()
     {
         instance = this;
-        Radar.instance?.CreateRadarFlag(Object, new Color(0, 0, 1, 1));
+        Live(Radar.instance)?.CreateRadarFlag(Object, new Color(0, 0, 1, 1));
     }
 
     protected override void OnTriggerEntered(Collider other)

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using FlagRush.Game.MatchUi;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
 
@@ -9,19 +10,19 @@ namespace FlagRush.Game.Match;
 /// </summary>
 internal static class MatchHud
 {
-    public static bool Exists => CanvasManager.instance != null;
+    public static bool Exists => Live(CanvasManager.instance) != null;
 
     /// <summary>Starts an announcement sequence on the screen; skipped without one.</summary>
     public static void Announce(string info, string team)
     {
-        var hud = CanvasManager.instance;
+        var hud = Live(CanvasManager.instance);
         if (hud == null) return;
         hud.StartSequence(hud.ShowGameInfo(info, team));
     }
 
-    public static void BlueScore(int goal) => CanvasManager.instance?.BlueScore(goal);
+    public static void BlueScore(int goal) => Live(CanvasManager.instance)?.BlueScore(goal);
 
-    public static void RedScore(int goal) => CanvasManager.instance?.RedScore(goal);
+    public static void RedScore(int goal) => Live(CanvasManager.instance)?.RedScore(goal);
 
     private static readonly ConditionalWeakTable<CanvasManager, object> EndRequests = new();
 
@@ -31,7 +32,7 @@ internal static class MatchHud
     /// </summary>
     public static void EndGame()
     {
-        var hud = CanvasManager.instance;
+        var hud = Live(CanvasManager.instance);
         if (hud == null) return;
         EndRequests.AddOrUpdate(hud, hud);
     }

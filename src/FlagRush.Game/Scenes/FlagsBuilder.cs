@@ -53,7 +53,8 @@ internal static class FlagsBuilder
             IsTrigger = true,
             Radius = FlagTouchRadius,
             Height = FlagTouchHeight,
-            Center = new Vector3(0f, FlagTouchHeight / 2f, 0f),
+            // Reaches below the flag's foot, so that on a carrier it still covers the car bodies alongside.
+            Center = new Vector3(0f, FlagTouchHeight / 2f - 1f, 0f),
         });
 
     private static void CaptureVolume(SceneObject pad) =>

@@ -55,7 +55,28 @@ public sealed class FlagScript
     /// <summary>Destroys a car the way any fatal hit does.</summary>
     public void Kill(int car)
     {
+        Line.Text = "";
         Rig.Extras(car).GetDamage(1000f);
+        Record();
+        Run();
+    }
+
+    /// <summary>Lets play run for a while with everyone where they are.</summary>
+    public void Wait(float seconds)
+    {
+        var steps = (int)MathF.Round(seconds / Rig.Runtime.Time.FixedDeltaTime);
+        for (var i = 0; i < steps; i++)
+        {
+            Line.Text = "";
+            Rig.Steps(1);
+            Record();
+        }
+    }
+
+    /// <summary>Drives a car out of the way, to the middle of the left flank.</summary>
+    public void Park(int car)
+    {
+        Rig.Place(car, new Vector3(-60f - 8f * car, 0.5f, 0f));
         Run();
     }
 
@@ -79,14 +100,20 @@ public sealed class FlagScript
         return moved == ais.Count && ais.Count > 0;
     }
 
+    private FlagRush.Engine.UI.Label Line => Rig.Hud.instructionsPanel.gamePanel;
+
+    private void Record()
+    {
+        if (Recording && !string.IsNullOrEmpty(Line.Text)) Announcements.Add(Line.Text);
+    }
+
     private void Run()
     {
         for (var i = 0; i < StepsPerMove; i++)
         {
-            var line = Rig.Hud.instructionsPanel.gamePanel;
-            line.Text = "";
+            Line.Text = "";
             Rig.Steps(1);
-            if (Recording && !string.IsNullOrEmpty(line.Text)) Announcements.Add(line.Text);
+            Record();
         }
     }
 }

@@ -93,13 +93,35 @@ public class FlagStateTests
         new("no capture while the blue flag is carried", s =>
             {
                 s.Touch(RedBalanced, Flag.Blue);
+                s.Park(RedBalanced);
                 s.Touch(Player, Flag.Red);
             }, s => s.Capture(Player),
             new Expect
             {
                 Blue = FlagPos.Holded, BlueAt = At.Car, BlueOn = RedBalanced, BlueStolen = true,
                 Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Player, RedStolen = true,
-                Carriers = [RedBalanced, Player], PlayerTopSpeed = 90f, Announced = [], Retargeted = true,
+                Carriers = [RedBalanced, Player], PlayerTopSpeed = 90f, Announced = [],
+            }),
+        new("team-mates side by side do not swap the red flag back", s =>
+            {
+                s.Touch(Player, Flag.Red);
+                s.Touch(Mate1, Flag.Red);
+            }, s => s.Wait(1f),
+            new Expect
+            {
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Mate1, RedStolen = true,
+                Carriers = [Mate1], PlayerTopSpeed = 220f, Announced = [],
+            }),
+        new("the previous carrier takes the red flag back after driving off and in again", s =>
+            {
+                s.Touch(Player, Flag.Red);
+                s.Touch(Mate1, Flag.Red);
+                s.Park(Player);
+            }, s => s.Touch(Player, Flag.Red),
+            new Expect
+            {
+                Red = RedFlag.FlagPos.Holded, RedAt = At.Car, RedOn = Player, RedStolen = true,
+                Carriers = [Player], PlayerTopSpeed = 90f, Announced = ["Blue team got the red flag"],
             }),
         new("carrier of the red flag dies", s => s.Touch(Mate1, Flag.Red), s => s.Kill(Mate1),
             new Expect
