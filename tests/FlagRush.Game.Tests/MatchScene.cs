@@ -42,6 +42,17 @@ internal sealed class MatchScene : IDisposable
 
     public IProfileStore Profile => Host.Runtime.Profile;
 
+    /// <summary>
+    /// Keeps the computer-driven cars where they stand, for tests about something else: their team AI never starts,
+    /// so their drivers have nothing to drive to. Call before the first frame.
+    /// </summary>
+    public MatchScene HoldComputerDrivers()
+    {
+        foreach (var car in Cars)
+            if (car.GetComponent<FlagRush.Game.Ai.PickEnemy>() is { } ai) ai.Enabled = false;
+        return this;
+    }
+
     public SceneObject Car(int index) => Cars.Single(c => c.GetComponent<Extras>()!.index == index);
 
     public Extras ExtrasOf(int index) => Car(index).GetComponent<Extras>()!;

@@ -42,8 +42,9 @@ public class CarStateTests
         match.Host.Step();
 
         var radar = Radar.instance!;
-        Assert.Equal(match.Cars.Skip(1), radar.radar.Select(r => r.carObject));
-        Assert.Equal([1, 2, 3, 4, 5], radar.radar.Select(r => r.carIndex));
+        // The two flags register first, then the computer-driven cars.
+        Assert.Equal(match.Cars.Skip(1), radar.radar.Skip(2).Select(r => r.carObject));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], radar.radar.Select(r => r.carIndex));
         Assert.Same(match.Car(0), radar.player);
         Assert.True(radar.IsAlive);
     }
@@ -76,12 +77,12 @@ public class CarStateTests
         {
             // The player's car has no radar entry; its death only stops the player's dot.
             Assert.Equal(!destroyed, radar.IsAlive);
-            Assert.Equal(5, radar.radar.Count);
+            Assert.Equal(5 + 2, radar.radar.Count);
         }
         else
         {
             Assert.True(radar.IsAlive);
-            Assert.Equal(destroyed ? 4 : 5, radar.radar.Count);
+            Assert.Equal((destroyed ? 4 : 5) + 2, radar.radar.Count);
             Assert.Equal(destroyed, radar.radar.All(r => r.carObject != car));
         }
     }
@@ -117,7 +118,7 @@ public class CarStateTests
     [Fact]
     public void A_shield_lasts_eight_point_four_seconds_and_a_second_one_blinks_on_until_its_own_end()
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).HoldComputerDrivers();
         match.Host.Step();
         var extras = match.ExtrasOf(5);
         var shielded = extras.shieldedMat;
@@ -227,6 +228,7 @@ public class CarStateTests
         Assert.All(cars, c => Assert.True(c.IsDestroyed));
         Assert.Empty(match.Cars);
         Assert.Equal(6, match.Count("CarExplosion"));
-        Assert.Empty(Radar.instance!.radar);
+        // Only the flags' marks stay.
+        Assert.All(Radar.instance!.radar, r => Assert.Null(r.carObject.GetComponent<Extras>()));
     }
 }

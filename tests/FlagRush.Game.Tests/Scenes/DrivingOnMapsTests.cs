@@ -12,7 +12,7 @@ public class DrivingOnMapsTests
     [InlineData(2)]
     public void The_line_up_settles_on_its_wheels_at_the_spawn_points(int map)
     {
-        using var match = MatchScene.Load(4, ("SelectedMap", map));
+        using var match = MatchScene.Load(4, ("SelectedMap", map)).HoldComputerDrivers();
         match.Host.Advance(2f);
 
         for (var i = 0; i < 6; i++)
@@ -30,7 +30,7 @@ public class DrivingOnMapsTests
     [Fact]
     public void The_player_drives_off_with_the_chase_camera_behind()
     {
-        using var match = MatchScene.Load(4);
+        using var match = MatchScene.Load(4).HoldComputerDrivers();
         match.Host.Advance(1f);
         var car = match.Car(0);
         var start = car.Transform.Position;
