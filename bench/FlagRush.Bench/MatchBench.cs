@@ -10,13 +10,15 @@ using FlagRush.Game.Scenes;
 namespace FlagRush.Bench;
 
 /// <summary>
-/// The match scene with all six cars computer-driven, stepped headless one physics step per frame: what one step of
-/// a running match costs, whether it allocates, and how much faster than real time a match can be simulated.
+/// The match scene with all six cars computer-driven, stepped headless the way the end-to-end test steps it (frames of
+/// 0.1 s, five physics steps each): what one physics step of a running match costs, whether it allocates, and how
+/// much faster than real time a match can be simulated.
 /// </summary>
 public sealed class MatchBench : IBenchCase
 {
     private const float WarmUpSeconds = 10f;
     private const float MeasuredSeconds = 60f;
+    private const int StepsPerFrame = 5;
 
     public string Name => "match";
 
@@ -31,20 +33,21 @@ public sealed class MatchBench : IBenchCase
         CanvasManager.instance!.StartGame();
 
         var step = host.Runtime.Time.FixedDeltaTime;
-        var warmUp = (int)(WarmUpSeconds / step);
-        for (var i = 0; i < warmUp; i++) Frame(host, step);
+        var frame = step * StepsPerFrame;
+        var warmUp = (int)(WarmUpSeconds / frame);
+        for (var i = 0; i < warmUp; i++) Frame(host, frame);
 
-        var steps = (int)(MeasuredSeconds / step);
-        var samples = new double[steps];
+        var frames = (int)MathF.Round(MeasuredSeconds / frame);
+        var samples = new double[frames];
         var startSteps = host.Runtime.Time.PhysicsStepCount;
         var gen0 = GC.CollectionCount(0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++)
+        for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            Frame(host, step);
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            Frame(host, frame);
+            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / StepsPerFrame;
         }
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -52,19 +55,19 @@ public sealed class MatchBench : IBenchCase
 
         Array.Sort(samples);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "match_step_us_median: {0:F1}", samples[steps / 2]));
-        Console.WriteLine(string.Format(inv, "match_step_us_p99: {0:F1}", samples[(int)(steps * 0.99)]));
+        Console.WriteLine(string.Format(inv, "match_step_us_median: {0:F1}", samples[frames / 2]));
+        Console.WriteLine(string.Format(inv, "match_step_us_p99: {0:F1}", samples[(int)(frames * 0.99)]));
         Console.WriteLine(string.Format(inv, "alloc_bytes_per_step: {0:F1}", (double)allocated / Math.Max(1, stepped)));
         Console.WriteLine(string.Format(inv, "realtime_factor: {0:F1}", stepped * step / wall.Elapsed.TotalSeconds));
         Console.WriteLine(string.Format(inv, "gen0_collections: {0}", GC.CollectionCount(0) - gen0));
         Console.WriteLine(string.Format(inv, "hook_faults: {0}", host.Runtime.HookFaults));
     }
 
-    private static void Frame(HeadlessHost host, float step)
+    private static void Frame(HeadlessHost host, float seconds)
     {
         // The measurement wants a running match: a team about to win is set back before its third capture.
         if (BlueFlagBase.instance!.score >= 2) BlueFlagBase.instance.score = 0;
         if (RedFlagBase.instance!.score >= 2) RedFlagBase.instance.score = 0;
-        host.Runtime.RunFrame(step);
+        host.Runtime.RunFrame(seconds);
     }
 }

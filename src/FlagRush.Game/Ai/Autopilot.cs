@@ -4,6 +4,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Ai;
 
@@ -14,7 +15,11 @@ namespace FlagRush.Game.Ai;
 /// </summary>
 public sealed class Autopilot : Component
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, StrongBox<Extras.CTFBehaviour>> Switched = new();
+    /// <summary>The command-line switch of the desktop build.</summary>
+    public const string CommandLineSwitch = "--autopilot";
+
+    private static readonly ConditionalWeakTable<EngineRuntime, Settings> Switched = new();
+    private static Settings? everywhere;
 
     /// <summary>
     /// The role the player's car plays while the computer drives it. Guarding the home spot by default: a third
@@ -22,21 +27,43 @@ public sealed class Autopilot : Component
     /// </summary>
     public Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender;
 
-    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender) =>
-        Switched.AddOrUpdate(runtime, new StrongBox<Extras.CTFBehaviour>(role));
+    /// <summary>Taps the start panel too, so an unattended run plays without anyone at the keys.</summary>
+    public bool startsMatch;
+
+    private sealed record Settings(Extras.CTFBehaviour Role, bool StartsMatch);
+
+    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender,
+        bool startsMatch = false) =>
+        Switched.AddOrUpdate(runtime, new Settings(role, startsMatch));
 
     public static void Disable(EngineRuntime runtime) => Switched.Remove(runtime);
 
-    public static bool IsEnabled(EngineRuntime runtime) => Switched.TryGetValue(runtime, out _);
+    public static bool IsEnabled(EngineRuntime runtime) => Switched.TryGetValue(runtime, out _) || everywhere != null;
+
+    /// <summary>
+    /// Takes <see cref="CommandLineSwitch"/> off a command line; when it was there, every match of this process is
+    /// played by the computer from the tap to start on. Returns the other arguments.
+    /// </summary>
+    public static string[] TakeCommandLine(string[] args)
+    {
+        if (!args.Contains(CommandLineSwitch)) return args;
+        everywhere = new Settings(Extras.CTFBehaviour.Defender, StartsMatch: true);
+        return args.Where(a => a != CommandLineSwitch).ToArray();
+    }
 
     /// <summary>Adds the autopilot to a match scene being built, when its runtime has it switched on.</summary>
     public static void AddTo(Scene scene, SceneObject host)
     {
-        if (!Switched.TryGetValue(scene.Runtime, out var box)) return;
-        host.AddComponent(new Autopilot { role = box.Value });
+        var settings = Switched.TryGetValue(scene.Runtime, out var own) ? own : everywhere;
+        if (settings == null) return;
+        host.AddComponent(new Autopilot { role = settings.Role, startsMatch = settings.StartsMatch });
     }
 
-    protected override void OnStart() => TakeOver();
+    protected override void OnStart()
+    {
+        TakeOver();
+        if (startsMatch && InstanceSlots.Live(CanvasManager.instance) is { } hud) hud.StartGame();
+    }
 
     // A re-created player's car comes without a driver; checked each step, it is taken over before it moves.
     protected override void OnPhysicsStep() => TakeOver();
