@@ -5,6 +5,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Time;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
+using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Ai;
 
@@ -52,6 +53,9 @@ public sealed class PickEnemy : Component
         gameManager = InstanceSlots.Live(GameManager.instance);
         settings = GetComponent<Extras>()!;
         driver = GetComponent<AiDriver>();
+        // The shown map's loop, for the spells of waypoint driving.
+        if (driver != null && driver.Waypoints.Count == 0 && Scene.FindComponent<MapInfo>() is { } map)
+            driver.Waypoints.AddRange(map.Layout.Waypoints);
         mode = Mode.CTF;
         var enemyFlag = settings.team == "Blue" ? redFlag : blueFlag;
         if (enemyFlag != null) SelectTarget(enemyFlag);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
@@ -120,6 +121,29 @@ public class TargetSelectionTests
         Assert.Same(expected, ai.target);
         Assert.Same(expected, driver.Target);
         if (c.SpeedLimit is { } on) Assert.Equal(on, driver.SpeedLimitEnabled);
+    }
+
+    [Fact]
+    public void Going_to_the_centre_follows_the_map_loop_for_a_while_then_chases_a_fresh_target()
+    {
+        using var rig = new MatchRig(map: 1);
+        rig.StartPlay();
+        var ai = rig.Ai(Mate1)!;
+        var driver = rig.Driver(Mate1)!;
+        Assert.Equal(FlagRush.Game.Scenes.MatchSceneBuilder.Maps[1].Waypoints, driver.Waypoints);
+        ai.Enabled = false;
+        var marker = rig.Scene.CreateObject("PreviousTarget");
+        ai.SelectTarget(marker);
+
+        ai.StartSequence(ai.GoToCenter(1.5f));
+        Assert.Equal(AiDriverMode.Waypoint, driver.Mode);
+        rig.Host.Advance(1.4f);
+        Assert.Equal(AiDriverMode.Waypoint, driver.Mode);
+        Assert.Same(marker, ai.target);
+
+        rig.Host.Advance(0.2f);
+        Assert.Equal(AiDriverMode.Chase, driver.Mode);
+        Assert.Same(rig.Ctf.redFlag, ai.target);
     }
 
     [Fact]
