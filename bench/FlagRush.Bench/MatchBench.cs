@@ -42,12 +42,24 @@ public sealed class MatchBench : IBenchCase
         var startSteps = host.Runtime.Time.PhysicsStepCount;
         var gen0 = GC.CollectionCount(0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // Flag events (takes, drops, captures) start announcements, which allocate; frames without one show the
+        // steady state on its own.
+        long quietBytes = 0, quietFrames = 0, eventFrames = 0;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var before = FlagState();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Frame(host, frame);
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / StepsPerFrame;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (FlagState() == before)
+            {
+                quietBytes += bytes;
+                quietFrames++;
+            }
+            else eventFrames++;
         }
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -58,10 +70,19 @@ public sealed class MatchBench : IBenchCase
         Console.WriteLine(string.Format(inv, "match_step_us_median: {0:F1}", samples[frames / 2]));
         Console.WriteLine(string.Format(inv, "match_step_us_p99: {0:F1}", samples[(int)(frames * 0.99)]));
         Console.WriteLine(string.Format(inv, "alloc_bytes_per_step: {0:F1}", (double)allocated / Math.Max(1, stepped)));
+        Console.WriteLine(string.Format(inv, "alloc_bytes_per_step_without_flag_events: {0:F1}",
+            (double)quietBytes / Math.Max(1, quietFrames * StepsPerFrame)));
+        Console.WriteLine(string.Format(inv, "frames_with_flag_events: {0}", eventFrames));
         Console.WriteLine(string.Format(inv, "realtime_factor: {0:F1}", stepped * step / wall.Elapsed.TotalSeconds));
         Console.WriteLine(string.Format(inv, "gen0_collections: {0}", GC.CollectionCount(0) - gen0));
         Console.WriteLine(string.Format(inv, "hook_faults: {0}", host.Runtime.HookFaults));
     }
+
+    /// <summary>Where both flags are and who holds them, and the score: changes whenever a flag event happened.</summary>
+    private static (BlueFlag.FlagPos, RedFlag.FlagPos, bool, bool, int, int, object?, object?) FlagState() =>
+        (BlueFlag.instance!.flagPosition, RedFlag.instance!.flagPosition, BlueFlagBase.instance!.flagStolen,
+            RedFlagBase.instance!.flagStolen, BlueFlagBase.instance.score, RedFlagBase.instance.score,
+            BlueFlag.instance.Object.Parent, RedFlag.instance.Object.Parent);
 
     private static void Frame(HeadlessHost host, float seconds)
     {
