@@ -104,7 +104,7 @@ public sealed class DesktopHost
             if (closing)
             {
                 // Without a frame count the last frame is the one on screen when the window closes.
-                if (_options.ScreenshotPath != null && !screenshotTaken) DrawFrame(runtime, renderer, fonts, overlay, stats, screenshot: true);
+                if (_options.ScreenshotPath != null && !screenshotTaken) DrawFrame(runtime, renderer, fonts, overlay, stats, _options.ScreenshotPath);
                 break;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -126,7 +126,10 @@ public sealed class DesktopHost
 
             var lastFrame = _options.Frames > 0 && stats.Frames + 1 >= _options.Frames;
             var shoot = lastFrame && _options.ScreenshotPath != null;
-            DrawFrame(runtime, renderer, fonts, overlay, stats, shoot);
+            var shotPath = shoot ? _options.ScreenshotPath : null;
+            if (shotPath == null && _options.ShotsEvery > 0 && stats.Frames > 0 && stats.Frames % _options.ShotsEvery == 0)
+                shotPath = NumberedShotPath(_options.ScreenshotPath!, stats.Frames);
+            DrawFrame(runtime, renderer, fonts, overlay, stats, shotPath);
             screenshotTaken |= shoot;
             var drawn = Stopwatch.GetTimestamp();
 
@@ -144,7 +147,7 @@ public sealed class DesktopHost
     }
 
     private void DrawFrame(EngineRuntime runtime, SceneRenderer renderer, FontSet fonts, StatsOverlay overlay, FrameStats stats,
-        bool screenshot)
+        string? screenshotPath)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -156,9 +159,13 @@ public sealed class DesktopHost
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _ui.Draw(items, fonts, renderer);
         overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, height);
-        if (screenshot) SaveScreenshot(_options.ScreenshotPath!);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }
+
+    /// <summary>"shot.png" and frame 120 give "shot-00120.png".</summary>
+    private static string NumberedShotPath(string path, long frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame:D5}{Path.GetExtension(path)}");
 
     private static void SaveScreenshot(string path)
     {

@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     public string? SceneName { get; private set; }
     public int? Quality { get; private set; }
     public bool ShowStats { get; private set; }
+
+    /// <summary>Also save a numbered screenshot every this many frames (next to the screenshot path); 0 for none.</summary>
+    public int ShotsEvery { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -33,6 +36,7 @@ public sealed class DesktopOptions
                 case "--scene": o.SceneName = Next(); break;
                 case "--quality": o.Quality = ParseInt(a, Next(), min: 0); break;
                 case "--stats": o.ShowStats = true; break;
+                case "--shots-every": o.ShotsEvery = ParseInt(a, Next(), min: 1); break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT.");
@@ -45,11 +49,12 @@ public sealed class DesktopOptions
                     throw new ArgumentException($"Unknown option {a}.\n{Usage}");
             }
         }
+        if (o.ShotsEvery > 0 && o.ScreenshotPath == null) throw new ArgumentException("--shots-every needs --screenshot PATH.png.");
         return o;
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--size WxH]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--shots-every N] [--size WxH] [--autopilot]";
 
     private static int ParseInt(string option, string text, int min)
     {
