@@ -51,6 +51,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _sweepRayFilter;
     private LayerMask _queryMask;
     private bool _queryTriggers;
+    // Whether the last ray's path crossed a mesh triangle's box: only then can a miss be a slip between triangles.
+    private bool _rayMetMesh;
     private RigidBody? _queryIgnore;
     private BodyState? _sweepSelf;
 
@@ -58,7 +60,6 @@ public sealed class PhysicsWorld : IDisposable
     private int _nextColliderId;
     private int _stepIndex = 10;
     private int _queryStamp;
-    private int _meshColliders;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -97,9 +98,12 @@ public sealed class PhysicsWorld : IDisposable
         _queryMask = mask;
         _queryTriggers = hitTriggers;
         _queryIgnore = ignore;
+        _rayMetMesh = false;
         var tree = _world.DynamicTree;
+        var rt0 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         var found = tree.RayCast(origin, dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
-        if (!found && _meshColliders > 0)
+        if (Profile is { } rp) { rp[4]++; rp[5] += System.Diagnostics.Stopwatch.GetTimestamp() - rt0; if (!found) rp[6]++; }
+        if (!found && _rayMetMesh)
         {
             // A ray exactly through a mesh edge or vertex slips between the triangles; a hair's offset, askew to
             // grid lines and diagonals, finds the surface.
@@ -154,8 +158,12 @@ public sealed class PhysicsWorld : IDisposable
         return ignore == null || cs.Collider.AttachedBody != ignore;
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is IOwnedShape owned && Accepts(owned.Owner, _queryMask, _queryTriggers, _queryIgnore);
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape owned || !Accepts(owned.Owner, _queryMask, _queryTriggers, _queryIgnore)) return false;
+        if (proxy is TriangleShape) _rayMetMesh = true;
+        return true;
+    }
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy)
     {
@@ -189,7 +197,6 @@ public sealed class PhysicsWorld : IDisposable
             c.Handle = cs;
         }
         cs.InWorld = true;
-        if (c is MeshCollider) _meshColliders++;
         MarkPending(cs);
     }
 
@@ -197,7 +204,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || c.Handle is not ColliderState cs || !cs.InWorld) return;
         cs.InWorld = false;
-        if (c is MeshCollider) _meshColliders--;
         Detach(cs);
         c.AttachedBody = null;
     }
@@ -426,6 +432,9 @@ public sealed class PhysicsWorld : IDisposable
         body.Orientation = frameRot;
 
         var kind = state.Kind;
+        // A body made static only after its shapes are in has each shape paired with its overlapping neighbours
+        // meanwhile: a floor's triangles fill the broad phase's pair set, which never shrinks and is walked every step.
+        if (kind is BodyKind.Static or BodyKind.Sensor && body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
         foreach (var cs in state.Colliders)
         {
             if (!cs.Collider.IsTrigger || kind == BodyKind.Sensor)
@@ -752,13 +761,31 @@ public sealed class PhysicsWorld : IDisposable
         world.Gravity = Gravity;
         if (world.SubstepCount != SubstepCount) world.SubstepCount = Math.Max(1, SubstepCount);
 
+        var t0 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         PreStep(dt);
+        var t1 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         world.Step(dt, false);
+        var t2 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Sweep();
         WriteBack();
         SyncPoses(_sensors);
+        var t3 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         QueryTriggers();
+        if (Profile is { } profile)
+        {
+            var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            profile[0] += t1 - t0;
+            profile[1] += t2 - t1;
+            profile[2] += t3 - t2;
+            profile[3] += t4 - t3;
+        }
     }
+
+    /// <summary>Stopwatch ticks spent per part of the step (pre-step, world step, sweeps and write-back, triggers) while set; for benches.</summary>
+    internal long[]? Profile { get; set; }
+
+    /// <summary>The Jitter world, for benches and tests that look inside.</summary>
+    internal World? Jitter => _world;
 
     private void PreStep(float dt)
     {

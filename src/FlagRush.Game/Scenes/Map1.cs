@@ -47,7 +47,7 @@ public static class Map1
         var timber = MapKit.Mat("Ramp timber", new Color(0.55f, 0.4f, 0.25f), 0.25f);
         var cactus = MapKit.Mat("Cactus", new Color(0.25f, 0.5f, 0.25f), 0.2f);
 
-        kit.Floor(HalfSize, 20f, sand, sandLight, 24);
+        kit.Floor(HalfSize, 20f, sand, sandLight);
         kit.Boundary(HalfSize, 4f, 6f, rockDark);
 
         // Dunes: a ring of big ones far out and a few low ones in the field.

@@ -39,7 +39,7 @@ internal sealed class MapKit
     }
 
     /// <summary>A flat floor at y = 0 of ±<paramref name="half"/> in tiles of two colours, solid from above.</summary>
-    public void Floor(float half, float tile, Material a, Material b, int grid = 16)
+    public void Floor(float half, float tile, Material a, Material b)
     {
         var tiles = (int)MathF.Round(2 * half / tile);
         var size = 2 * half / tiles;
@@ -50,23 +50,12 @@ internal sealed class MapKit
             Look((i + j) % 2 == 0 ? a : b).AddPlane(center, size, size);
         }
 
-        // One-sided triangles facing up, in a grid so no triangle is very long.
-        var vertices = new Vector3[(grid + 1) * (grid + 1)];
-        for (var i = 0; i <= grid; i++)
-        for (var j = 0; j <= grid; j++)
-            vertices[i * (grid + 1) + j] = new Vector3(-half + 2 * half * i / grid, 0f, -half + 2 * half * j / grid);
-        var indices = new List<int>(grid * grid * 6);
-        for (var i = 0; i < grid; i++)
-        for (var j = 0; j < grid; j++)
-        {
-            var v00 = i * (grid + 1) + j;
-            var v01 = v00 + 1;
-            var v10 = v00 + grid + 1;
-            var v11 = v10 + 1;
-            indices.AddRange([v00, v01, v10, v10, v01, v11]);
-        }
+        // One box whose top is the floor: a single broad-phase entry with an exact ray test, where a triangle grid
+        // fills the tree with hundreds of entries and lets rays slip through its edges.
+        const float thickness = 2f;
         var floor = new SceneObject("Floor", Root) { Layer = GameLayers.GroundLayer };
-        floor.AddComponent(new MeshCollider { Vertices = vertices, Indices = indices.ToArray() });
+        floor.Transform.LocalPosition = new Vector3(0f, -thickness / 2, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(2 * half, thickness, 2 * half) });
     }
 
     /// <summary>A solid box standing on <paramref name="bottom"/>, turned by <paramref name="yaw"/> degrees.</summary>
@@ -111,7 +100,15 @@ internal sealed class MapKit
         var local = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 20, new Vector3(radius, height, radius)).Build("mound");
         Look(material).AddMesh(local, Matrix4x4.CreateTranslation(center));
         var obj = Solid("Mound", center, Quaternion.Identity, GameLayers.GroundLayer);
-        obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = local.Indices });
+        // Only the half above the floor is solid: the buried half would only crowd the broad phase.
+        var solid = new List<int>(local.Indices.Length / 2);
+        for (var i = 0; i + 2 < local.Indices.Length; i += 3)
+        {
+            int a = local.Indices[i], b = local.Indices[i + 1], c = local.Indices[i + 2];
+            if (local.Positions[a].Y < -1e-4f || local.Positions[b].Y < -1e-4f || local.Positions[c].Y < -1e-4f) continue;
+            solid.AddRange([a, b, c]);
+        }
+        obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = solid.ToArray() });
     }
 
     /// <summary>A wall segment of a square boundary at ±<paramref name="half"/>.</summary>
