@@ -11,6 +11,7 @@ using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace FlagRush.Bench;
 
@@ -26,30 +27,6 @@ public sealed class MatchProfileBench : IBenchCase
 
     public void Run()
     {
-        if (Environment.GetEnvironmentVariable("FLAGRUSH_BENCH_EMPTY") == "1")
-        {
-            using var w = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2 };
-            var b = w.CreateRigidBody();
-            b.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
-            b.AffectedByGravity = false;
-            b.Velocity = new Jitter2.LinearMath.JVector(1, 0, 0);
-            if (Environment.GetEnvironmentVariable("FLAGRUSH_SLOTS") is { } slotsText)
-            {
-                var set = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(w.DynamicTree)!;
-                var slotsField = set.GetType().GetField("Slots")!;
-                slotsField.SetValue(set, Array.CreateInstance(slotsField.FieldType.GetElementType()!, int.Parse(slotsText)));
-            }
-            for (var i = 0; i < 200; i++) w.Step(0.02f, false);
-            var sw = Stopwatch.StartNew();
-            var np = 0.0; var bp = 0.0;
-            for (var i = 0; i < 2000; i++) { w.Step(0.02f, false); np += w.DebugTimings[(int)World.Timings.NarrowPhase]; bp += w.DebugTimings[(int)World.Timings.BroadPhase]; }
-            Console.WriteLine($"empty world step {sw.Elapsed.TotalMicroseconds / 2000:F1} us, narrow {np * 1000 / 2000:F2} broad {bp * 1000 / 2000:F2} pairs {w.DynamicTree.HashSetInfo}");
-            foreach (var f in typeof(DynamicTree).Assembly.GetType("Jitter2.Collision.PairHashSet")!.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
-                Console.WriteLine($"field {f.Name} literal={f.IsLiteral} initonly={f.IsInitOnly} static={f.IsStatic} {(f.IsStatic ? f.GetValue(null) : "")}");
-            foreach (var f in typeof(DynamicTree).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
-                Console.WriteLine($"tree field {f.FieldType.Name} {f.Name} literal={f.IsLiteral} initonly={f.IsInitOnly} static={f.IsStatic}");
-            return;
-        }
         var map = int.TryParse(Environment.GetEnvironmentVariable("FLAGRUSH_BENCH_MAP"), out var m) ? m : 0;
         GameLayers.Define();
         using var host = new HeadlessHost(seed: 5, strictHooks: false);
@@ -91,10 +68,9 @@ public sealed class MatchProfileBench : IBenchCase
         Console.WriteLine("tree pairs: " + world.DynamicTree.HashSetInfo);
         foreach (var (k, n) in pairKinds.OrderByDescending(e => e.Value)) Console.WriteLine("  pair " + k + ": " + n);
 
-        for (var pass = 0; pass < 2; pass++)
         {
-            Console.WriteLine("tree cost " + world.DynamicTree.CalculateCost());
-            if (pass == 1) { var ot = Stopwatch.StartNew(); world.DynamicTree.Optimize(8, 1f, false); Console.WriteLine($"optimize {ot.Elapsed.TotalMilliseconds:F1} ms, cost {world.DynamicTree.CalculateCost()}"); }
+            // Rays and box queries against the loaded map on their own, warmed up first.
+            for (var i = 0; i < 20000; i++) physics.Raycast(new System.Numerics.Vector3(5.3f + i % 7, 1f, 7.1f), -System.Numerics.Vector3.UnitY, 1.2f, FlagRush.Engine.Objects.LayerMask.All, out _);
             var mask = FlagRush.Engine.Objects.LayerMask.All;
             var down = Stopwatch.GetTimestamp();
             var hits = 0;
@@ -104,6 +80,25 @@ public sealed class MatchProfileBench : IBenchCase
             var flatHits = 0;
             for (var i = 0; i < 10000; i++) if (physics.Raycast(new System.Numerics.Vector3(5.3f + i % 7, 0.6f, 7.1f), System.Numerics.Vector3.UnitX, 30f, mask, out _)) flatHits++;
             var flatUs = Stopwatch.GetElapsedTime(flat).TotalMicroseconds / 10000;
+            var raw = Stopwatch.GetTimestamp();
+            for (var i = 0; i < RayLoops; i++) world.DynamicTree.RayCast(new Jitter2.LinearMath.JVector(5.3f + i % 7, 1f, 7.1f), -Jitter2.LinearMath.JVector.UnitY, 1.2f, null, null, out _, out _, out _);
+            Console.WriteLine(string.Format(inv, "raw tree ray down {0:F2} us", Stopwatch.GetElapsedTime(raw).TotalMicroseconds / RayLoops));
+            var list = new List<IDynamicTreeProxy>();
+            raw = Stopwatch.GetTimestamp();
+            long cands = 0;
+            for (var i = 0; i < RayLoops; i++)
+            {
+                list.Clear();
+                var o = new Jitter2.LinearMath.JVector(5.3f + i % 7, 1f, 7.1f);
+                var bb = new Jitter2.LinearMath.JBoundingBox(o - new Jitter2.LinearMath.JVector(0, 1.2f, 0), o);
+                world.DynamicTree.Query(list, bb);
+                cands += list.Count;
+            }
+            Console.WriteLine(string.Format(inv, "box query down {0:F2} us, {1:F2} candidates", Stopwatch.GetElapsedTime(raw).TotalMicroseconds / RayLoops, (double)cands / RayLoops));
+            var nodes = 0;
+            var maxDepth = 0;
+            world.DynamicTree.EnumerateTreeBoxes((box, depth) => { nodes++; maxDepth = Math.Max(maxDepth, depth); });
+            Console.WriteLine("tree nodes " + nodes + " max depth " + maxDepth + " cost " + world.DynamicTree.CalculateCost());
             Console.WriteLine(string.Format(inv, "ray down {0:F2} us ({1} hits), ray flat 30 m {2:F2} us ({3} hits)", downUs, hits, flatUs, flatHits));
         }
         var steppers = (List<Component>)typeof(Scene).GetField("_physicsSteppers", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(scene)!;

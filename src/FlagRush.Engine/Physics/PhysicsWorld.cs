@@ -184,6 +184,7 @@ public sealed class PhysicsWorld : IDisposable
             SubstepCount = SubstepCount,
             BroadPhaseFilter = new SensorFilter(),
         };
+        PairSetTrim.Apply(_world);
         return _world;
     }
 
@@ -765,6 +766,7 @@ public sealed class PhysicsWorld : IDisposable
         PreStep(dt);
         var t1 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         world.Step(dt, false);
+        PairSetTrim.Apply(world);
         var t2 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Sweep();
         WriteBack();
