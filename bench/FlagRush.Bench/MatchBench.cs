@@ -16,7 +16,7 @@ namespace FlagRush.Bench;
 /// </summary>
 public sealed class MatchBench : IBenchCase
 {
-    private const float WarmUpSeconds = 10f;
+    private const float WarmUpSeconds = 300f;
     private const float MeasuredSeconds = 60f;
     private const int StepsPerFrame = 5;
 

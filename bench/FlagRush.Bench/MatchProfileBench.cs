@@ -40,7 +40,7 @@ public sealed class MatchProfileBench : IBenchCase
         var scene = host.Scene;
         var physics = scene.Physics;
         var dt = runtime.Time.FixedDeltaTime;
-        for (var i = 0; i < 500; i++) runtime.RunFrame(dt);
+        for (var i = 0; i < 15000; i++) runtime.RunFrame(dt);
 
         var world = physics.Jitter!;
         var inv = CultureInfo.InvariantCulture;

@@ -99,8 +99,9 @@ public sealed class PhysicsWorld : IDisposable
         _queryTriggers = hitTriggers;
         _queryIgnore = ignore;
         _rayMetMesh = false;
+        var tree = _world.DynamicTree;
         var rt0 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        var found = CastRay(origin, dir, maxDistance, out var shape, out var normal, out var lambda);
+        var found = tree.RayCast(origin, dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
         if (Profile is { } rp) { rp[4]++; rp[5] += System.Diagnostics.Stopwatch.GetTimestamp() - rt0; if (!found) rp[6]++; }
         if (!found && _rayMetMesh)
         {
@@ -110,79 +111,13 @@ public sealed class PhysicsWorld : IDisposable
             var n1 = Vector3.Normalize(Vector3.Cross(dir, side));
             var n2 = Vector3.Cross(dir, n1);
             var nudge = n1 * 1e-4f + n2 * 0.37e-4f;
-            found = CastRay(origin + nudge, dir, maxDistance, out shape, out normal, out lambda);
+            found = tree.RayCast(origin + nudge, dir, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
         }
         _queryIgnore = null;
-        if (!found || shape is not IOwnedShape owned) return false;
+        if (!found || proxy is not IOwnedShape owned) return false;
         Vector3 n = normal;
         hit = new RaycastHit(owned.Owner.Collider, origin + dir * lambda, n, lambda);
         return true;
-    }
-
-    /// <summary>
-    /// Nearest accepted shape along a unit ray, closer than <paramref name="maxDistance"/>. A plain walk over the
-    /// bodies with a box test before each exact test: a match world holds a few dozen bodies, and Jitter's tree walk
-    /// cost several times more per ray. Bodies made of many shapes (meshes) are skipped whole by their bounds.
-    /// </summary>
-    private bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, out RigidBodyShape? shape, out JVector normal, out float lambda)
-    {
-        _rayMetMesh = false;
-        var ray = new RayProbe(origin, dir);
-        shape = null;
-        normal = JVector.Zero;
-        lambda = maxDistance;
-        CastRay(_statics, ref ray, ref shape, ref normal, ref lambda);
-        CastRay(_dynamic, ref ray, ref shape, ref normal, ref lambda);
-        CastRay(_kinematic, ref ray, ref shape, ref normal, ref lambda);
-        if (_queryTriggers) CastRay(_sensors, ref ray, ref shape, ref normal, ref lambda);
-        return shape != null;
-    }
-
-    private void CastRay(List<BodyState> list, ref RayProbe ray, ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
-    {
-        JVector o = ray.Origin;
-        JVector d = ray.Direction;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var s = list[i];
-            var colliders = s.Colliders;
-            if (colliders.Count == 0) continue;
-            if (s.Kind is BodyKind.Static or BodyKind.Sensor && !ray.Hits(StaticBounds(s), bestLambda)) continue;
-            for (var c = 0; c < colliders.Count; c++)
-            {
-                var cs = colliders[c];
-                var shapes = cs.Shapes;
-                if (shapes.Count == 0 || !Accepts(cs, _queryMask, _queryTriggers, _queryIgnore)) continue;
-                for (var k = 0; k < shapes.Count; k++)
-                {
-                    var shape = shapes[k];
-                    if (!ray.Hits(shape.WorldBoundingBox, bestLambda)) continue;
-                    if (shape is TriangleShape) _rayMetMesh = true;
-                    if (!shape.RayCast(o, d, out var n, out var l) || !(l < bestLambda)) continue;
-                    best = shape;
-                    bestNormal = n;
-                    bestLambda = l;
-                }
-            }
-        }
-    }
-
-    /// <summary>World bounds of a static or trigger body's shapes, kept until its shapes or pose change.</summary>
-    private static JBoundingBox StaticBounds(BodyState s)
-    {
-        if (s.BoundsValid) return s.Bounds;
-        var box = JBoundingBox.SmallBox;
-        var any = false;
-        foreach (var cs in s.Colliders)
-        foreach (var shape in cs.Shapes)
-        {
-            var b = shape.WorldBoundingBox;
-            box = any ? JBoundingBox.CreateMerged(box, b) : b;
-            any = true;
-        }
-        s.Bounds = box;
-        s.BoundsValid = true;
-        return box;
     }
 
     /// <summary>Colliders whose shape overlaps a sphere, into <paramref name="results"/>; returns how many were added.</summary>
@@ -473,7 +408,6 @@ public sealed class PhysicsWorld : IDisposable
     private void Rebuild(BodyState state)
     {
         var body = state.Body;
-        state.BoundsValid = false;
         WakeTouching(body);
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         PurgePairs(state);
@@ -944,7 +878,6 @@ public sealed class PhysicsWorld : IDisposable
             if (body.Position.Equals(pos) && body.Orientation.Equals(rot)) continue;
             body.Position = pos;
             body.Orientation = rot;
-            s.BoundsValid = false;
         }
     }
 

@@ -55,10 +55,6 @@ internal sealed class BodyState
     public Vector3 PreStepVelocity;
     public Vector3 PreStepPosition;
 
-    /// <summary>World bounds of all shapes, for static and trigger bodies; <see cref="BoundsValid"/> false when stale.</summary>
-    public Jitter2.LinearMath.JBoundingBox Bounds;
-    public bool BoundsValid;
-
     /// <summary>Index in the world's list for its kind; -1 when not listed.</summary>
     public int ListIndex = -1;
 
