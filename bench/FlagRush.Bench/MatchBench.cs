@@ -12,11 +12,13 @@ namespace FlagRush.Bench;
 /// <summary>
 /// The match scene with all six cars computer-driven, stepped headless the way the end-to-end test steps it (frames of
 /// 0.1 s, five physics steps each): what one physics step of a running match costs, whether it allocates, and how
-/// much faster than real time a match can be simulated.
+/// much faster than real time a match can be simulated: once just after the load (the JIT still tiering up) and
+/// once the JIT has settled, as in a game that has run for a while.
 /// </summary>
 public sealed class MatchBench : IBenchCase
 {
-    private const float WarmUpSeconds = 300f;
+    private const float WarmUpSeconds = 10f;
+    private const double MaxSettleSeconds = 20.0;
     private const float MeasuredSeconds = 60f;
     private const int StepsPerFrame = 5;
 
@@ -37,6 +39,46 @@ public sealed class MatchBench : IBenchCase
         var warmUp = (int)(WarmUpSeconds / frame);
         for (var i = 0; i < warmUp; i++) Frame(host, frame);
 
+        // Right after the load the JIT still runs first-tier code for much of the step: the first minute shows what
+        // a short headless run (a test) gets.
+        var inv = CultureInfo.InvariantCulture;
+        var cold = Measure(host, frame);
+        Console.WriteLine(string.Format(inv, "match_step_us_median_cold: {0:F1}", cold.Median));
+        Console.WriteLine(string.Format(inv, "realtime_factor_cold: {0:F1}", cold.RealtimeFactor));
+
+        // Then the steady state of a running game: frames until the JIT has compiled nothing new for a second.
+        var settle = Stopwatch.StartNew();
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quietSince = 0.0;
+        while (settle.Elapsed.TotalSeconds - quietSince < 1.0 && settle.Elapsed.TotalSeconds < MaxSettleSeconds)
+        {
+            Frame(host, frame);
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = settle.Elapsed.TotalSeconds;
+            }
+        }
+        var steady = Measure(host, frame);
+        Console.WriteLine(string.Format(inv, "match_step_us_median: {0:F1}", steady.Median));
+        Console.WriteLine(string.Format(inv, "match_step_us_p99: {0:F1}", steady.P99));
+        Console.WriteLine(string.Format(inv, "alloc_bytes_per_step: {0:F1}", steady.BytesPerStep));
+        Console.WriteLine(string.Format(inv, "alloc_bytes_per_step_without_flag_events: {0:F1}", steady.QuietBytesPerStep));
+        Console.WriteLine(string.Format(inv, "frames_with_flag_events: {0}", steady.EventFrames));
+        Console.WriteLine(string.Format(inv, "realtime_factor: {0:F1}", steady.RealtimeFactor));
+        Console.WriteLine(string.Format(inv, "gen0_collections: {0}", steady.Gen0));
+        Console.WriteLine(string.Format(inv, "jit_settle_s: {0:F1}", settle.Elapsed.TotalSeconds));
+        Console.WriteLine(string.Format(inv, "hook_faults: {0}", host.Runtime.HookFaults));
+    }
+
+    private readonly record struct Figures(double Median, double P99, double BytesPerStep, double QuietBytesPerStep,
+        long EventFrames, double RealtimeFactor, int Gen0);
+
+    /// <summary>Steps <see cref="MeasuredSeconds"/> of the match in frames and times each frame.</summary>
+    private static Figures Measure(HeadlessHost host, float frame)
+    {
+        var step = host.Runtime.Time.FixedDeltaTime;
         var frames = (int)MathF.Round(MeasuredSeconds / frame);
         var samples = new double[frames];
         var startSteps = host.Runtime.Time.PhysicsStepCount;
@@ -64,18 +106,10 @@ public sealed class MatchBench : IBenchCase
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var stepped = host.Runtime.Time.PhysicsStepCount - startSteps;
-
         Array.Sort(samples);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "match_step_us_median: {0:F1}", samples[frames / 2]));
-        Console.WriteLine(string.Format(inv, "match_step_us_p99: {0:F1}", samples[(int)(frames * 0.99)]));
-        Console.WriteLine(string.Format(inv, "alloc_bytes_per_step: {0:F1}", (double)allocated / Math.Max(1, stepped)));
-        Console.WriteLine(string.Format(inv, "alloc_bytes_per_step_without_flag_events: {0:F1}",
-            (double)quietBytes / Math.Max(1, quietFrames * StepsPerFrame)));
-        Console.WriteLine(string.Format(inv, "frames_with_flag_events: {0}", eventFrames));
-        Console.WriteLine(string.Format(inv, "realtime_factor: {0:F1}", stepped * step / wall.Elapsed.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "gen0_collections: {0}", GC.CollectionCount(0) - gen0));
-        Console.WriteLine(string.Format(inv, "hook_faults: {0}", host.Runtime.HookFaults));
+        return new Figures(samples[frames / 2], samples[(int)(frames * 0.99)], (double)allocated / Math.Max(1, stepped),
+            (double)quietBytes / Math.Max(1, quietFrames * StepsPerFrame), eventFrames,
+            stepped * step / wall.Elapsed.TotalSeconds, GC.CollectionCount(0) - gen0);
     }
 
     /// <summary>Where both flags are and who holds them, and the score: changes whenever a flag event happened.</summary>

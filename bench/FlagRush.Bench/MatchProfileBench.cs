@@ -107,7 +107,7 @@ public sealed class MatchProfileBench : IBenchCase
         var jitterPhases = new double[(int)World.Timings.Last];
         var treePhases = new double[(int)DynamicTree.Timings.Last];
         const int steps = 3000;
-        long total = 0, stepBytes = 0, contacts = 0, active = 0;
+        long total = 0, stepBytes = 0, dispatchBytes = 0, contacts = 0, active = 0;
         for (var i = 0; i < steps; i++)
         {
             if (BlueFlagBase.instance!.score >= 2) BlueFlagBase.instance.score = 0;
@@ -129,8 +129,10 @@ public sealed class MatchProfileBench : IBenchCase
             }
             var pb = GC.GetAllocatedBytesForCurrentThread();
             physics.Step(dt);
+            var db = GC.GetAllocatedBytesForCurrentThread();
+            stepBytes += db - pb;
             physics.DispatchReports();
-            stepBytes += GC.GetAllocatedBytesForCurrentThread() - pb;
+            dispatchBytes += GC.GetAllocatedBytesForCurrentThread() - db;
             runtime.Time.PhysicsStepCount++;
             runtime.Time.InPhysicsStep = false;
             scene.FlushDestroyed();
@@ -156,11 +158,12 @@ public sealed class MatchProfileBench : IBenchCase
         for (var p = 0; p < parts.Length; p++)
             Console.WriteLine(string.Format(inv, "  physics {0}: {1:F2} us", parts[p], Us(physics.Profile[p])));
         Console.WriteLine(string.Format(inv, "  rays/step {0:F1}, first casts {1:F2} us, misses/step {2:F1}", (double)physics.Profile[4] / steps, Us(physics.Profile[5]), (double)physics.Profile[6] / steps));
-        Console.WriteLine(string.Format(inv, "  physics bytes/step: {0:F2}", (double)stepBytes / steps));
+        Console.WriteLine(string.Format(inv, "  physics bytes/step: {0:F2}, in reports' handlers {1:F2}", (double)stepBytes / steps, (double)dispatchBytes / steps));
         for (var p = 0; p < jitterPhases.Length; p++)
             Console.WriteLine(string.Format(inv, "    jitter {0}: {1:F2} us", (World.Timings)p, jitterPhases[p] * 1000 / steps));
         for (var p = 0; p < treePhases.Length; p++)
             Console.WriteLine(string.Format(inv, "    tree {0}: {1:F2} us", (DynamicTree.Timings)p, treePhases[p] * 1000 / steps));
+        Console.WriteLine(string.Format(inv, "  bytes/step in shape rebuilds: {0:F2}", (double)physics.Profile[7] / steps));
         physics.Profile = null;
     }
 }

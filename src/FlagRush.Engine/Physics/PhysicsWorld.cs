@@ -295,12 +295,13 @@ public sealed class PhysicsWorld : IDisposable
         _walkColliders.Clear();
         root.GetComponentsInChildren(_walkColliders, includeInactive: true);
         foreach (var c in _walkColliders)
-            if (c.Handle is ColliderState { InWorld: true } cs) MarkPending(cs);
+            if (c.Handle is ColliderState { InWorld: true } cs) MarkPending(cs, reshape: false);
         _walkColliders.Clear();
     }
 
-    private void MarkPending(ColliderState cs)
+    private void MarkPending(ColliderState cs, bool reshape = true)
     {
+        if (reshape) cs.ShapesStale = true;
         if (!_pending.Contains(cs)) _pending.Add(cs);
     }
 
@@ -317,6 +318,13 @@ public sealed class PhysicsWorld : IDisposable
     private void Flush()
     {
         if (_pending.Count == 0 && _dirty.Count == 0) return;
+        var fb = Profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        try { FlushNow(); }
+        finally { if (Profile != null) Profile[7] += GC.GetAllocatedBytesForCurrentThread() - fb; }
+    }
+
+    private void FlushNow()
+    {
         for (var i = 0; i < _pending.Count; i++)
         {
             var cs = _pending[i];
@@ -371,6 +379,23 @@ public sealed class PhysicsWorld : IDisposable
             cs.Owner = target;
             target.Colliders.Add(cs);
         }
+        else if (!cs.ShapesStale && target.Single == cs && !target.Dirty && cs.Shapes.Count > 0 &&
+                 c.Object.Transform.LossyScale == target.BuiltScale)
+        {
+            // Its own static or trigger body, only moved under another parent (a flag picked up): same shapes, new
+            // pose. Rebuilding would make new shapes each time a flag changes hands.
+            var t = target.Frame.Transform;
+            JVector pos = t.Position;
+            JQuaternion rot = t.Rotation;
+            if (!target.Body.Position.Equals(pos) || !target.Body.Orientation.Equals(rot))
+            {
+                target.Body.Position = pos;
+                target.Body.Orientation = rot;
+            }
+            target.SyncedVersion = ChainVersion(target.Frame);
+            return;
+        }
+        cs.ShapesStale = false;
         MarkDirty(target);
     }
 

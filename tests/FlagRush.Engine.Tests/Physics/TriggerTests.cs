@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 
 namespace FlagRush.Engine.Tests.Physics;
@@ -99,6 +100,66 @@ public class TriggerTests
         Assert.Equal(2, carLog.Entered.Count);
         Assert.All(carLog.Entered, c => Assert.Same(baseCollider, c));
         Assert.Equal(new Vector3(0, 0, 10), car.Velocity);
+    }
+
+    [Fact]
+    public void Trigger_handed_from_carrier_to_carrier_rides_with_each_and_the_handover_allocates_nothing()
+    {
+        // A flag changes hands between two cars side by side, driving toward a base; each handover must carry the
+        // flag with its new car at once, and (after the first) cost no allocation.
+        RigidBody a = null!, b = null!;
+        SceneObject flag = null!;
+        ContactLog baseLog = null!;
+        using var world = new PhysicsScene(scene =>
+        {
+            a = Car(scene, "a", -3f);
+            b = Car(scene, "b", 3f);
+            flag = PhysicsScene.StaticBox(scene, "flag", Vector3.Zero, new Vector3(0.5f, 2, 0.5f), trigger: true);
+            flag.SetParent(a.Object);
+            flag.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+            baseLog = PhysicsScene.StaticBox(scene, "base", new Vector3(3, 0, 40), new Vector3(4, 6, 4), trigger: true)
+                .AddComponent<ContactLog>();
+        });
+        world.Steps(5);
+
+        long handoverBytes = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            var to = i % 2 == 0 ? b : a;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            flag.SetParent(to.Object);
+            flag.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+            world.Steps(1);
+            if (i >= 2) handoverBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var flagCollider = flag.GetComponent<BoxCollider>()!;
+            Assert.Same(to, flagCollider.AttachedBody);
+            // A ray from above meets the flag over its new carrier, not over the old one.
+            var carrier = to.Transform.Position;
+            var other = (to == a ? b : a).Transform.Position;
+            Assert.True(world.Scene.Physics.Raycast(carrier + new Vector3(0, 10, 0), -Vector3.UnitY, 20f, LayerMask.All, out var hit, hitTriggers: true));
+            Assert.Same(flagCollider, hit.Collider);
+            Assert.True(!world.Scene.Physics.Raycast(other + new Vector3(0, 10, 0), -Vector3.UnitY, 20f, LayerMask.All, out hit, hitTriggers: true)
+                        || hit.Collider != flagCollider);
+        }
+        Assert.Equal(0, handoverBytes);
+
+        // Left with car b, the flag reaches the base in b's lane.
+        flag.SetParent(b.Object);
+        flag.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        world.Run(4f);
+        Assert.Contains(flag.GetComponent<BoxCollider>()!, baseLog.Entered);
+
+        static RigidBody Car(Scene scene, string name, float x)
+        {
+            var obj = scene.CreateObject(name);
+            obj.Transform.LocalPosition = new Vector3(x, 1, 0);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+            var body = obj.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            body.Mass = 1200;
+            body.Velocity = new Vector3(0, 0, 10);
+            return body;
+        }
     }
 
     [Fact]

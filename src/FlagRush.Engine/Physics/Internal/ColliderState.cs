@@ -20,6 +20,9 @@ internal sealed class ColliderState(Collider collider, int id)
 
     public bool InWorld;
 
+    /// <summary>The collider's shapes must be made anew (it changed, or its size did); false when only its place in the hierarchy moved.</summary>
+    public bool ShapesStale = true;
+
     /// <summary>Marks used to count a collider once per query when several of its shapes match.</summary>
     public int QueryStamp;
 
