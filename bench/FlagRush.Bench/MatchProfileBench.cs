@@ -23,7 +23,6 @@ namespace FlagRush.Bench;
 public sealed class MatchProfileBench : IBenchCase
 {
     public string Name => "match-profile";
-    private static readonly int RayLoops = int.TryParse(Environment.GetEnvironmentVariable("FLAGRUSH_RAYS"), out var r) ? r : 10000;
 
     public void Run()
     {
@@ -40,6 +39,7 @@ public sealed class MatchProfileBench : IBenchCase
         var scene = host.Scene;
         var physics = scene.Physics;
         var dt = runtime.Time.FixedDeltaTime;
+        // Five minutes of play first, so the JIT has settled.
         for (var i = 0; i < 15000; i++) runtime.RunFrame(dt);
 
         var world = physics.Jitter!;
@@ -68,39 +68,12 @@ public sealed class MatchProfileBench : IBenchCase
         Console.WriteLine("tree pairs: " + world.DynamicTree.HashSetInfo);
         foreach (var (k, n) in pairKinds.OrderByDescending(e => e.Value)) Console.WriteLine("  pair " + k + ": " + n);
 
-        {
-            // Rays and box queries against the loaded map on their own, warmed up first.
-            for (var i = 0; i < 20000; i++) physics.Raycast(new System.Numerics.Vector3(5.3f + i % 7, 1f, 7.1f), -System.Numerics.Vector3.UnitY, 1.2f, FlagRush.Engine.Objects.LayerMask.All, out _);
-            var mask = FlagRush.Engine.Objects.LayerMask.All;
-            var down = Stopwatch.GetTimestamp();
-            var hits = 0;
-            for (var i = 0; i < RayLoops; i++) if (physics.Raycast(new System.Numerics.Vector3(5.3f + i % 7, 1f, 7.1f), -System.Numerics.Vector3.UnitY, 1.2f, mask, out _)) hits++;
-            var downUs = Stopwatch.GetElapsedTime(down).TotalMicroseconds / 10000;
-            var flat = Stopwatch.GetTimestamp();
-            var flatHits = 0;
-            for (var i = 0; i < 10000; i++) if (physics.Raycast(new System.Numerics.Vector3(5.3f + i % 7, 0.6f, 7.1f), System.Numerics.Vector3.UnitX, 30f, mask, out _)) flatHits++;
-            var flatUs = Stopwatch.GetElapsedTime(flat).TotalMicroseconds / 10000;
-            var raw = Stopwatch.GetTimestamp();
-            for (var i = 0; i < RayLoops; i++) world.DynamicTree.RayCast(new Jitter2.LinearMath.JVector(5.3f + i % 7, 1f, 7.1f), -Jitter2.LinearMath.JVector.UnitY, 1.2f, null, null, out _, out _, out _);
-            Console.WriteLine(string.Format(inv, "raw tree ray down {0:F2} us", Stopwatch.GetElapsedTime(raw).TotalMicroseconds / RayLoops));
-            var list = new List<IDynamicTreeProxy>();
-            raw = Stopwatch.GetTimestamp();
-            long cands = 0;
-            for (var i = 0; i < RayLoops; i++)
-            {
-                list.Clear();
-                var o = new Jitter2.LinearMath.JVector(5.3f + i % 7, 1f, 7.1f);
-                var bb = new Jitter2.LinearMath.JBoundingBox(o - new Jitter2.LinearMath.JVector(0, 1.2f, 0), o);
-                world.DynamicTree.Query(list, bb);
-                cands += list.Count;
-            }
-            Console.WriteLine(string.Format(inv, "box query down {0:F2} us, {1:F2} candidates", Stopwatch.GetElapsedTime(raw).TotalMicroseconds / RayLoops, (double)cands / RayLoops));
-            var nodes = 0;
-            var maxDepth = 0;
-            world.DynamicTree.EnumerateTreeBoxes((box, depth) => { nodes++; maxDepth = Math.Max(maxDepth, depth); });
-            Console.WriteLine("tree nodes " + nodes + " max depth " + maxDepth + " cost " + world.DynamicTree.CalculateCost());
-            Console.WriteLine(string.Format(inv, "ray down {0:F2} us ({1} hits), ray flat 30 m {2:F2} us ({3} hits)", downUs, hits, flatUs, flatHits));
-        }
+        // Rays against the loaded map on their own: straight down as a wheel's, and flat ahead as a bumper's.
+        var mask = FlagRush.Engine.Objects.LayerMask.All;
+        var downUs = TimeRays(physics, new System.Numerics.Vector3(0f, 1f, 0f), -System.Numerics.Vector3.UnitY, 1.2f, mask, out var downHits);
+        var flatUs = TimeRays(physics, new System.Numerics.Vector3(0f, 0.6f, 0f), System.Numerics.Vector3.UnitX, 30f, mask, out var flatHits);
+        Console.WriteLine(string.Format(inv, "ray down {0:F2} us ({1:P0} hit), ray flat 30 m {2:F2} us ({3:P0} hit)", downUs, downHits, flatUs, flatHits));
+
         var steppers = (List<Component>)typeof(Scene).GetField("_physicsSteppers", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(scene)!;
         var byType = new Dictionary<string, (long Ticks, long Bytes)>();
         physics.Profile = new long[8];
@@ -165,5 +138,27 @@ public sealed class MatchProfileBench : IBenchCase
             Console.WriteLine(string.Format(inv, "    tree {0}: {1:F2} us", (DynamicTree.Timings)p, treePhases[p] * 1000 / steps));
         Console.WriteLine(string.Format(inv, "  bytes/step in shape rebuilds: {0:F2}", (double)physics.Profile[7] / steps));
         physics.Profile = null;
+    }
+
+    private static double TimeRays(FlagRush.Engine.Physics.PhysicsWorld physics, System.Numerics.Vector3 offset,
+        System.Numerics.Vector3 direction, float length, FlagRush.Engine.Objects.LayerMask mask, out double hitShare)
+    {
+        const int count = 20000;
+        var hits = 0;
+        long ticks = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            // The first pass warms the code up; the second is timed.
+            hits = 0;
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < count; i++)
+            {
+                var origin = offset + new System.Numerics.Vector3(5.3f + i % 7, 0f, 7.1f + i % 5);
+                if (physics.Raycast(origin, direction, length, mask, out _)) hits++;
+            }
+            ticks = Stopwatch.GetTimestamp() - t0;
+        }
+        hitShare = (double)hits / count;
+        return ticks * 1e6 / Stopwatch.Frequency / count;
     }
 }
