@@ -13,29 +13,16 @@ public static class Map0
     public const float HalfSize = 150f;
     public const float DeckHeight = 2.5f;
 
-    public static readonly MapLayout Layout = new()
-    {
-        Number = 0,
-        Name = "Harbour",
-        HalfSize = HalfSize,
-        SpawnPoints = TeamLayout.SpawnPoints,
-        BlueBase = TeamLayout.BlueBase,
-        RedBase = TeamLayout.RedBase,
-        BlueFlagHome = TeamLayout.BlueBase,
-        RedFlagHome = TeamLayout.RedBase,
-        BlueFlagDrop = TeamLayout.BlueFlagDrop,
-        RedFlagDrop = TeamLayout.RedFlagDrop,
-        BarrelSpots = TeamLayout.BarrelSpots,
-        HealthBoxes = [new(-90f, 0f, 0f), new(90f, 0f, 0f), new(-130f, 0f, -40f), new(130f, 0f, 40f)],
-        ShieldBoxes = [new(0f, DeckHeight, 0f), new(-45f, 0f, -100f), new(45f, 0f, 100f)],
-        OilSlicks = [new(-18f, 0f, -40f), new(18f, 0f, 40f), new(-80f, 0f, 45f), new(80f, 0f, -45f)],
-        Waypoints =
+    public static readonly MapLayout Layout = TeamLayout.Around(0, "Harbour", HalfSize,
+        healthBoxes: [new(-90f, 0f, 0f), new(90f, 0f, 0f), new(-130f, 0f, -40f), new(130f, 0f, 40f)],
+        shieldBoxes: [new(0f, DeckHeight, 0f), new(-45f, 0f, -100f), new(45f, 0f, 100f)],
+        oilSlicks: [new(-18f, 0f, -40f), new(18f, 0f, 40f), new(-80f, 0f, 45f), new(80f, 0f, -45f)],
+        waypoints:
         [
             new(0f, 0f, -85f), new(60f, 0f, -95f), new(110f, 0f, -55f), new(115f, 0f, 0f), new(110f, 0f, 55f),
             new(60f, 0f, 95f), new(0f, 0f, 85f), new(-60f, 0f, 95f), new(-110f, 0f, 55f), new(-115f, 0f, 0f),
             new(-110f, 0f, -55f), new(-60f, 0f, -95f),
-        ],
-    };
+        ]);
 
     internal static MapBuild Build(Scene scene)
     {

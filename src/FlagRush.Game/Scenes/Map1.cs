@@ -12,29 +12,16 @@ public static class Map1
 {
     public const float HalfSize = 290f;
 
-    public static readonly MapLayout Layout = new()
-    {
-        Number = 1,
-        Name = "Dunes",
-        HalfSize = HalfSize,
-        SpawnPoints = TeamLayout.SpawnPoints,
-        BlueBase = TeamLayout.BlueBase,
-        RedBase = TeamLayout.RedBase,
-        BlueFlagHome = TeamLayout.BlueBase,
-        RedFlagHome = TeamLayout.RedBase,
-        BlueFlagDrop = TeamLayout.BlueFlagDrop,
-        RedFlagDrop = TeamLayout.RedFlagDrop,
-        BarrelSpots = TeamLayout.BarrelSpots,
-        HealthBoxes = [new(-118f, 0f, 0f), new(118f, 0f, 0f), new(0f, 0f, -40f), new(0f, 0f, 40f)],
-        ShieldBoxes = [new(-200f, 0f, 60f), new(200f, 0f, -60f), new(-230f, 0f, -130f), new(230f, 0f, 130f)],
-        OilSlicks = [new(-60f, 0f, -100f), new(60f, 0f, 100f), new(-110f, 0f, 120f), new(110f, 0f, -120f)],
-        Waypoints =
+    public static readonly MapLayout Layout = TeamLayout.Around(1, "Dunes", HalfSize,
+        healthBoxes: [new(-118f, 0f, 0f), new(118f, 0f, 0f), new(0f, 0f, -40f), new(0f, 0f, 40f)],
+        shieldBoxes: [new(-200f, 0f, 60f), new(200f, 0f, -60f), new(-230f, 0f, -130f), new(230f, 0f, 130f)],
+        oilSlicks: [new(-60f, 0f, -100f), new(60f, 0f, 100f), new(-110f, 0f, 120f), new(110f, 0f, -120f)],
+        waypoints:
         [
             new(0f, 0f, -85f), new(70f, 0f, -95f), new(125f, 0f, -70f), new(130f, 0f, 0f), new(125f, 0f, 70f),
             new(70f, 0f, 95f), new(0f, 0f, 85f), new(-70f, 0f, 95f), new(-125f, 0f, 70f), new(-130f, 0f, 0f),
             new(-125f, 0f, -70f), new(-70f, 0f, -95f),
-        ],
-    };
+        ]);
 
     internal static MapBuild Build(Scene scene)
     {

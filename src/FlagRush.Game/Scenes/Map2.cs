@@ -12,28 +12,15 @@ public static class Map2
 {
     public const float HalfSize = 150f;
 
-    public static readonly MapLayout Layout = new()
-    {
-        Number = 2,
-        Name = "Neon Night",
-        HalfSize = HalfSize,
-        SpawnPoints = TeamLayout.SpawnPoints,
-        BlueBase = TeamLayout.BlueBase,
-        RedBase = TeamLayout.RedBase,
-        BlueFlagHome = TeamLayout.BlueBase,
-        RedFlagHome = TeamLayout.RedBase,
-        BlueFlagDrop = TeamLayout.BlueFlagDrop,
-        RedFlagDrop = TeamLayout.RedFlagDrop,
-        BarrelSpots = TeamLayout.BarrelSpots,
-        HealthBoxes = [new(-100f, 0f, 0f), new(100f, 0f, 0f), new(0f, 0f, -45f), new(0f, 0f, 45f)],
-        ShieldBoxes = [new(-20f, 0f, 20f), new(20f, 0f, -20f)],
-        OilSlicks = [new(85f, 0f, 75f), new(-85f, 0f, -75f), new(-85f, 0f, 75f), new(85f, 0f, -75f)],
-        Waypoints =
+    public static readonly MapLayout Layout = TeamLayout.Around(2, "Neon Night", HalfSize,
+        healthBoxes: [new(-100f, 0f, 0f), new(100f, 0f, 0f), new(0f, 0f, -45f), new(0f, 0f, 45f)],
+        shieldBoxes: [new(-20f, 0f, 20f), new(20f, 0f, -20f)],
+        oilSlicks: [new(85f, 0f, 75f), new(-85f, 0f, -75f), new(-85f, 0f, 75f), new(85f, 0f, -75f)],
+        waypoints:
         [
             new(0f, 0f, -82f), new(100f, 0f, -80f), new(102f, 0f, -35f), new(102f, 0f, 35f), new(100f, 0f, 80f),
             new(0f, 0f, 82f), new(-100f, 0f, 80f), new(-102f, 0f, 35f), new(-102f, 0f, -35f), new(-100f, 0f, -80f),
-        ],
-    };
+        ]);
 
     internal static MapBuild Build(Scene scene)
     {

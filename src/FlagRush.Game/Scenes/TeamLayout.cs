@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace FlagRush.Game.Scenes;
 
 /// <summary>
@@ -36,4 +37,25 @@ internal static class TeamLayout
         new(-120f, 0f, -90f, 290f), new(120f, 0f, -90f, 335f), new(-120f, 0f, 90f, 30f), new(120f, 0f, 90f, 75f),
         new(-35f, 0f, 20f, 120f), new(35f, 0f, -20f, 165f),
     ];
+
+    /// <summary>A map's layout around the shared team layout; the arena's own places come from the map.</summary>
+    public static MapLayout Around(int number, string name, float halfSize, Vector3[] healthBoxes, Vector3[] shieldBoxes,
+        Vector3[] oilSlicks, Vector3[] waypoints) => new()
+    {
+        Number = number,
+        Name = name,
+        HalfSize = halfSize,
+        SpawnPoints = SpawnPoints,
+        BlueBase = BlueBase,
+        RedBase = RedBase,
+        BlueFlagHome = BlueBase,
+        RedFlagHome = RedBase,
+        BlueFlagDrop = BlueFlagDrop,
+        RedFlagDrop = RedFlagDrop,
+        BarrelSpots = BarrelSpots,
+        HealthBoxes = healthBoxes,
+        ShieldBoxes = shieldBoxes,
+        OilSlicks = oilSlicks,
+        Waypoints = waypoints,
+    };
 }
