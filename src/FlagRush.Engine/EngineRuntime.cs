@@ -99,7 +99,6 @@ public sealed class EngineRuntime : IDisposable
                 scene.RunUpdateHooks();
                 Sequences.Tick();
                 scene.RunLateUpdateHooks();
-                Audio.Tick(Time);
                 FrameEnded?.Invoke();
                 scene.FlushDestroyed();
             }

@@ -1,5 +1,3 @@
-using FlagRush.Engine.Time;
-
 namespace FlagRush.Engine.Audio;
 
 /// <summary>The listener volume and the queue of starts and stops for the sound output (none when headless).</summary>
@@ -29,7 +27,4 @@ public sealed class AudioSystem
     /// <summary>The sound output takes this frame's events.</summary>
     public void ClearEvents() => _events.Clear();
 
-    internal void Tick(GameTime time)
-    {
-    }
 }

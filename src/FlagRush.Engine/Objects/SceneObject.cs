@@ -43,12 +43,8 @@ public sealed class SceneObject
         {
             if (value is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value));
             _layer = value;
-            LayerChanged?.Invoke(this);
         }
     }
-
-    /// <summary>Lets physics follow layer changes of bodies already in the world.</summary>
-    internal event Action<SceneObject>? LayerChanged;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -92,11 +88,7 @@ public sealed class SceneObject
             throw new InvalidOperationException("Cannot move an object into another scene by parenting.");
         Scene?.OnActiveChanged(this, wasActive);
         Scene?.Physics.HierarchyChanged(this);
-        ParentChanged?.Invoke(this);
     }
-
-    /// <summary>Lets physics re-attach colliders when an object moves under another body.</summary>
-    internal event Action<SceneObject>? ParentChanged;
 
     public void KeepAcrossSceneLoads()
     {
