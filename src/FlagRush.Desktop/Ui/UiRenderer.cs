@@ -17,7 +17,7 @@ public sealed class UiRenderer
     private const int RadialSegments = 64;
     private readonly List<(int Start, int Length)> _lines = new();
 
-    public void Draw(IReadOnlyList<UiDrawItem> items, FontSet fonts, SceneRenderer textures)
+    public void Draw(IReadOnlyList<UiDrawItem> items, FontSet fonts, TextureCache textures)
     {
         for (var i = 0; i < items.Count; i++)
         {
@@ -43,7 +43,7 @@ public sealed class UiRenderer
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new Color(255, 214, 64, 255));
     }
 
-    private static void DrawImage(UiImage image, in UiDrawItem item, SceneRenderer textures)
+    private static void DrawImage(UiImage image, in UiDrawItem item, TextureCache textures)
     {
         var color = image.EffectiveColor;
         if (color.A <= 0.001f) return;
@@ -62,8 +62,8 @@ public sealed class UiRenderer
             rect = new UiRectangle(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
         }
         var quad = new Placement(rect, item.Rect, item.Pivot, item.RotationDegrees);
-        var texture = picture != null ? textures.TextureFor(picture).Id : Rlgl.GetTextureIdDefault();
-        var c = SceneRenderer.ToRaylib(color);
+        var texture = picture != null ? textures.For(picture).Id : Rlgl.GetTextureIdDefault();
+        var c = RaylibColor.ToRaylib(color);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -132,8 +132,8 @@ public sealed class UiRenderer
             1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
             _ => rect.Bottom - blockHeight,
         };
-        var fillColor = SceneRenderer.ToRaylib(color);
-        var outlineColor = SceneRenderer.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
+        var fillColor = RaylibColor.ToRaylib(color);
+        var outlineColor = RaylibColor.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
         var outline = MathF.Max(1f, size * 0.06f);
         foreach (var (start, length) in _lines)
         {
