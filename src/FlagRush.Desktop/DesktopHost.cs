@@ -43,7 +43,7 @@ public sealed class DesktopHost
             GameScenes.Register(runtime.Scenes);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
-            var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Game) ? GameScenes.Game : ShowcaseScene.Name);
+            var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Menu) ? GameScenes.Menu : ShowcaseScene.Name);
             if (!runtime.Scenes.Contains(start))
             {
                 DebugLog.Log($"No scene named \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
