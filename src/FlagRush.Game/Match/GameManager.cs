@@ -4,6 +4,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 
 namespace FlagRush.Game.Match;
 
@@ -99,7 +100,10 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>Shows map <paramref name="level"/> with its far clip, fog and sky; a number outside the maps is clamped.</summary>
+    /// <summary>
+    /// Shows map <paramref name="level"/> with its whole look (far clip, fog colour, sky, then the light and fog
+    /// distances the map carries); a number outside the maps is clamped.
+    /// </summary>
     public void TurnOnMap(int level)
     {
         level = ClampLogged("map number", level, 0, maps.Length - 1);
@@ -109,6 +113,7 @@ public sealed class GameManager : Component
             camera.FarClip = level == 1 ? 500f : 250f;
         Scene.Look.FogColor = fogs[level];
         Scene.Look.Sky = skyboxes[level];
+        maps[level].GetComponent<MapInfo>()?.ApplyTo(Scene.Look);
     }
 
     /// <summary>Tops the barrels up to eight, each at a random prop spot with the turn of another random spot.</summary>
