@@ -109,7 +109,7 @@ public sealed class GameManager : Component
         level = ClampLogged("map number", level, 0, maps.Length - 1);
         foreach (var map in maps) map.SetActive(false);
         maps[level].SetActive(true);
-        if (Scene.FindWithTag(GameTags.MainCamera)?.GetComponent<Camera>() is { } camera)
+        if (Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } camera)
             camera.FarClip = level == 1 ? 500f : 250f;
         Scene.Look.FogColor = fogs[level];
         Scene.Look.Sky = skyboxes[level];

@@ -41,7 +41,7 @@ public static class MatchSceneBuilder
         FlagsBuilder.Build(scene);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = GameTags.MainCamera;
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = TeamLayout.SpawnPoints[0].Position + new Vector3(0f, 3.5f, -9f);
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 250f });
         var chase = camera.AddComponent(new ChaseCamera());
