@@ -30,6 +30,19 @@ public sealed class UiRenderer
         }
     }
 
+    /// <summary>
+    /// A bright rounded ring just outside the focused control, so keyboard and gamepad players see what Enter presses.
+    /// </summary>
+    public static void DrawFocusRing(UiRectangle rect, float scale)
+    {
+        var pad = 5f * scale;
+        var thick = MathF.Max(2f, 3f * scale);
+        var r = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        var roundness = Math.Clamp(24f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick + 2f, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new Color(255, 214, 64, 255));
+    }
+
     private static void DrawImage(UiImage image, in UiDrawItem item, TextureCache textures)
     {
         var color = image.EffectiveColor;
