@@ -13,7 +13,7 @@ namespace FlagRush.Desktop.Rendering;
 /// </summary>
 public sealed class SignOverlay
 {
-    private static readonly EngineColor Plate = new(0.05f, 0.06f, 0.08f, 0.55f);
+    private static readonly EngineColor Plate = new(0.04f, 0.05f, 0.07f, 0.78f);
     private static readonly EngineColor BarBack = new(0.05f, 0.05f, 0.06f, 0.8f);
     private readonly ScreenSignLayout _layout = new();
 
@@ -40,6 +40,8 @@ public sealed class SignOverlay
             var pad = px * 0.3f;
             var plate = new Rectangle(p.Left - pad, y - pad * 0.5f, p.Width + 2 * pad, plateHeight + pad);
             Raylib.DrawRectangleRounded(plate, 0.4f, 6, Fade(Plate, p.Alpha));
+            // The rim in the pure team colour tells the teams apart before the text is read.
+            Raylib.DrawRectangleRoundedLinesEx(plate, 0.4f, 6, MathF.Max(1.5f, px * 0.1f), Fade(sign.TextColor, p.Alpha));
         }
         if (!p.BarOnly && sign.Text.Length > 0)
         {
@@ -111,8 +113,8 @@ public sealed class SignOverlay
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Pure team colours are too dark to read on most skies; half way to white keeps the hue.</summary>
-    private static EngineColor Lighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White, 0.5f).WithAlpha(c.A);
+    /// <summary>Pure team colours are too dark to read on a dark plate; most of the way to white keeps the hue.</summary>
+    private static EngineColor Lighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White, 0.62f).WithAlpha(c.A);
 
     private static EngineColor HealthColor(float fill) => fill > 0.5f
         ? EngineColor.Lerp(new EngineColor(1f, 0.85f, 0.15f), new EngineColor(0.25f, 0.95f, 0.35f), (fill - 0.5f) * 2f)
