@@ -10,6 +10,7 @@ using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Storage;
+using FlagRush.Game.Ai;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Desktop;
@@ -41,9 +42,11 @@ public sealed class DesktopHost
             // force decides whether the window is made with 4x multisampling, which cannot be added later.
             runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
             GameScenes.Register(runtime.Scenes);
+            if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
-            var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Menu) ? GameScenes.Menu : ShowcaseScene.Name);
+            // The menu first, as a player expects; the autopilot plays matches, so it goes straight to one.
+            var start = _options.SceneName ?? (_options.Autopilot ? GameScenes.Game : GameScenes.Menu);
             if (!runtime.Scenes.Contains(start))
             {
                 DebugLog.Log($"No scene named \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
