@@ -153,6 +153,7 @@ public static class CarTemplates
             behaviour = d.Role,
         });
         root.AddComponent(new Weapon());
+        root.AddComponent(new PlayerCarTuning());
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FlagRush.Engine;
+using FlagRush.Engine.Services;
 
 namespace FlagRush.Game.Menu;
 
@@ -160,9 +161,14 @@ public sealed partial class MenuManager
     public void watchVideoAds()
     {
         money = Runtime.Profile.GetInt("TotalMoney");
-        var kept = money;
-        // The rewarded-video service is wired in once the advertising layer is in; until then nothing is offered.
-        _ = kept;
+        var video = Runtime.Services.RewardedVideo;
+        if (!video.IsReady()) return;
+        var coinsAtRequest = money;
+        video.Show("rewardedVideo", result =>
+        {
+            // The answer can come after the menu is gone (a scene load during the video): then there is no one to pay.
+            if (result == ShowResult.Finished && !IsDestroyed) PayVideoReward(coinsAtRequest);
+        });
     }
 
     /// <summary>The reward of a finished menu video, added to the coins read when the video was asked for.</summary>

@@ -37,7 +37,8 @@ public sealed partial class MenuManager
     {
         Runtime.Audio.ListenerVolume = 0f;
         SetShown(loadingPanel, true);
-        // The interstitial is asked for here once the advertising manager is in the game.
+        // The start does not wait for the advertisement; without a manager there is none to show.
+        Publisher.Ads.GetInstance()?.ShowInterstitial();
         var profile = Runtime.Profile;
         var team = teamSettingsPanel;
         profile.SetInt("MyCar", currentCar);

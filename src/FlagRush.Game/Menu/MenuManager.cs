@@ -74,8 +74,10 @@ public sealed partial class MenuManager : Component
         soundValue = profile.GetInt("Sound", 1);
         controlValue = profile.GetInt("Control", 0);
         settingsPanel.quality = profile.GetInt("Quality", 1);
-        soundBool = soundValue == 1;
-        musicBool = musicValue == 1;
+        // The switches follow what the refresh below makes of the stored values (anything but 0 is on), so a stored
+        // 5 shows "on" and the first press turns it off rather than leaving the switch and the sound at odds.
+        soundBool = soundValue != 0;
+        musicBool = musicValue != 0;
 
         PreWarmSettings();
 

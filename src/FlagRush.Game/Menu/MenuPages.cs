@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
@@ -11,7 +12,7 @@ namespace FlagRush.Game.Menu;
 
 /// <summary>
 /// Lays out the menu's pages on its canvas for a 1280×720 window and binds every control to its operation, the way
-/// a scene editor would. The top 60 reference pixels stay free for the advertising banner. Pages come first in the
+/// a scene editor would. The pages keep clear of the advertising banner, at the top or the bottom. Pages come first in the
 /// tree, so keyboard focus starts on a page's first button rather than on the header.
 /// </summary>
 public static class MenuPages
@@ -25,22 +26,26 @@ public static class MenuPages
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
 
-    /// <summary>Top of the area below the banner strip and the header row.</summary>
-    public const float HeaderBottom = 128f;
+    /// <summary>Height of the header row (title, top buttons, coins) at the top of the banner-free area.</summary>
+    public const float HeaderBottom = 72f;
 
     /// <summary>The highest value a stat bar shows: the strongest base plus three levels fits.</summary>
     public const float BarMax = 210f;
 
     public static void Build(SceneObject canvas, MenuManager m, IReadOnlyList<Texture> mapPictures)
     {
-        m.mainPanel = MainPage(canvas, m);
-        m.statsPanel.statsPanelPrefab = StatsPage(canvas, m);
-        m.carSelectPanel.carSelectPanelPrefab = GaragePage(canvas, m);
-        m.teamSettingsPanel.teamSettingsPanelPrefab = TeamPage(canvas, m);
-        m.mapSelect = MapPage(canvas, m, mapPictures);
-        Header(canvas, m);
-        m.settingsPanel.settingPanelPrefab = SettingsOverlay(canvas, m);
-        m.shopPanel = ShopOverlay(canvas, m);
+        // Everything but the full-window dialog and loading screen sits in the part of the window no banner covers.
+        var safe = new SceneObject("SafeArea", canvas);
+        safe.AddComponent<UiRect>().Stretch();
+        safe.AddComponent<BannerSafeArea>();
+        m.mainPanel = MainPage(safe, m);
+        m.statsPanel.statsPanelPrefab = StatsPage(safe, m);
+        m.carSelectPanel.carSelectPanelPrefab = GaragePage(safe, m);
+        m.teamSettingsPanel.teamSettingsPanelPrefab = TeamPage(safe, m);
+        m.mapSelect = MapPage(safe, m, mapPictures);
+        Header(safe, m);
+        m.settingsPanel.settingPanelPrefab = SettingsOverlay(safe, m);
+        m.shopPanel = ShopOverlay(safe, m);
         m.dialogPanel.dialogPanelPrefab = Dialog(canvas, m);
         m.loadingPanel = Loading(canvas);
     }
@@ -50,16 +55,16 @@ public static class MenuPages
     private static void Header(SceneObject canvas, MenuManager m)
     {
         m.title = Text(canvas, "Title", "Main Menu", 40, Color.White, Vector2.Zero, new Vector2(560, 56), bold: true);
-        Pin(m.title.Object, TopCentre, new Vector2(0, 96));
+        Pin(m.title.Object, TopCentre, new Vector2(0, 36));
 
         var top = new SceneObject("TopPanel", canvas);
         m.topPanel = top;
-        Button(top, "SettingsButton", "SETTINGS", TopLeft, new Vector2(112, 96), new Vector2(176, 50), UiPalette.QuietButton, () => m.ChangePanel(2), 22);
-        Button(top, "ShopButton", "FREE COINS", TopLeft, new Vector2(300, 96), new Vector2(176, 50), new Color(0.85f, 0.58f, 0.1f), () => m.ChangePanel(4), 22);
+        Button(top, "SettingsButton", "SETTINGS", TopLeft, new Vector2(112, 36), new Vector2(176, 50), UiPalette.QuietButton, () => m.ChangePanel(2), 22);
+        Button(top, "ShopButton", "FREE COINS", TopLeft, new Vector2(300, 36), new Vector2(176, 50), new Color(0.85f, 0.58f, 0.1f), () => m.ChangePanel(4), 22);
 
         // The coins stay in view on every page, so they live outside the top panel.
         var coins = new SceneObject("Coins", canvas);
-        coins.AddComponent<UiRect>().Pin(new Vector2(1f, 0f), new Vector2(-24, 71), new Vector2(240, 50));
+        coins.AddComponent<UiRect>().Pin(new Vector2(1f, 0f), new Vector2(-24, 11), new Vector2(240, 50));
         var pill = coins.AddComponent<Image>();
         pill.Picture = Icons.RoundedRect(240, 50, 25);
         pill.Color = UiPalette.Backdrop;

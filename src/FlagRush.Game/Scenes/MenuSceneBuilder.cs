@@ -6,6 +6,7 @@ using FlagRush.Engine.UI;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Content;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Publisher;
 
 namespace FlagRush.Game.Scenes;
 
@@ -25,6 +26,8 @@ public static class MenuSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
+        // The menu is where the game starts, so it brings the advertising manager, which then lives for the run.
+        AdsBuilder.Add(scene);
         Backdrop(scene);
 
         var camera = scene.CreateObject("Main Camera");
