@@ -26,6 +26,9 @@ internal sealed class MenuRig : IDisposable
     public Scene Scene => Host.Scene;
     public IProfileStore Profile => Host.Runtime.Profile;
     public ScriptedRewardedVideoService Video { get; } = new();
+
+    /// <summary>Banners, interstitials and rewarded ads that load at once: the banner takes its strip at the top.</summary>
+    public ScriptedMobileAdsService Ads { get; } = new();
     public MenuManager M => Scene.FindComponent<MenuManager>() ?? throw new InvalidOperationException("No menu is loaded.");
 
     public static MenuRig Load(params (string Key, int Value)[] profile) => Load(testMode: false, profile);
@@ -36,6 +39,7 @@ internal sealed class MenuRig : IDisposable
         var host = new HeadlessHost();
         var rig = new MenuRig(host);
         host.Runtime.Services.RewardedVideo = rig.Video;
+        host.Runtime.Services.MobileAds = rig.Ads;
         GameScenes.Register(host.Runtime.Scenes);
         // The same scene with the editor's test switch on.
         host.Register(TestModeMenu, scene =>

@@ -13,6 +13,10 @@ public class MenuShellTests
 
         Assert.Equal(["main", "top"], menu.PagesShown());
         Assert.Equal("Main Menu", m.title.Text);
+        // The banner's strip at the top stays clear of every control once the banner is up.
+        menu.Host.Step();
+        Assert.All(menu.Host.Runtime.Ui.DrawList, item => Assert.True(item.Rect.Y >= menu.Ads.BannerHeight - 0.5f || !item.Graphic.RaycastTarget,
+            item.Graphic.Object.Name));
         Assert.Equal("2,500", m.moneyText.Text);
         Assert.Equal(1, m.OpenedPanel);
         Assert.Equal(1f, menu.Host.Runtime.Audio.ListenerVolume);
