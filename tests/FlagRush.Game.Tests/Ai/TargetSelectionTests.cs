@@ -86,12 +86,7 @@ public class TargetSelectionTests
             b => b.FlagAt(Flag.Blue, 80f), Goal.BlueFlag),
     ];
 
-    public static TheoryData<Case> Cases()
-    {
-        var data = new TheoryData<Case>();
-        foreach (var c in Table) data.Add(c);
-        return data;
-    }
+    public static TheoryData<Case> Cases() => TheoryRows.Of(Table);
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -202,16 +197,7 @@ public class TargetSelectionTests
             f.SetParent(_match.Car(car));
             f.Transform.LocalPosition = new Vector3(0f, 1f, -1f);
             _match.Extras(car).gotTheFlag = true;
-            if (flag == Flag.Blue)
-            {
-                _match.BlueFlag.flagPosition = BlueFlag.FlagPos.Holded;
-                _match.BlueBase.flagStolen = true;
-            }
-            else
-            {
-                _match.RedFlag.flagPosition = RedFlag.FlagPos.Holded;
-                _match.RedBase.flagStolen = true;
-            }
+            Stolen(flag, held: true);
         }
 
         /// <summary>A stolen flag whose carrier died: on its drop point, its base still reporting it stolen.</summary>
@@ -219,14 +205,20 @@ public class TargetSelectionTests
         {
             var f = FlagObject(flag);
             f.Transform.Position = (flag == Flag.Blue ? _match.Ctf.blueDropped : _match.Ctf.redDropped).Transform.Position;
+            Stolen(flag, held: false);
+        }
+
+        /// <summary>The flag's own state and its base's after a take: held by a car, or dropped where its carrier died.</summary>
+        private void Stolen(Flag flag, bool held)
+        {
             if (flag == Flag.Blue)
             {
-                _match.BlueFlag.flagPosition = BlueFlag.FlagPos.Dropped;
+                _match.BlueFlag.flagPosition = held ? BlueFlag.FlagPos.Holded : BlueFlag.FlagPos.Dropped;
                 _match.BlueBase.flagStolen = true;
             }
             else
             {
-                _match.RedFlag.flagPosition = RedFlag.FlagPos.Dropped;
+                _match.RedFlag.flagPosition = held ? RedFlag.FlagPos.Holded : RedFlag.FlagPos.Dropped;
                 _match.RedBase.flagStolen = true;
             }
         }

@@ -188,12 +188,7 @@ public class FlagStateTests
             new Expect { BlueScore = 3, Announced = ["Blue team captured the red flag"], Ended = true }),
     ];
 
-    public static TheoryData<Case> Cases()
-    {
-        var data = new TheoryData<Case>();
-        foreach (var c in Table) data.Add(c);
-        return data;
-    }
+    public static TheoryData<Case> Cases() => TheoryRows.Of(Table);
 
     [Theory]
     [MemberData(nameof(Cases))]

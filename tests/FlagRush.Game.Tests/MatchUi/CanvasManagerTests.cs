@@ -11,6 +11,14 @@ namespace FlagRush.Game.Tests.MatchUi;
 [Collection(MatchSceneCollection.Name)]
 public class CanvasManagerTests
 {
+    /// <summary>The match just after the tap, run in frames of 0.05 s so two seconds of game time are 40 frames.</summary>
+    private static MatchScene Playing()
+    {
+        var m = MatchScene.Open(7);
+        m.Host.FrameSeconds = 0.05f;
+        return m.TapToStart();
+    }
+
     [Fact]
     public void Match_waits_frozen_and_silent_until_the_tap_then_plays_with_music()
     {
@@ -97,9 +105,7 @@ public class CanvasManagerTests
     [Fact]
     public void Red_announcement_speaks_a_red_clip_in_red_and_clears_after_two_seconds_of_game_time()
     {
-        using var m = MatchScene.Open(7);
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var line = m.Lines.gamePanel;
 
         m.Announce("Red flag has been dropped", "RED");
@@ -144,9 +150,7 @@ public class CanvasManagerTests
     [Fact]
     public void Two_announcements_a_second_apart_each_clear_the_line_two_seconds_after_their_own_start()
     {
-        using var m = MatchScene.Open(7);
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var line = m.Lines.gamePanel;
 
         m.Announce("Blue team got the red flag", "BLUE");
@@ -170,9 +174,7 @@ public class CanvasManagerTests
     [Fact]
     public void With_only_five_blue_clips_a_pick_above_four_shows_and_plays_nothing_but_still_clears()
     {
-        using var m = MatchScene.Open(7);
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var five = m.Hud.speakerVoiceBlue.Take(5).ToArray();
         m.Hud.speakerVoiceBlue = five;
         var line = m.Lines.gamePanel;
@@ -211,9 +213,7 @@ public class CanvasManagerTests
     [InlineData("Red flag has been dropped", null)]
     public void Announcement_with_a_missing_part_shows_nothing_and_still_clears(string? info, string? team)
     {
-        using var m = MatchScene.Open(7);
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var line = m.Lines.gamePanel;
         line.Text = "before";
         line.Color = Color.Green;
