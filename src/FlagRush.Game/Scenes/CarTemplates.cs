@@ -129,6 +129,8 @@ public static class CarTemplates
 
     private static readonly Lazy<Texture> FlagPicture = new(DrawFlag);
 
+    private static AudioClip? ShotSound => HudBuilder.LoadClip("Sounds/shot.ogg");
+
     /// <summary>Fresh templates for a scene, in garage order.</summary>
     public static ObjectTemplate[] Create()
     {
@@ -250,7 +252,7 @@ public static class CarTemplates
             healthCylinder = healthCylinder,
             behaviour = d.Role,
         });
-        root.AddComponent(new Weapon());
+        root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
         return root;
     }
 
