@@ -76,7 +76,7 @@ public sealed class Autopilot : Component
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            if (car.IsDestroyed || car.Tag != "Player" || car.GetComponent<AiDriver>() != null) continue;
+            if (car.IsDestroyed || car.Tag != GameTags.Player || car.GetComponent<AiDriver>() != null) continue;
             var extras = car.GetComponent<Extras>();
             if (extras == null) continue;
             extras.behaviour = role;

@@ -4,7 +4,7 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
-using FlagRush.Game.Scenes;
+using FlagRush.Game.Cars;
 
 namespace FlagRush.Game.Tests.Match;
 
