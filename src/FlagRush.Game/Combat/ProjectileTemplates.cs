@@ -54,7 +54,7 @@ public static class ProjectileTemplates
         {
             var root = new SceneObject(objectName) { Layer = GameLayers.ProjectileLayer };
             root.AddComponent(new RigidBody { Mass = mass, UseGravity = false, FreezeRotation = true, Sweep = true, AngularDrag = 0f });
-            root.AddComponent(new SphereCollider { Radius = Radius, Friction = 0f });
+            root.AddComponent(new SphereCollider { Radius = Radius, Friction = 0f, Restitution = 1f });
             root.AddComponent(new MeshRenderer { Mesh = Core.Value, Material = heartMat, CastsShadow = false });
             var tail = new SceneObject("Tail", root);
             tail.AddComponent(new MeshRenderer { Mesh = Tail.Value, Material = glowMat, CastsShadow = false });
