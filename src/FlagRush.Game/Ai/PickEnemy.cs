@@ -4,8 +4,8 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Time;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
-using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Ai;
 
@@ -45,8 +45,8 @@ public sealed class PickEnemy : Component
 
     protected override void OnStart()
     {
-        blueFlag = Scene.FindWithTag("BlueFlag");
-        redFlag = Scene.FindWithTag("RedFlag");
+        blueFlag = Scene.FindWithTag(GameTags.BlueFlag);
+        redFlag = Scene.FindWithTag(GameTags.RedFlag);
         var ctf = CTFManager.instance;
         blueOrigi = ctf?.blueOrigi;
         redOrigi = ctf?.redOrigi;

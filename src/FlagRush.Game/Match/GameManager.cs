@@ -4,6 +4,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 
 namespace FlagRush.Game.Match;
 
@@ -99,16 +100,20 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>Shows map <paramref name="level"/> with its far clip, fog and sky; a number outside the maps is clamped.</summary>
+    /// <summary>
+    /// Shows map <paramref name="level"/> with its whole look (far clip, fog colour, sky, then the light and fog
+    /// distances the map carries); a number outside the maps is clamped.
+    /// </summary>
     public void TurnOnMap(int level)
     {
         level = ClampLogged("map number", level, 0, maps.Length - 1);
         foreach (var map in maps) map.SetActive(false);
         maps[level].SetActive(true);
-        if (Scene.FindWithTag(GameTags.MainCamera)?.GetComponent<Camera>() is { } camera)
+        if (Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } camera)
             camera.FarClip = level == 1 ? 500f : 250f;
         Scene.Look.FogColor = fogs[level];
         Scene.Look.Sky = skyboxes[level];
+        maps[level].GetComponent<MapInfo>()?.ApplyTo(Scene.Look);
     }
 
     /// <summary>Tops the barrels up to eight, each at a random prop spot with the turn of another random spot.</summary>

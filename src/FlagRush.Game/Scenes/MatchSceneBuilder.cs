@@ -3,6 +3,9 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Ai;
+using FlagRush.Game.Cars;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 
@@ -18,16 +21,13 @@ public static class MatchSceneBuilder
     private static readonly Color Blue = new(0f, 0f, 1f);
     private static readonly Color Red = new(1f, 0f, 0f);
 
-    /// <summary>The maps in map-number order, as the menu numbers them.</summary>
-    public static IReadOnlyList<MapLayout> Maps { get; } = [Map0.Layout, Map1.Layout, Map2.Layout];
-
     public static void Build(Scene scene)
     {
         GameLayers.Define();
         // Nothing counts barrels down when a match ends, so each match scene starts from none.
         GameManager.barrelCount = 0;
 
-        var maps = new[] { Map0.Build(scene), Map1.Build(scene), Map2.Build(scene) };
+        var maps = MapCatalog.BuildAll(scene);
         for (var i = 1; i < maps.Length; i++) maps[i].Root.SetActive(false);
 
         var spawnRoot = scene.CreateObject("SpawnPoints");
@@ -38,11 +38,13 @@ public static class MatchSceneBuilder
         var props = new SceneObject[TeamLayout.BarrelSpots.Length];
         for (var i = 0; i < props.Length; i++) props[i] = Node("Prop" + i, propsRoot, TeamLayout.BarrelSpots[i]);
 
-        BuildFlagBookkeeping(scene);
+        var ctf = BuildFlagBookkeeping(scene);
         FlagsBuilder.Build(scene);
+        // Only when the host switched it on for this runtime: the computer drives the player's car too.
+        Autopilot.AddTo(scene, ctf.Object);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = GameTags.MainCamera;
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = TeamLayout.SpawnPoints[0].Position + new Vector3(0f, 3.5f, -9f);
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 250f });
         var chase = camera.AddComponent(new ChaseCamera());
@@ -65,7 +67,7 @@ public static class MatchSceneBuilder
     }
 
     /// <summary>Bases, flags at their home spots, the drop points, and the bookkeeping that moves the flags.</summary>
-    private static void BuildFlagBookkeeping(Scene scene)
+    private static CTFManager BuildFlagBookkeeping(Scene scene)
     {
         var root = scene.CreateObject("CTF");
         var ctf = new SceneObject("CTFManager", root).AddComponent(new CTFManager());
@@ -78,6 +80,7 @@ public static class MatchSceneBuilder
         // Flags are root objects: a carried flag hangs under its carrier and comes back to the top when dropped.
         ctf.blueFlag = Flag(scene, "BlueFlag", GameTags.BlueFlag, TeamLayout.BlueBase, Blue);
         ctf.redFlag = Flag(scene, "RedFlag", GameTags.RedFlag, TeamLayout.RedBase, Red);
+        return ctf;
     }
 
     private static SceneObject Node(string name, SceneObject parent, MapSpot spot)

@@ -1,0 +1,161 @@
+using System.Numerics;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
+using FlagRush.Game.Content;
+
+namespace FlagRush.Game.Maps;
+
+/// <summary>
+/// Builds one map under its root object: solid pieces get a static collider each, while their looks are merged into
+/// one mesh per material so the renderer draws a map in a handful of calls.
+/// </summary>
+internal sealed class MapKit
+{
+    private readonly List<(Material Material, MeshBuilder Builder)> _geometry = new();
+    private readonly SceneObject _colliders;
+
+    public MapKit(Scene scene, MapLayout layout)
+    {
+        Root = scene.CreateObject("Map" + layout.Number);
+        Info = Root.AddComponent<MapInfo>();
+        Info.Layout = layout;
+        _colliders = new SceneObject("Colliders", Root);
+    }
+
+    public SceneObject Root { get; }
+    public MapInfo Info { get; }
+
+    public static Material Mat(string name, Color color, float gloss = 0.2f, Color? emission = null) =>
+        new(name, color) { Gloss = gloss, Emission = emission ?? Color.Black };
+
+    /// <summary>The visible geometry of one material; pieces added here are drawn but not solid.</summary>
+    public MeshBuilder Look(Material material)
+    {
+        foreach (var (m, b) in _geometry)
+            if (m == material) return b;
+        var builder = new MeshBuilder();
+        _geometry.Add((material, builder));
+        return builder;
+    }
+
+    /// <summary>A flat floor at y = 0 of ±<paramref name="half"/> in tiles of two colours, solid from above.</summary>
+    public void Floor(float half, float tile, Material a, Material b)
+    {
+        var tiles = (int)MathF.Round(2 * half / tile);
+        var size = 2 * half / tiles;
+        for (var i = 0; i < tiles; i++)
+        for (var j = 0; j < tiles; j++)
+        {
+            var center = new Vector3(-half + (i + 0.5f) * size, 0f, -half + (j + 0.5f) * size);
+            Look((i + j) % 2 == 0 ? a : b).AddPlane(center, size, size);
+        }
+
+        // One box whose top is the floor: a single broad-phase entry with an exact ray test, where a triangle grid
+        // fills the tree with hundreds of entries and lets rays slip through its edges.
+        const float thickness = 2f;
+        var floor = new SceneObject("Floor", Root) { Layer = GameLayers.GroundLayer };
+        floor.Transform.LocalPosition = new Vector3(0f, -thickness / 2, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(2 * half, thickness, 2 * half) });
+    }
+
+    /// <summary>A solid box standing on <paramref name="bottom"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    public void Block(Vector3 bottom, Vector3 size, float yaw, Material material, int layer = GameLayers.ObstacleLayer)
+    {
+        var rotation = Yaw(yaw);
+        var center = bottom + new Vector3(0f, size.Y / 2, 0f);
+        Look(material).AddBox(center, size, rotation);
+        var obj = Solid("Block", center, rotation, layer);
+        obj.AddComponent(new BoxCollider { Size = size });
+    }
+
+    public void Block(float x, float z, float width, float height, float depth, Material material, float yaw = 0f) =>
+        Block(new Vector3(x, 0f, z), new Vector3(width, height, depth), yaw, material);
+
+    /// <summary>A solid upright cylinder standing on <paramref name="bottom"/>.</summary>
+    public void Pillar(Vector3 bottom, float radius, float height, Material material, int segments = 20)
+    {
+        var center = bottom + new Vector3(0f, height / 2, 0f);
+        Look(material).AddCylinder(center, radius, height, segments);
+        var obj = Solid("Pillar", center, Quaternion.Identity, GameLayers.ObstacleLayer);
+        obj.AddComponent(new CylinderCollider { Radius = radius, Height = height });
+    }
+
+    /// <summary>
+    /// A drivable ramp whose low edge is at <paramref name="start"/> and which climbs <paramref name="height"/>
+    /// over <paramref name="length"/> toward the heading <paramref name="yaw"/>.
+    /// </summary>
+    public void Ramp(Vector3 start, float width, float length, float height, float yaw, Material material)
+    {
+        var rotation = Yaw(yaw);
+        var center = start + Vector3.Transform(new Vector3(0f, 0f, length / 2), rotation);
+        var local = new MeshBuilder().AddRamp(width, length, height, Matrix4x4.Identity).Build("ramp");
+        Look(material).AddMesh(local, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center));
+        var obj = Solid("Ramp", center, rotation, GameLayers.GroundLayer);
+        obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = local.Indices });
+    }
+
+    /// <summary>A low rounded hill (a flattened dome) that cars drive over.</summary>
+    public void Mound(Vector3 center, float radius, float height, Material material)
+    {
+        var local = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 20, new Vector3(radius, height, radius)).Build("mound");
+        Look(material).AddMesh(local, Matrix4x4.CreateTranslation(center));
+        var obj = Solid("Mound", center, Quaternion.Identity, GameLayers.GroundLayer);
+        // Only the half above the floor is solid: the buried half would only crowd the broad phase.
+        var solid = new List<int>(local.Indices.Length / 2);
+        for (var i = 0; i + 2 < local.Indices.Length; i += 3)
+        {
+            int a = local.Indices[i], b = local.Indices[i + 1], c = local.Indices[i + 2];
+            if (local.Positions[a].Y < -1e-4f || local.Positions[b].Y < -1e-4f || local.Positions[c].Y < -1e-4f) continue;
+            solid.AddRange([a, b, c]);
+        }
+        obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = solid.ToArray() });
+    }
+
+    /// <summary>A wall segment of a square boundary at ±<paramref name="half"/>.</summary>
+    public void Boundary(float half, float height, float thickness, Material material)
+    {
+        var outer = half + thickness / 2;
+        var length = 2 * half + 2 * thickness;
+        Block(new Vector3(0f, 0f, outer), new Vector3(length, height, thickness), 0f, material);
+        Block(new Vector3(0f, 0f, -outer), new Vector3(length, height, thickness), 0f, material);
+        Block(new Vector3(outer, 0f, 0f), new Vector3(thickness, height, 2 * half), 0f, material);
+        Block(new Vector3(-outer, 0f, 0f), new Vector3(thickness, height, 2 * half), 0f, material);
+    }
+
+    public void Sun(Vector3 direction, Color color, float intensity)
+    {
+        var sun = new SceneObject("Sun", Root);
+        sun.Transform.LocalRotation = Transform.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = color, Intensity = intensity });
+    }
+
+    public void Lamp(Vector3 position, Color color, float range, float intensity = 1f)
+    {
+        var lamp = new SceneObject("Lamp", Root);
+        lamp.Transform.LocalPosition = position;
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = color, Range = range, Intensity = intensity });
+    }
+
+    /// <summary>Turns the gathered looks into renderers; call once, after every piece is added.</summary>
+    public SceneObject Finish()
+    {
+        foreach (var (material, builder) in _geometry)
+        {
+            var obj = new SceneObject("Geometry " + material.Name, Root);
+            obj.AddComponent(new MeshRenderer { Mesh = builder.Build(Root.Name + " " + material.Name), Material = material });
+        }
+        _geometry.Clear();
+        return Root;
+    }
+
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    private SceneObject Solid(string name, Vector3 position, Quaternion rotation, int layer)
+    {
+        var obj = new SceneObject(name, _colliders) { Layer = layer };
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
+        return obj;
+    }
+}

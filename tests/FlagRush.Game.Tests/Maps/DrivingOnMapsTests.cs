@@ -1,0 +1,52 @@
+using System.Numerics;
+using FlagRush.Engine.Driving;
+using FlagRush.Engine.Input;
+
+namespace FlagRush.Game.Tests.Maps;
+
+public class DrivingOnMapsTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_line_up_settles_on_its_wheels_at_the_spawn_points(int map)
+    {
+        using var match = MatchScene.Load(4, ("SelectedMap", map)).HoldComputerDrivers();
+        match.Host.Advance(2f);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var car = match.Car(i);
+            var spawn = match.Manager.spawnPos[i].Transform.Position;
+            var at = car.Transform.Position;
+            Assert.True(Vector2.Distance(new(at.X, at.Z), new(spawn.X, spawn.Z)) < 1f, $"car {i} wandered to {at}");
+            Assert.InRange(at.Y, -0.1f, 0.3f);
+            Assert.True(car.Transform.Up.Y > 0.99f, $"car {i} is not upright");
+            Assert.Equal(4, car.GetComponent<VehicleController>()!.GroundedWheels);
+        }
+    }
+
+    [Fact]
+    public void The_player_drives_off_with_the_chase_camera_behind()
+    {
+        using var match = MatchScene.Load(4).HoldComputerDrivers();
+        match.Host.Advance(1f);
+        var car = match.Car(0);
+        var start = car.Transform.Position;
+
+        match.Host.HoldKey(Key.W);
+        match.Host.Advance(3f);
+        match.Host.HoldKey(Key.W, false);
+
+        var moved = car.Transform.Position - start;
+        Assert.True(moved.Z > 20f, $"the player's car only moved {moved}");
+        Assert.True(MathF.Abs(moved.X) < 2f);
+        Assert.True(car.Transform.Up.Y > 0.98f);
+        var camera = match.Manager.chaseCamera.Transform.Position;
+        Assert.True(camera.Z < car.Transform.Position.Z - 4f && camera.Y > car.Transform.Position.Y + 1.5f, $"camera at {camera}, car at {car.Transform.Position}");
+        // The others wait where they were put.
+        for (var i = 1; i < 6; i++)
+            Assert.True(Vector3.Distance(match.Car(i).Transform.Position, match.Manager.spawnPos[i].Transform.Position) < 1f);
+    }
+}
