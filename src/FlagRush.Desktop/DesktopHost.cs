@@ -10,6 +10,7 @@ using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Storage;
+using FlagRush.Game.Ai;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Desktop;
@@ -41,6 +42,7 @@ public sealed class DesktopHost
             // force decides whether the window is made with 4x multisampling, which cannot be added later.
             runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
             GameScenes.Register(runtime.Scenes);
+            if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
             var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Game) ? GameScenes.Game : ShowcaseScene.Name);

@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
+    /// <summary>The computer drives the player's car too and taps the start panel, for unattended runs.</summary>
+    public bool Autopilot { get; private set; }
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -36,6 +39,7 @@ public sealed class DesktopOptions
                 case "--scene": o.SceneName = Next(); break;
                 case "--quality": o.Quality = ParseInt(a, Next(), min: 0); break;
                 case "--stats": o.ShowStats = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--shots-every": o.ShotsEvery = ParseInt(a, Next(), min: 1); break;
                 case "--size":
                     var parts = Next().Split('x');

@@ -4,7 +4,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        args = FlagRush.Game.Ai.Autopilot.TakeCommandLine(args);
         DesktopOptions options;
         try
         {
