@@ -199,7 +199,7 @@ public sealed class BillboardPass : IDisposable
         for (var i = 0; i < signs.Count; i++)
         {
             var sign = signs[i];
-            if (!sign.Visible) continue;
+            if (!sign.Visible || sign.ScreenSpace) continue;
             var pos = sign.Transform.Position;
             var distance = Vector3.Distance(pos, frame.CameraPosition);
             var extent = MathF.Max(sign.TextSize * MathF.Max(sign.Text.Length, 1) * 0.35f, sign.ImageSize.X * sign.Images.Count);

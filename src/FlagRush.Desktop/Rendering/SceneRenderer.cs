@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using FlagRush.Desktop.Text;
+using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using EngineCamera = FlagRush.Engine.Rendering.Camera;
@@ -34,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[ShaderCode.MaxPointLights];
     private readonly float[] _pointScore = new float[ShaderCode.MaxPointLights];
     private readonly BillboardPass _billboards;
+    private readonly SignOverlay _signOverlay = new();
     private ShadowMap? _shadow;
     private int _refusedShadowSize;
 
@@ -252,6 +254,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+        _signOverlay.Draw(scene, camPos, camRight, camUp, camForward, camera.FieldOfView, near,
+            camera.Object.GetComponent<ChaseCamera>()?.Target, fonts, Textures);
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();

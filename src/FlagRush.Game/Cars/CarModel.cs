@@ -92,13 +92,10 @@ internal static class CarModel
 
         var tyre = new MeshBuilder().AddCylinder(Vector3.Zero, d.WheelRadius, d.WheelWidth, 18, AlongX);
         var rim = new MeshBuilder().AddCylinder(Vector3.Zero, d.WheelRadius * 0.58f, d.WheelWidth + 0.02f, 12, AlongX);
-        var bar = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.08f, HealthBarLength, 12, AlongX);
-        var back = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.05f, HealthBarLength + 0.04f, 10, AlongX);
 
         var n = d.Name;
         return new CarMeshes(body.Build(n + " body"), paint.Build(n + " paint"), glass.Build(n + " glass"), trim.Build(n + " trim"),
-            head.Build(n + " head lights"), tail.Build(n + " tail lights"), tyre.Build(n + " tyre"), rim.Build(n + " rim"),
-            bar.Build("health bar"), back.Build("health bar back"));
+            head.Build(n + " head lights"), tail.Build(n + " tail lights"), tyre.Build(n + " tyre"), rim.Build(n + " rim"));
     }
 
     private static void AddSpoiler(CarDesign d, MeshBuilder trim, MeshBuilder paint)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
+using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
@@ -50,7 +51,7 @@ public static class HudBuilder
         BuildLines(root, hud);
         BuildPauseMenu(root, hud.pausePanel);
         BuildEndPanel(root, hud.endPanel);
-        hud.taptostartPanel = BuildTapToStart(root, hud);
+        hud.taptostartPanel = BuildTapToStart(root, hud, scene.Runtime.Input.Bindings);
         hud.loadingPanel = BuildLoading(root);
 
         hud.youWin = Clips.Load("Voices/you_win.ogg");
@@ -165,7 +166,7 @@ public static class HudBuilder
 
     // ---------------- panels ----------------
 
-    private static SceneObject BuildTapToStart(SceneObject root, CanvasManager hud)
+    private static SceneObject BuildTapToStart(SceneObject root, CanvasManager hud, InputBindings keys)
     {
         var panel = new SceneObject("TapToStartPanel", root);
         var dim = panel.AddComponent<Image>();
@@ -189,7 +190,7 @@ public static class HudBuilder
         Text(card, "Hint", "Click or press any key", 28, new Color(0.85f, 0.9f, 1f), new Vector2(0, 14), new Vector2(700, 36));
         Text(card, "Goal", "Bring the red flag to your base while your flag is home. First to 3 captures wins.", 20,
             new Color(0.75f, 0.8f, 0.9f), new Vector2(0, 62), new Vector2(680, 28));
-        Text(card, "Keys", "W A S D or arrows: drive    Space: handbrake    Left Alt: fire", 18,
+        Text(card, "Keys", ControlsHelp.KeyLine(keys), 18,
             new Color(0.6f, 0.66f, 0.78f), new Vector2(0, 96), new Vector2(680, 26));
         return panel;
     }

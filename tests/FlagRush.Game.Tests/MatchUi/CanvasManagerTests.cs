@@ -174,7 +174,8 @@ public class CanvasManagerTests
     [Fact]
     public void With_only_five_blue_clips_a_pick_above_four_shows_and_plays_nothing_but_still_clears()
     {
-        using var m = Playing();
+        // A minute of live play would bring flag announcements of its own onto the line: the cars stay parked.
+        using var m = Playing().HoldComputerDrivers();
         var five = m.Hud.speakerVoiceBlue.Take(5).ToArray();
         m.Hud.speakerVoiceBlue = five;
         var line = m.Lines.gamePanel;
