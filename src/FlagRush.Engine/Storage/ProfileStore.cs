@@ -23,6 +23,7 @@ public sealed class ProfileStore : IProfileStore
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
 
     private readonly object gate = new();
+    private readonly Dictionary<string, string> textFallbacks = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private readonly SqliteCommand readCommand;
     private readonly SqliteParameter readKey;
@@ -101,7 +102,8 @@ public sealed class ProfileStore : IProfileStore
     /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public string GetString(string key, string defaultValue)
     {
-        return Read(key) is (TextKind, string value) ? value : defaultValue;
+        if (Read(key) is (TextKind, string value)) return value;
+        lock (gate) return textFallbacks.TryGetValue(key, out var fallback) ? fallback : defaultValue;
     }
 
     /// <summary>True when the key exists, whatever its value.</summary>
@@ -109,6 +111,13 @@ public sealed class ProfileStore : IProfileStore
 
     /// <summary>Creates the key or replaces its value; durable when it returns, unless the disk refuses it.</summary>
     public void SetInt(string key, int value) => Write(key, IntKind, value);
+
+    public void SetTextFallback(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate) textFallbacks[key] = value;
+    }
 
     // The game never writes texts; this seeds the text keys in tests and set-up tools.
     internal void SetString(string key, string value)
