@@ -173,6 +173,9 @@ public class CanvasManagerTests
         using var m = new MatchHud();
         m.Host.FrameSeconds = 0.05f;
         m.TapToStart();
+        // A minute of live play would bring flag announcements of its own onto the line: the cars stay parked.
+        foreach (var car in FlagRush.Game.Match.GameManager.instance!.cars)
+            if (car.GetComponent<FlagRush.Engine.Driving.AiDriver>() is { } driver) driver.Enabled = false;
         var five = m.Hud.speakerVoiceBlue.Take(5).ToArray();
         m.Hud.speakerVoiceBlue = five;
         var line = m.Lines.gamePanel;
