@@ -30,6 +30,8 @@ public static class CarTemplates
 
     private static readonly Lazy<Texture> FlagPicture = new(DrawFlag);
 
+    private static AudioClip? ShotSound => Clips.Load("Sounds/shot.ogg");
+
     /// <summary>Fresh templates for a scene, in garage order.</summary>
     public static ObjectTemplate[] Create()
     {
@@ -152,7 +154,7 @@ public static class CarTemplates
             healthCylinder = healthCylinder,
             behaviour = d.Role,
         });
-        root.AddComponent(new Weapon());
+        root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
         root.AddComponent(new PlayerCarTuning());
         return root;
     }
