@@ -1,6 +1,7 @@
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Game.Cars;
+using FlagRush.Game.Combat;
 
 namespace FlagRush.Game.Tests.Menu;
 
@@ -20,6 +21,12 @@ public class UpgradesInMatchTests
         Assert.Equal(fresh.MotorTorque * power, tuned.MotorTorque, 3);
         Assert.Equal(fresh.MaxPower * power, tuned.MaxPower, 0);
         Assert.Equal(1f + 0.2f * Math.Min(level, 3), player.GetComponent<PlayerCarTuning>()!.DamageFactor, 4);
+
+        // A shot leaves the gun with the upgraded damage.
+        var weapon = player.GetComponent<Weapon>()!;
+        var baseDamage = weapon.bullet[0].prefab[0].Build().GetComponent<Bullet>()!.damage;
+        weapon.ShootProjectile();
+        Assert.Equal(baseDamage * (1f + 0.2f * Math.Min(level, 3)), weapon.LastProjectile!.GetComponent<Bullet>()!.damage, 3);
 
         // Computer-driven cars, even of the same model, drive as built.
         foreach (var car in match.Cars.Skip(1))
