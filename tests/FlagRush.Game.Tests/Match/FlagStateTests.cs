@@ -258,7 +258,7 @@ public class FlagStateTests
         }
     }
 
-    private static bool Ended(MatchRig rig) => MatchHud.EndRequested(rig.Hud);
+    private static bool Ended(MatchRig rig) => rig.Hud.finishGame;
 
     private static void AssertPlace(MatchRig rig, SceneObject flag, At at, int on, SceneObject home, SceneObject drop)
     {

@@ -1,0 +1,183 @@
+using System.Globalization;
+using FlagRush.Engine.Audio;
+using FlagRush.Game.MatchUi;
+using FlagRush.Game.Tests.Match;
+
+namespace FlagRush.Game.Tests.MatchUi;
+
+[Collection(MatchSceneCollection.Name)]
+public class EndGameTests
+{
+    private const int Player = 0;
+    private const int RedDefender = 3;
+
+    /// <summary>Plays from the tap to the capture that ends the match, driving the scorer in the real scene.</summary>
+    private static void PlayToTheEnd(MatchRig rig, int blueBefore, int redBefore, bool blueScores, float playSeconds = 0.5f)
+    {
+        rig.HoldComputerDrivers();
+        rig.StartPlay();
+        rig.BlueBase.score = blueBefore;
+        rig.RedBase.score = redBefore;
+        var script = new FlagScript(rig);
+        script.Wait(playSeconds);
+        var scorer = blueScores ? Player : RedDefender;
+        script.Touch(scorer, blueScores ? Flag.Red : Flag.Blue);
+        script.Capture(scorer);
+    }
+
+    /// <summary>Real seconds for the end panel's coins to finish counting (the match is frozen by then).</summary>
+    private static void LetCoinsCount(MatchRig rig) => rig.Host.Step(90);
+
+    [Theory]
+    [InlineData(2, 1, true, 12000, "5,000", 17000, "WinGame", 4)]
+    [InlineData(2, 2, false, 0, "2,000", 2000, "LoseGame", 5)]
+    public void The_capture_that_ends_the_match_pays_records_and_freezes(int blueBefore, int redBefore, bool blueScores,
+        int money, string shown, int moneyAfter, string resultKey, int captures)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            using var rig = new MatchRig(beforeLoad: rt =>
+            {
+                rt.Profile.SetInt("TotalMoney", money);
+                rt.Profile.SetInt("TotalPlayedGame", 7);
+                rt.Profile.SetInt("FlagsGame", 10);
+                rt.Profile.SetInt(resultKey, 2);
+            });
+            PlayToTheEnd(rig, blueBefore, redBefore, blueScores);
+            var hud = rig.Hud;
+            var end = hud.endPanel;
+
+            Assert.True(hud.finishGame);
+            Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+            Assert.True(end.endPanelPrefab.ActiveSelf);
+            Assert.False(hud.gamePanel.ActiveSelf);
+            Assert.Equal("BLUE TEAM", end.blueTeamNameText.Text);
+            Assert.Equal("RED TEAM", end.redTeamNameText.Text);
+            Assert.Equal(blueScores ? "3" : "2", end.blueScoreText.Text);
+            Assert.Equal(blueScores ? "1" : "3", end.redScoreText.Text);
+            Assert.Equal(moneyAfter, rig.Runtime.Profile.GetInt("TotalMoney"));
+            Assert.Equal(3, rig.Runtime.Profile.GetInt(resultKey));
+            Assert.Equal(0, rig.Runtime.Profile.GetInt(blueScores ? "LoseGame" : "WinGame", 0));
+            Assert.Equal(8, rig.Runtime.Profile.GetInt("TotalPlayedGame"));
+            Assert.Equal(10 + captures, rig.Runtime.Profile.GetInt("FlagsGame"));
+            Assert.True(end.DoubleReward.Object.ActiveSelf);
+
+            LetCoinsCount(rig);
+            Assert.Equal(shown, end.rewardCoinText.Text);
+            // Frozen: every car took itself out of play, and nothing moves or counts any more.
+            Assert.DoesNotContain(rig.Game.cars, c => !c.IsDestroyed);
+            var clock = rig.Runtime.Time.Clock;
+            rig.Host.Step(30);
+            Assert.Equal(clock, rig.Runtime.Time.Clock);
+            Assert.Equal(moneyAfter, rig.Runtime.Profile.GetInt("TotalMoney"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Theory]
+    [InlineData("en-US", "5,000")]
+    [InlineData("de-DE", "5.000")]
+    [InlineData("fr-FR", "5\u202f000")]
+    public void Coins_are_shown_with_the_players_own_separators(string cultureName, string shown)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultureName);
+        try
+        {
+            using var rig = new MatchRig();
+            PlayToTheEnd(rig, 2, 0, blueScores: true);
+            LetCoinsCount(rig);
+            Assert.Equal(shown, rig.Hud.endPanel.rewardCoinText.Text);
+            // Scores never take separators.
+            Assert.Equal("3", rig.Hud.endPanel.blueScoreText.Text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void The_win_clip_replaces_the_capture_announcement_whose_text_stays()
+    {
+        using var rig = new MatchRig();
+        PlayToTheEnd(rig, 2, 0, blueScores: true);
+        var voice = rig.Hud.VoiceSource!;
+        Assert.Same(rig.Hud.youWin, voice.Clip);
+        Assert.NotNull(voice.Clip);
+        Assert.True(voice.IsPlaying);
+        rig.Host.Step(200);
+        Assert.Equal("Blue team captured the red flag", rig.AnnouncementLine);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false, true)]
+    [InlineData(1, 0, true, false)]
+    public void Music_stops_at_the_end_and_the_clip_is_heard_only_with_sound_on(int music, int sound, bool lose, bool heard)
+    {
+        using var rig = new MatchRig(beforeLoad: rt =>
+        {
+            rt.Profile.SetInt("Music", music);
+            rt.Profile.SetInt("Sound", sound);
+        });
+        PlayToTheEnd(rig, 2, 2, blueScores: !lose);
+        var music0 = rig.Hud.MusicSource!;
+        Assert.True(music0.Mute);
+        Assert.Same(lose ? rig.Hud.youLose : rig.Hud.youWin, rig.Hud.VoiceSource!.Clip);
+        // The listener volume is the player's sound setting; the end leaves it alone.
+        Assert.Equal(heard ? 1f : 0f, rig.Runtime.Audio.ListenerVolume);
+    }
+
+    [Fact]
+    public void Each_match_adds_only_its_own_play_time()
+    {
+        using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalTimeGame", 50));
+        PlayToTheEnd(rig, 2, 0, blueScores: true, playSeconds: 4.7f);
+        Assert.Equal(50 + 4, rig.Runtime.Profile.GetInt("TotalTimeGame"));
+
+        rig.Hud.Restart();
+        rig.Host.Step(2);
+        Assert.False(rig.Hud.finishGame);
+        PlayToTheEnd(rig, 0, 2, blueScores: false, playSeconds: 3.4f);
+        Assert.Equal(50 + 4 + 3, rig.Runtime.Profile.GetInt("TotalTimeGame"));
+        Assert.Equal(2, rig.Runtime.Profile.GetInt("TotalPlayedGame"));
+    }
+
+    [Fact]
+    public void A_second_end_of_match_call_pays_and_counts_nothing_more()
+    {
+        using var rig = new MatchRig();
+        PlayToTheEnd(rig, 2, 0, blueScores: true);
+        rig.Hud.EndGame();
+        Assert.Equal(5000, rig.Runtime.Profile.GetInt("TotalMoney"));
+        Assert.Equal(1, rig.Runtime.Profile.GetInt("TotalPlayedGame"));
+        Assert.Equal(1, rig.Runtime.Profile.GetInt("WinGame"));
+    }
+
+    [Fact]
+    public void A_balance_at_the_top_stays_at_the_top_rather_than_wrapping()
+    {
+        using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalMoney", int.MaxValue - 10));
+        PlayToTheEnd(rig, 2, 0, blueScores: true);
+        Assert.Equal(int.MaxValue, rig.Runtime.Profile.GetInt("TotalMoney"));
+    }
+
+    [Fact]
+    public void The_end_panel_names_the_result_and_this_matchs_figures()
+    {
+        using var rig = new MatchRig();
+        PlayToTheEnd(rig, 2, 0, blueScores: true, playSeconds: 2.5f);
+        var show = rig.Hud.endPanelShow!;
+        Assert.Equal("VICTORY", show.headline.Text);
+        Assert.Equal("1", show.capturesText.Text);
+        Assert.Equal("0:02", show.timeText.Text);
+        Assert.True(show.Counting);
+        LetCoinsCount(rig);
+        Assert.False(show.Counting);
+    }
+}
