@@ -157,7 +157,8 @@ public sealed class DesktopHost
         else Raylib.ClearBackground(Color.Black);
         // Laid out again now: the frame's hooks may have changed the tree since the pointer pass.
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        _ui.Draw(items, fonts, renderer);
+        _ui.Draw(items, fonts, renderer.Textures);
+        if (runtime.Ui.TryGetFocusRect(out var focus)) UiRenderer.DrawFocusRing(focus, Raylib.GetScreenHeight() / 720f);
         overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, height);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();

@@ -191,7 +191,7 @@ public sealed class BillboardPass : IDisposable
         return x / (float)uint.MaxValue;
     }
 
-    public void DrawSigns(Scene scene, in BillboardFrame frame, FontSet fonts, SceneRenderer textures)
+    public void DrawSigns(Scene scene, in BillboardFrame frame, FontSet fonts, TextureCache textures)
     {
         var signs = scene.Tracked<WorldSign>();
         var right = frame.CameraRight;
@@ -213,7 +213,7 @@ public sealed class BillboardPass : IDisposable
                 if (pixels >= 2f)
                 {
                     var face = fonts.Pick(pixels, bold: true);
-                    var c = SceneRenderer.ToRaylib(sign.TextColor.WithAlpha(sign.TextColor.A * clear));
+                    var c = RaylibColor.ToRaylib(sign.TextColor.WithAlpha(sign.TextColor.A * clear));
                     var line = sign.Text.AsSpan();
                     var lineCenter = pos;
                     while (true)
@@ -238,7 +238,7 @@ public sealed class BillboardPass : IDisposable
             {
                 var img = images[k];
                 if (!img.Visible) continue;
-                var tex = img.Texture != null ? textures.TextureFor(img.Texture).Id : Rlgl.GetTextureIdDefault();
+                var tex = img.Texture != null ? textures.For(img.Texture).Id : Rlgl.GetTextureIdDefault();
                 Rlgl.SetTexture(tex);
                 Rlgl.Begin(DrawMode.Quads);
                 var col = img.Color;

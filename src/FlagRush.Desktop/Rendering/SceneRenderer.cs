@@ -5,7 +5,6 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using EngineCamera = FlagRush.Engine.Rendering.Camera;
 using EngineColor = FlagRush.Engine.Rendering.Color;
-using Texture = FlagRush.Engine.Rendering.Texture;
 using RMaterial = Raylib_cs.Material;
 using EngineMaterial = FlagRush.Engine.Rendering.Material;
 
@@ -24,11 +23,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _unlit;
     private LitShader _current = null!;
     private readonly Shader _depth;
-    private readonly Shader _sky;
+    private readonly SkyPass _sky;
     private RMaterial _litMaterial;
     private RMaterial _depthMaterial;
     private readonly List<GpuMesh> _meshes = new();
-    private readonly List<GpuTexture> _textures = new();
     private readonly DrawItemList _opaque = new();
     private readonly DrawItemList _transparent = new();
     private readonly DrawItemList _casters = new();
@@ -38,9 +36,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BillboardPass _billboards;
     private ShadowMap? _shadow;
     private int _refusedShadowSize;
-
-    private readonly int _locSkyInv, _locSkyViewPos, _locZenith, _locHorizon, _locGround, _locSkySun, _locToSun, _locSunSize;
-    private readonly int _locCloudiness, _locSkyTime, _locSkyFog, _locSkyFogAmount;
 
     public SceneRenderer()
     {
@@ -52,22 +47,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _unlit = new LitShader(0, false, 0, unlit: true);
         _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
-        if (!Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_sky))
+        if (!Raylib.IsShaderValid(_depth))
             throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 is needed).");
-
-        _locSkyInv = Loc(_sky, "invViewProj");
-        _locSkyViewPos = Loc(_sky, "viewPos");
-        _locZenith = Loc(_sky, "zenith");
-        _locHorizon = Loc(_sky, "horizon");
-        _locGround = Loc(_sky, "ground");
-        _locSkySun = Loc(_sky, "sunColor");
-        _locToSun = Loc(_sky, "toSun");
-        _locSunSize = Loc(_sky, "sunSize");
-        _locCloudiness = Loc(_sky, "cloudiness");
-        _locSkyTime = Loc(_sky, "skyTime");
-        _locSkyFog = Loc(_sky, "fogColor");
-        _locSkyFogAmount = Loc(_sky, "fogAmount");
+        _sky = new SkyPass();
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _variants[0].Shader;
@@ -76,15 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _billboards = new BillboardPass();
     }
 
-    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
-
-    /// <summary>The GPU copy of a picture, uploaded on first use (signs and UI share them).</summary>
-    public Texture2D TextureFor(Texture picture)
-    {
-        var gpu = GpuTexture.For(picture, _textures);
-        gpu.LastUsed = _frame;
-        return gpu.Texture;
-    }
+    /// <summary>The GPU copies of pictures, shared with the signs and the UI.</summary>
+    public TextureCache Textures { get; } = new();
 
     private long _frame;
     private Scene? _lastScene;
@@ -97,6 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SweepAfterSceneChange(Scene scene)
     {
         _frame++;
+        Textures.Frame = _frame;
         if (!ReferenceEquals(scene, _lastScene))
         {
             _lastScene = scene;
@@ -110,12 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _meshes[i].Unload();
             _meshes.RemoveAt(i);
         }
-        for (var i = _textures.Count - 1; i >= 0; i--)
-        {
-            if (_textures[i].LastUsed >= keepFrom) continue;
-            _textures[i].Unload();
-            _textures.RemoveAt(i);
-        }
+        Textures.DropUnusedSince(keepFrom);
     }
 
     /// <summary>What the last frame drew, for the statistics overlay.</summary>
@@ -132,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = LastTriangles = LastCasters = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(ToRaylib(look.ClearColor));
+            Raylib.ClearBackground(RaylibColor.ToRaylib(look.ClearColor));
             return;
         }
         var q = QualityProfile.For(qualityLevel);
@@ -176,7 +147,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             skyFog = 0f;
         }
 
-        Raylib.ClearBackground(ToRaylib(sky != null ? fogColor : look.ClearColor));
+        Raylib.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
         // Sun and the point lights nearest the view.
         var sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
@@ -193,13 +164,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (sunFound) continue;
                 sunFound = true;
                 sunDir = l.Transform.Forward;
-                sunColor = ToVector3(l.Color) * l.Intensity;
+                sunColor = RaylibColor.ToVector3(l.Color) * l.Intensity;
                 continue;
             }
             var p = l.Transform.Position;
             var score = Vector3.Distance(p, camPos) - l.Range;
             if (score > far || l.Range <= 0) continue;
-            InsertLight(ref pointCount, maxPoints, score, new Vector4(p, l.Range), ToVector3(l.Color) * l.Intensity);
+            InsertLight(ref pointCount, maxPoints, score, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
         }
 
         // Work out what to draw and what casts a shadow.
@@ -232,7 +203,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.Set(lit.ViewPos, camPos);
         lit.Set(lit.SunDir, sunDir);
         lit.Set(lit.SunColor, sunColor);
-        var ambient = ToVector3(look.AmbientColor);
+        var ambient = RaylibColor.ToVector3(look.AmbientColor);
         lit.Set(lit.AmbientSky, ambient);
         lit.Set(lit.AmbientGround, ambient * 0.55f);
         lit.Set(lit.PointCount, pointCount);
@@ -241,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValueV(lit.Shader, lit.PointPosRange, _pointPosRange.AsSpan(0, pointCount), ShaderUniformDataType.Vec4, pointCount);
             Raylib.SetShaderValueV(lit.Shader, lit.PointColor, _pointColor.AsSpan(0, pointCount), ShaderUniformDataType.Vec3, pointCount);
         }
-        lit.Set(lit.FogColor, ToVector3(fogColor));
+        lit.Set(lit.FogColor, RaylibColor.ToVector3(fogColor));
         lit.Set(lit.FogRange, new Vector2(fogStart, fogEnd));
         if (shadowsByMap)
         {
@@ -267,14 +238,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
 
-        if (sky != null) DrawSky(sky, viewProj, camPos, sunDir, q, scene.Runtime.Time.RealClock, fogColor, skyFog);
+        if (sky != null) _sky.Draw(sky, viewProj, camPos, sunDir, q.Clouds, scene.Runtime.Time.RealClock, fogColor, skyFog);
 
         var frame = new BillboardFrame(camPos, camRight, camUp, frustum, far, fogStart, fogEnd,
             height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)), q, sunDir);
         Rlgl.DisableDepthMask();
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
-        _billboards.DrawSigns(scene, frame, fonts, this);
+        _billboards.DrawSigns(scene, frame, fonts, Textures);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -409,63 +380,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(m, last))
         {
             last = m;
-            shader.Set(shader.Emission, ToVector3(m.Emission));
+            shader.Set(shader.Emission, RaylibColor.ToVector3(m.Emission));
             shader.Set(shader.Gloss, m.Gloss);
-            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.ToRaylib(m.Color);
         }
         Raylib.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
         LastDrawCalls++;
         LastTriangles += item.Mesh.Mesh.TriangleCount;
     }
 
-    private void DrawSky(SkyMaterial sky, in Matrix4x4 viewProj, Vector3 camPos, Vector3 sunDir, QualityProfile q,
-        double time, EngineColor fogColor, float skyFog)
-    {
-        Matrix4x4.Invert(viewProj, out var inv);
-        Raylib.SetShaderValueMatrix(_sky, _locSkyInv, GlMatrix.ToRaylib(inv));
-        SetVec3(_sky, _locSkyViewPos, camPos);
-        SetVec3(_sky, _locZenith, ToVector3(sky.Zenith));
-        SetVec3(_sky, _locHorizon, ToVector3(sky.Horizon));
-        SetVec3(_sky, _locGround, ToVector3(sky.Ground));
-        SetVec3(_sky, _locSkySun, ToVector3(sky.SunColor));
-        SetVec3(_sky, _locToSun, -Vector3.Normalize(sunDir));
-        Raylib.SetShaderValue(_sky, _locSunSize, sky.SunSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_sky, _locCloudiness, q.Clouds ? sky.Cloudiness : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_sky, _locSkyTime, (float)(time % 10000.0), ShaderUniformDataType.Float);
-        SetVec3(_sky, _locSkyFog, ToVector3(fogColor));
-        Raylib.SetShaderValue(_sky, _locSkyFogAmount, skyFog, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 1);
-        Rlgl.Vertex3f(1, -1, 1);
-        Rlgl.Vertex3f(1, 1, 1);
-        Rlgl.Vertex3f(-1, 1, 1);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-    }
-
-    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
-
-    public static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
-
-    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
-
     public void Dispose()
     {
         foreach (var m in _meshes) m.Unload();
-        foreach (var t in _textures) t.Unload();
+        Textures.Dispose();
         _meshes.Clear();
-        _textures.Clear();
         _billboards.Dispose();
         _shadow?.Unload();
         foreach (var v in _variants) v.Unload();
         _unlit.Unload();
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_sky);
+        _sky.Dispose();
     }
 }

@@ -17,7 +17,7 @@ public sealed class UiRenderer
     private const int RadialSegments = 64;
     private readonly List<(int Start, int Length)> _lines = new();
 
-    public void Draw(IReadOnlyList<UiDrawItem> items, FontSet fonts, SceneRenderer textures)
+    public void Draw(IReadOnlyList<UiDrawItem> items, FontSet fonts, TextureCache textures)
     {
         for (var i = 0; i < items.Count; i++)
         {
@@ -30,7 +30,20 @@ public sealed class UiRenderer
         }
     }
 
-    private static void DrawImage(UiImage image, in UiDrawItem item, SceneRenderer textures)
+    /// <summary>
+    /// A bright rounded ring just outside the focused control, so keyboard and gamepad players see what Enter presses.
+    /// </summary>
+    public static void DrawFocusRing(UiRectangle rect, float scale)
+    {
+        var pad = 5f * scale;
+        var thick = MathF.Max(2f, 3f * scale);
+        var r = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        var roundness = Math.Clamp(24f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick + 2f, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new Color(255, 214, 64, 255));
+    }
+
+    private static void DrawImage(UiImage image, in UiDrawItem item, TextureCache textures)
     {
         var color = image.EffectiveColor;
         if (color.A <= 0.001f) return;
@@ -49,8 +62,8 @@ public sealed class UiRenderer
             rect = new UiRectangle(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
         }
         var quad = new Placement(rect, item.Rect, item.Pivot, item.RotationDegrees);
-        var texture = picture != null ? textures.TextureFor(picture).Id : Rlgl.GetTextureIdDefault();
-        var c = SceneRenderer.ToRaylib(color);
+        var texture = picture != null ? textures.For(picture).Id : Rlgl.GetTextureIdDefault();
+        var c = RaylibColor.ToRaylib(color);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -119,8 +132,8 @@ public sealed class UiRenderer
             1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
             _ => rect.Bottom - blockHeight,
         };
-        var fillColor = SceneRenderer.ToRaylib(color);
-        var outlineColor = SceneRenderer.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
+        var fillColor = RaylibColor.ToRaylib(color);
+        var outlineColor = RaylibColor.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
         var outline = MathF.Max(1f, size * 0.06f);
         foreach (var (start, length) in _lines)
         {

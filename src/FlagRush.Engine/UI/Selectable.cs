@@ -17,6 +17,9 @@ public abstract class Selectable : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keyboard and gamepad navigation may put the focus here (driving buttons and full-screen taps opt out).</summary>
+    public bool Navigable { get; set; } = true;
+
     public Color NormalColor { get; set; } = Color.White;
     public Color HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f);
     public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
@@ -51,10 +54,13 @@ public abstract class Selectable : Component
     /// <summary>The left button went down on this control and is still held.</summary>
     public bool IsHeld { get; internal set; }
 
+    /// <summary>Keyboard and gamepad navigation has this control chosen (see <see cref="FocusScope"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     public SelectableState State =>
         !Interactable ? SelectableState.Disabled
         : IsHeld && IsHovered ? SelectableState.Pressed
-        : IsHovered ? SelectableState.Hovered
+        : IsHovered || IsFocused ? SelectableState.Hovered
         : SelectableState.Normal;
 
     public Color CurrentTint => State switch
@@ -75,4 +81,7 @@ public abstract class Selectable : Component
 
     /// <summary>The button was released over the control the press began on.</summary>
     internal virtual void PointerClick() { }
+
+    /// <summary>The submit key (Enter, Space, the gamepad's south button) on the focused control: a click by default.</summary>
+    internal virtual void Submit() => PointerClick();
 }

@@ -107,6 +107,18 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>Left and right on a focused, interactable slider move its value (one whole step, or a tenth of the range).</summary>
+    internal bool Step(NavigationMove move)
+    {
+        if (!Interactable || move is not (NavigationMove.Left or NavigationMove.Right)) return false;
+        var step = _wholeNumbers ? 1f : MathF.Abs(_max - _min) / 10f;
+        Value += move == NavigationMove.Right ? step : -step;
+        return true;
+    }
+
+    /// <summary>Submit leaves a slider's value alone.</summary>
+    internal override void Submit() { }
+
     internal override void PointerDown(Vector2 pointer, Vector2 windowSize) => PointerDrag(pointer, windowSize);
 
     internal override void PointerDrag(Vector2 pointer, Vector2 windowSize)

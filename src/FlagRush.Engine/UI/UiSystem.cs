@@ -22,8 +22,15 @@ public sealed class UiSystem
     private Selectable? _hovered;
     private Selectable? _pressed;
     private bool _pressOnUi;
+    private readonly FocusNavigator _nav = new();
+    private readonly Action<Component, Action> _guarded;
 
-    internal UiSystem(EngineRuntime runtime) => _runtime = runtime;
+    internal UiSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        // One delegate for the life of the runtime: a fresh one each frame would be garbage in every frame.
+        _guarded = Guarded;
+    }
 
     /// <summary>The graphics of the last layout, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
@@ -39,6 +46,15 @@ public sealed class UiSystem
 
     /// <summary>The control the held left button went down on, if any.</summary>
     public Selectable? Pressed => _pressed;
+
+    /// <summary>The control keyboard and gamepad navigation has chosen, while a <see cref="FocusScope"/> is live.</summary>
+    public Selectable? Focused => _nav.Focused;
+
+    /// <summary>Moves the focus (a screen that opens a page can point it at the page's first choice).</summary>
+    public void Focus(Selectable? control) => _nav.SetFocus(control);
+
+    /// <summary>Where the focused control lies in the last layout, for the host's focus ring.</summary>
+    public bool TryGetFocusRect(out UiRectangle rect) => _nav.TryGetFocusRect(_drawList, out rect);
 
     /// <summary>The topmost raycast target in the last layout at <paramref name="windowPoint"/>.</summary>
     public Graphic? RaycastAt(Vector2 windowPoint)
@@ -111,7 +127,7 @@ public sealed class UiSystem
         for (var i = 0; i < children.Count; i++) Walk(children[i].Object, rect, scale, rotation, isRoot: false);
     }
 
-    /// <summary>The frame's pointer pass, called by the runtime after the pending starts.</summary>
+    /// <summary>The frame's pointer and navigation pass, called by the runtime after the pending starts.</summary>
     internal void ProcessPointer(Scene scene)
     {
         if (_scene != scene)
@@ -121,6 +137,7 @@ public sealed class UiSystem
             SetHovered(null);
             SetPressed(null);
             _pressOnUi = false;
+            _nav.Reset();
         }
 
         var input = _runtime.Input;
@@ -155,7 +172,27 @@ public sealed class UiSystem
             var pressed = _pressed;
             SetPressed(null);
             _pressOnUi = false;
-            if (pressed != null && pressed == target && IsUsable(pressed)) Dispatch(pressed, PointerPhase.Click, pointer, window);
+            if (pressed != null && pressed == target && IsUsable(pressed))
+            {
+                if (pressed.Navigable) _nav.SetFocus(pressed);
+                Dispatch(pressed, PointerPhase.Click, pointer, window);
+            }
+        }
+
+        // A click may have switched pages: lay out again so navigation sees what is showing now.
+        if (up) Layout(window);
+        _nav.Process(scene, _drawList, input, _hovered, _guarded);
+    }
+
+    private void Guarded(Component owner, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex) when (ex is not HookFaultException)
+        {
+            _runtime.ReportHookFault(owner, ex);
         }
     }
 

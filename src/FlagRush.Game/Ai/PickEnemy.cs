@@ -4,8 +4,8 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Time;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
-using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Ai;
 

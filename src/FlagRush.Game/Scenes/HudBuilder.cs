@@ -1,12 +1,16 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Content;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Ui;
+using static FlagRush.Game.Ui.UiKit;
+using static FlagRush.Game.Ui.UiPalette;
 
 namespace FlagRush.Game.Scenes;
 
@@ -20,18 +24,6 @@ public static class HudBuilder
 {
     public const string CanvasName = "MatchCanvas";
 
-    // Team colours of the HUD's own texts: lighter than the pure team colours so they read on dark backdrops.
-    private static readonly Color BlueText = new(0.35f, 0.62f, 1f);
-    private static readonly Color RedText = new(1f, 0.36f, 0.32f);
-    private static readonly Color Backdrop = new(0.04f, 0.06f, 0.1f, 0.62f);
-    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.94f);
-    private static readonly Color ButtonColor = new(0.2f, 0.42f, 0.86f);
-    private static readonly Color QuietButton = new(0.26f, 0.29f, 0.36f);
-    private static readonly Color DriveButton = new(0.04f, 0.06f, 0.1f, 0.38f);
-
-    private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new();
-    private static readonly ConcurrentDictionary<string, Texture> Textures = new();
-
     /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±89 reference pixels).</summary>
     public const float RadarScale = 1.4f;
 
@@ -42,7 +34,7 @@ public static class HudBuilder
     public static CanvasManager Build(Scene scene, SceneObject mainCamera)
     {
         var music = mainCamera.GetComponent<AudioSource>() ?? mainCamera.AddComponent<AudioSource>();
-        music.Clip = LoadClip("Sounds/music_match.ogg");
+        music.Clip = Clips.Load("Sounds/music_match.ogg");
         music.Loop = true;
         music.PlayOnStart = true;
         music.Volume = 0.55f;
@@ -61,10 +53,10 @@ public static class HudBuilder
         hud.taptostartPanel = BuildTapToStart(root, hud);
         hud.loadingPanel = BuildLoading(root);
 
-        hud.youWin = LoadClip("Voices/you_win.ogg");
-        hud.youLose = LoadClip("Voices/you_lose.ogg");
-        hud.speakerVoiceBlue = LoadClips("Voices/blue_{0:00}.ogg", 10);
-        hud.speakerVoiceRed = LoadClips("Voices/red_{0:00}.ogg", 3);
+        hud.youWin = Clips.Load("Voices/you_win.ogg");
+        hud.youLose = Clips.Load("Voices/you_lose.ogg");
+        hud.speakerVoiceBlue = Clips.LoadNumbered("Voices/blue_{0:00}.ogg", 10);
+        hud.speakerVoiceRed = Clips.LoadNumbered("Voices/red_{0:00}.ogg", 3);
         return hud;
     }
 
@@ -73,7 +65,7 @@ public static class HudBuilder
     /// <summary>Half the side of the map the match set-up will show (it clamps the stored number the same way).</summary>
     private static float ArenaHalfSize(EngineRuntime runtime)
     {
-        var maps = MatchSceneBuilder.Maps;
+        var maps = MapCatalog.Layouts;
         var level = Math.Clamp(runtime.Profile.GetInt("SelectedMap", 0), 0, maps.Count - 1);
         return maps[level].HalfSize;
     }
@@ -84,7 +76,7 @@ public static class HudBuilder
         display.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16), new Vector2(RadarFrame, RadarFrame));
         display.Transform.LocalScale = new Vector3(RadarScale, RadarScale, 1f);
         var frame = display.AddComponent<Image>();
-        frame.Picture = RoundedRect((int)RadarFrame, (int)RadarFrame, 14);
+        frame.Picture = Icons.RoundedRect((int)RadarFrame, (int)RadarFrame, 14);
         frame.Color = new Color(0.03f, 0.06f, 0.09f, 0.7f);
         frame.RaycastTarget = false;
 
@@ -107,14 +99,14 @@ public static class HudBuilder
         playerDot.Transform.LocalPosition = Radar.MapPosition(spawn.Position);
         playerDot.Transform.LocalRotation = Radar.MapRotation(spawn.Rotation);
         var playerImage = playerDot.AddComponent<Image>();
-        playerImage.Picture = Arrow();
+        playerImage.Picture = Icons.Arrow();
         playerImage.Color = new Color(1f, 0.95f, 0.35f);
         playerImage.RaycastTarget = false;
 
         var radar = display.AddComponent<Radar>();
         radar.playerDot = playerDot;
-        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Arrow(), new Vector2(9, 12)));
-        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", FlagIcon(), new Vector2(12, 12)));
+        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Icons.Arrow(), new Vector2(9, 12)));
+        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", Icons.FlagIcon(), new Vector2(12, 12)));
         return display;
     }
 
@@ -138,7 +130,7 @@ public static class HudBuilder
         var board = new SceneObject("ScoreBoard", panel);
         board.AddComponent<UiRect>().Pin(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(300, 96));
         var boardImage = board.AddComponent<Image>();
-        boardImage.Picture = RoundedRect(300, 96, 22);
+        boardImage.Picture = Icons.RoundedRect(300, 96, 22);
         boardImage.Color = Backdrop;
         boardImage.RaycastTarget = false;
         hud.scorePanel.blueScore = Text(board, "BlueScore", "0", 64, BlueText, new Vector2(-78, -8), new Vector2(110, 72), bold: true);
@@ -198,7 +190,7 @@ public static class HudBuilder
         cardRect.Size = new Vector2(720, 250);
         cardRect.AnchoredPosition = new Vector2(0, 190);
         var cardImage = card.AddComponent<Image>();
-        cardImage.Picture = RoundedRect(720, 250, 28);
+        cardImage.Picture = Icons.RoundedRect(720, 250, 28);
         cardImage.Color = Backdrop;
         cardImage.RaycastTarget = false;
         Text(card, "Title", "TAP TO START", 76, Color.White, new Vector2(0, -56), new Vector2(700, 90), bold: true);
@@ -285,246 +277,4 @@ public static class HudBuilder
         MenuButton(box, "EndMenuButton", "MENU", new Vector2(100, 182), new Vector2(180, 52), QuietButton);
         panel.SetActive(false);
     }
-
-    // ---------------- small builders ----------------
-
-    private static readonly Vector2 TopRight = new(1, 0);
-    private static readonly Vector2 BottomLeft = new(0, 1);
-    private static readonly Vector2 BottomRight = new(1, 1);
-
-    /// <summary>A square tied to a window corner, so it keeps its distance from that corner on any window shape.</summary>
-    private static void PinCentre(SceneObject o, Vector2 corner, Vector2 centre, float side)
-    {
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchorMin = corner;
-        rect.AnchorMax = corner;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = centre;
-        rect.Size = new Vector2(side, side);
-    }
-
-    /// <summary>A full-window dimmer that keeps clicks from the game behind it.</summary>
-    private static SceneObject Overlay(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<Image>().Color = new Color(0.01f, 0.02f, 0.04f, 0.6f);
-        return o;
-    }
-
-    private static SceneObject Card(SceneObject parent, string name, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().Size = size;
-        var image = o.AddComponent<Image>();
-        image.Picture = RoundedRect((int)size.X, (int)size.Y, 26);
-        image.Color = PanelColor;
-        return o;
-    }
-
-    private static SceneObject Page(SceneObject parent, string name) => new(name, parent);
-
-    private static Image Box(SceneObject parent, string name, Vector2 size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().Size = size;
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    /// <summary>A label in a box centred at <paramref name="offset"/> from its parent's centre (y down).</summary>
-    private static Label Text(SceneObject parent, string name, string text, float size, Color color, Vector2 offset, Vector2 box,
-        bool bold = false)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = offset;
-        rect.Size = box;
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Outline = true;
-        label.OutlineColor = new Color(0, 0, 0, 0.85f);
-        return label;
-    }
-
-    private static Button MenuButton(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, Color color,
-        float fontSize = 24)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = offset;
-        rect.Size = size;
-        var image = o.AddComponent<Image>();
-        image.Picture = RoundedRect((int)size.X, (int)size.Y, (int)MathF.Min(16, size.Y / 2));
-        image.Color = color;
-        var button = o.AddComponent<Button>();
-        Text(o, "Caption", caption, fontSize, Color.White, Vector2.Zero, size, bold: true);
-        return button;
-    }
-
-    /// <summary>A round button whose centre sits <paramref name="centre"/> reference pixels from a corner of the window.</summary>
-    private static Button RoundButton(SceneObject parent, string name, Vector2 corner, Vector2 centre, float diameter, Color color,
-        string caption, float fontSize)
-    {
-        var o = new SceneObject(name, parent);
-        PinCentre(o, corner, centre, diameter);
-        var image = o.AddComponent<Image>();
-        image.Picture = Disc();
-        image.Color = color;
-        var button = o.AddComponent<Button>();
-        Text(o, "Caption", caption, fontSize, Color.White, Vector2.Zero, new Vector2(diameter, diameter), bold: true);
-        return button;
-    }
-
-    /// <summary>A round, see-through driving button with an arrow turned clockwise by <paramref name="turnDegrees"/> from up.</summary>
-    private static Button ArrowButton(SceneObject parent, string name, Vector2 corner, Vector2 centre, float diameter, float turnDegrees)
-    {
-        var o = new SceneObject(name, parent);
-        PinCentre(o, corner, centre, diameter);
-        var image = o.AddComponent<Image>();
-        image.Picture = Disc();
-        image.Color = DriveButton;
-        var button = o.AddComponent<Button>();
-        button.PressedColor = new Color(1.6f, 1.6f, 1.6f, 2f);
-        var arrow = new SceneObject("Arrow", o);
-        arrow.AddComponent<UiRect>().Size = new Vector2(diameter * 0.42f, diameter * 0.42f);
-        var arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Picture = Triangle();
-        arrowImage.Color = new Color(1, 1, 1, 0.9f);
-        arrowImage.RaycastTarget = false;
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -turnDegrees * MathF.PI / 180f);
-        return button;
-    }
-
-    /// <summary>A caption, a value text between a step-down and a step-up button, on one row at <paramref name="y"/>.</summary>
-    private static Label Stepper(SceneObject parent, string name, string caption, float y, string value)
-    {
-        Text(parent, name + "Caption", caption, 20, new Color(0.8f, 0.85f, 0.95f), new Vector2(0, y - 36), new Vector2(400, 28), bold: true);
-        MenuButton(parent, name + "Down", "<", new Vector2(-150, y), new Vector2(56, 48), QuietButton, 28);
-        var text = Text(parent, name + "Text", value, 28, Color.White, new Vector2(0, y), new Vector2(220, 48), bold: true);
-        MenuButton(parent, name + "Up", ">", new Vector2(150, y), new Vector2(56, 48), QuietButton, 28);
-        return text;
-    }
-
-    private static Switch Toggle(SceneObject parent, string name, string caption, Vector2 offset)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.AnchoredPosition = offset;
-        rect.Size = new Vector2(96, 48);
-        var image = o.AddComponent<Image>();
-        image.Picture = RoundedRect(96, 48, 24);
-        image.Color = QuietButton;
-        var check = new SceneObject("Checkmark", o);
-        check.AddComponent<UiRect>().Size = new Vector2(84, 38);
-        var checkImage = check.AddComponent<Image>();
-        checkImage.Picture = RoundedRect(84, 38, 19);
-        checkImage.Color = new Color(0.25f, 0.78f, 0.42f);
-        checkImage.RaycastTarget = false;
-        Text(check, "On", "ON", 18, Color.White, Vector2.Zero, new Vector2(84, 38), bold: true);
-        Text(o, "Caption", caption, 18, new Color(0.8f, 0.85f, 0.95f), new Vector2(0, -42), new Vector2(160, 26), bold: true);
-        var toggle = o.AddComponent<Switch>();
-        toggle.Checkmark = check;
-        toggle.SetIsOnWithoutNotify(false);
-        return toggle;
-    }
-
-    // ---------------- content ----------------
-
-    /// <summary>A committed sound under Content/, or null (with a log line) when the file is missing or unreadable.</summary>
-    internal static AudioClip? LoadClip(string relativePath)
-    {
-        return Clips.GetOrAdd(relativePath, static rel =>
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "Content", rel);
-            try
-            {
-                return AudioClip.FromFile(Path.GetFileNameWithoutExtension(rel), path, AudioFileInfo.ReadLengthSeconds(path));
-            }
-            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
-            {
-                DebugLog.Log($"Sound {rel} not loaded: {ex.Message}");
-                return null;
-            }
-        });
-    }
-
-    /// <summary>Numbered clips in order; a missing file shortens the list rather than leaving a hole.</summary>
-    private static AudioClip[] LoadClips(string pattern, int count)
-    {
-        var list = new List<AudioClip>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var clip = LoadClip(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, i));
-            if (clip != null) list.Add(clip);
-        }
-        return list.ToArray();
-    }
-
-    // Icons are drawn in code, white on transparent, and tinted by each image's colour.
-
-    private static Texture Disc() => Textures.GetOrAdd("disc", static _ => Texture.Generate("hud-disc", 128, 128, (x, y) =>
-    {
-        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(64, 64));
-        return Color.White.WithAlpha(Coverage(63.5f - d));
-    }));
-
-    private static Texture RoundedRect(int width, int height, int radius) =>
-        Textures.GetOrAdd($"rr{width}x{height}r{radius}", _ => Texture.Generate($"hud-rounded-{width}x{height}", width, height, (x, y) =>
-        {
-            var px = x + 0.5f;
-            var py = y + 0.5f;
-            var cx = Math.Clamp(px, radius, width - radius);
-            var cy = Math.Clamp(py, radius, height - radius);
-            var d = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
-            return Color.White.WithAlpha(Coverage(radius - d));
-        }));
-
-    /// <summary>A heading arrow pointing up (the dot's forward), notched at the back.</summary>
-    private static Texture Arrow() => Textures.GetOrAdd("arrow", static _ => Texture.Generate("hud-arrow", 64, 64, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        var tip = new Vector2(32, 3);
-        var left = new Vector2(6, 61);
-        var right = new Vector2(58, 61);
-        var notch = new Vector2(32, 46);
-        var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
-        return Color.White.WithAlpha(Coverage(inside));
-    }));
-
-    /// <summary>A plain triangle pointing up, for the driving buttons.</summary>
-    private static Texture Triangle() => Textures.GetOrAdd("triangle", static _ => Texture.Generate("hud-triangle", 64, 64, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        var tip = new Vector2(32, 6);
-        var right = new Vector2(60, 56);
-        var left = new Vector2(4, 56);
-        var inside = MathF.Min(Edge(tip, right, p), MathF.Min(Edge(right, left, p), Edge(left, tip, p)));
-        return Color.White.WithAlpha(Coverage(inside));
-    }));
-
-    /// <summary>A pennant on a pole.</summary>
-    private static Texture FlagIcon() => Textures.GetOrAdd("flag", static _ => Texture.Generate("hud-flag", 64, 64, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        var pole = MathF.Min(MathF.Min(p.X - 10, 17 - p.X), MathF.Min(p.Y - 4, 62 - p.Y));
-        var cloth = MathF.Min(MathF.Min(Edge(new Vector2(17, 4), new Vector2(60, 19), p), Edge(new Vector2(60, 19), new Vector2(17, 36), p)),
-            p.X - 16);
-        return Color.White.WithAlpha(Coverage(MathF.Max(pole, cloth)));
-    }));
-
-    /// <summary>Signed distance of <paramref name="p"/> from the edge a→b, positive on the inner side of a shape wound clockwise on screen.</summary>
-    private static float Edge(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var e = b - a;
-        var n = Vector2.Normalize(new Vector2(-e.Y, e.X));
-        return Vector2.Dot(p - a, n);
-    }
-
-    /// <summary>Antialiased coverage from a signed distance in pixels.</summary>
-    private static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
 }

@@ -3,6 +3,8 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Cars;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 
@@ -18,16 +20,13 @@ public static class MatchSceneBuilder
     private static readonly Color Blue = new(0f, 0f, 1f);
     private static readonly Color Red = new(1f, 0f, 0f);
 
-    /// <summary>The maps in map-number order, as the menu numbers them.</summary>
-    public static IReadOnlyList<MapLayout> Maps { get; } = [Map0.Layout, Map1.Layout, Map2.Layout];
-
     public static void Build(Scene scene)
     {
         GameLayers.Define();
         // Nothing counts barrels down when a match ends, so each match scene starts from none.
         GameManager.barrelCount = 0;
 
-        var maps = new[] { Map0.Build(scene), Map1.Build(scene), Map2.Build(scene) };
+        var maps = MapCatalog.BuildAll(scene);
         for (var i = 1; i < maps.Length; i++) maps[i].Root.SetActive(false);
 
         var spawnRoot = scene.CreateObject("SpawnPoints");

@@ -130,7 +130,7 @@ public class TargetSelectionTests
         rig.StartPlay();
         var ai = rig.Ai(Mate1)!;
         var driver = rig.Driver(Mate1)!;
-        Assert.Equal(FlagRush.Game.Scenes.MatchSceneBuilder.Maps[1].Waypoints, driver.Waypoints);
+        Assert.Equal(FlagRush.Game.Maps.MapCatalog.Layouts[1].Waypoints, driver.Waypoints);
         ai.Enabled = false;
         var marker = rig.Scene.CreateObject("PreviousTarget");
         ai.SelectTarget(marker);

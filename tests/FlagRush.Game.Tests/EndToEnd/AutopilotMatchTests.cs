@@ -32,7 +32,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
     public static TheoryData<int> Maps()
     {
         var data = new TheoryData<int>();
-        for (var m = 0; m < FlagRush.Game.Scenes.MatchSceneBuilder.Maps.Count; m++) data.Add(m);
+        for (var m = 0; m < FlagRush.Game.Maps.MapCatalog.Layouts.Count; m++) data.Add(m);
         return data;
     }
 

@@ -3,9 +3,10 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
-using FlagRush.Game.Scenes;
 using static FlagRush.Game.Combat.Extras;
 
 namespace FlagRush.Game.Tests.Match;

@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Map 1, "Dunes": the large open desert at sunset. Low dunes roll round the field, mesas and rock needles stand

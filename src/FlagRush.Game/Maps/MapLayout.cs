@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Where things go on one map. Every map shares the team layout (spawn points, bases, flag home spots, drop points

@@ -1,6 +1,6 @@
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Cars;
 
 /// <summary>The shared meshes of one car model, one per material so each part can be coloured on its own.</summary>
 internal sealed record CarMeshes(

@@ -1,5 +1,5 @@
 using System.Numerics;
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// The places every map keeps free for the teams: the blue base at the −Z end, the red base at the +Z end, the

@@ -3,10 +3,10 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
-using FlagRush.Game.Scenes;
 
-namespace FlagRush.Game.Tests.Scenes;
+namespace FlagRush.Game.Tests.Cars;
 
 public class CarTemplateTests
 {

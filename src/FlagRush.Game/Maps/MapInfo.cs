@@ -1,7 +1,7 @@
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Sits on the root object of each map: its layout for the parts of the match that place things on it, and the

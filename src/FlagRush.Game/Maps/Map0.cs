@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Map 0, "Harbour": a walled container yard on a sunny day. Stacks of shipping containers make lanes, cranes stand

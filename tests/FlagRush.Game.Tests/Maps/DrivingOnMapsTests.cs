@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 
-namespace FlagRush.Game.Tests.Scenes;
+namespace FlagRush.Game.Tests.Maps;
 
 public class DrivingOnMapsTests
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Content;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Builds one map under its root object: solid pieces get a static collider each, while their looks are merged into

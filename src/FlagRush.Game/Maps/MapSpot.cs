@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>A place on a map: a world position and a heading (degrees about the vertical, 0 along +Z, 90 along +X).</summary>
 public readonly record struct MapSpot(Vector3 Position, float Yaw = 0f)

@@ -1,7 +1,7 @@
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Combat;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Cars;
 
 internal enum CabinStyle { Closed, Cage }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Content;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Cars;
 
 /// <summary>Turns a <see cref="CarDesign"/> into meshes: body, team paint, glass, trim, lights, wheel and health bar.</summary>
 internal static class CarModel

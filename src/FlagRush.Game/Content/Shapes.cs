@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Content;
 
 /// <summary>Solids the primitive builder lacks: six-sided solids with slanted faces, and ramps.</summary>
 internal static class Shapes

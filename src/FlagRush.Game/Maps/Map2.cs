@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Map 2, "Neon Night": a city block at night. Four towers split the field into crossing streets round a lit spire,

@@ -1,10 +1,10 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
-using FlagRush.Game.Scenes;
 
-namespace FlagRush.Game.Tests.Scenes;
+namespace FlagRush.Game.Tests.Maps;
 
 public class MapLayoutTests
 {
@@ -16,7 +16,7 @@ public class MapLayoutTests
     {
         using var match = MatchScene.Load(1, ("SelectedMap", map));
         var layout = match.Scene.FindComponent<MapInfo>()!.Layout;
-        Assert.Same(MatchSceneBuilder.Maps[map], layout);
+        Assert.Same(MapCatalog.Layouts[map], layout);
 
         Assert.Equal(6, layout.SpawnPoints.Count);
         for (var i = 0; i < 6; i++)

@@ -3,7 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Maps;
 
 /// <summary>The explosive barrel: a red drum with hazard bands that stands on its prop spot, origin at its foot.</summary>
 public static class BarrelTemplate

@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Scenes;
+namespace FlagRush.Game.Content;
 
 /// <summary>Effects created where things blow up. Each removes itself when its burst is over.</summary>
 public static class EffectTemplates

@@ -1,0 +1,75 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using FlagRush.Engine.Rendering;
+
+namespace FlagRush.Game.Content;
+
+/// <summary>
+/// The UI's icons, drawn in code white on transparent and tinted by each image's colour; each is painted once and
+/// shared.
+/// </summary>
+public static class Icons
+{
+    private static readonly ConcurrentDictionary<string, Texture> Cache = new();
+
+    public static Texture Disc() => Cache.GetOrAdd("disc", static _ => Texture.Generate("hud-disc", 128, 128, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(64, 64));
+        return Color.White.WithAlpha(Coverage(63.5f - d));
+    }));
+
+    public static Texture RoundedRect(int width, int height, int radius) =>
+        Cache.GetOrAdd($"rr{width}x{height}r{radius}", _ => Texture.Generate($"hud-rounded-{width}x{height}", width, height, (x, y) =>
+        {
+            var px = x + 0.5f;
+            var py = y + 0.5f;
+            var cx = Math.Clamp(px, radius, width - radius);
+            var cy = Math.Clamp(py, radius, height - radius);
+            var d = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
+            return Color.White.WithAlpha(Coverage(radius - d));
+        }));
+
+    /// <summary>A heading arrow pointing up (the dot's forward), notched at the back.</summary>
+    public static Texture Arrow() => Cache.GetOrAdd("arrow", static _ => Texture.Generate("hud-arrow", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var tip = new Vector2(32, 3);
+        var left = new Vector2(6, 61);
+        var right = new Vector2(58, 61);
+        var notch = new Vector2(32, 46);
+        var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
+        return Color.White.WithAlpha(Coverage(inside));
+    }));
+
+    /// <summary>A plain triangle pointing up, for the driving buttons.</summary>
+    public static Texture Triangle() => Cache.GetOrAdd("triangle", static _ => Texture.Generate("hud-triangle", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var tip = new Vector2(32, 6);
+        var right = new Vector2(60, 56);
+        var left = new Vector2(4, 56);
+        var inside = MathF.Min(Edge(tip, right, p), MathF.Min(Edge(right, left, p), Edge(left, tip, p)));
+        return Color.White.WithAlpha(Coverage(inside));
+    }));
+
+    /// <summary>A pennant on a pole.</summary>
+    public static Texture FlagIcon() => Cache.GetOrAdd("flag", static _ => Texture.Generate("hud-flag", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var pole = MathF.Min(MathF.Min(p.X - 10, 17 - p.X), MathF.Min(p.Y - 4, 62 - p.Y));
+        var cloth = MathF.Min(MathF.Min(Edge(new Vector2(17, 4), new Vector2(60, 19), p), Edge(new Vector2(60, 19), new Vector2(17, 36), p)),
+            p.X - 16);
+        return Color.White.WithAlpha(Coverage(MathF.Max(pole, cloth)));
+    }));
+
+    /// <summary>Signed distance of <paramref name="p"/> from the edge a→b, positive on the inner side of a shape wound clockwise on screen.</summary>
+    private static float Edge(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var e = b - a;
+        var n = Vector2.Normalize(new Vector2(-e.Y, e.X));
+        return Vector2.Dot(p - a, n);
+    }
+
+    /// <summary>Antialiased coverage from a signed distance in pixels.</summary>
+    private static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
+}

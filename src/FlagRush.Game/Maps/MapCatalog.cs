@@ -1,0 +1,19 @@
+using FlagRush.Engine.Objects;
+
+namespace FlagRush.Game.Maps;
+
+/// <summary>The maps in map-number order, as the menu numbers them: each map's layout beside the code that builds it.</summary>
+public static class MapCatalog
+{
+    private static readonly (MapLayout Layout, Func<Scene, MapBuild> Build)[] Entries =
+    [
+        (Map0.Layout, Map0.Build),
+        (Map1.Layout, Map1.Build),
+        (Map2.Layout, Map2.Build),
+    ];
+
+    public static IReadOnlyList<MapLayout> Layouts { get; } = Entries.Select(e => e.Layout).ToArray();
+
+    /// <summary>Builds every map into <paramref name="scene"/>, in map-number order.</summary>
+    internal static MapBuild[] BuildAll(Scene scene) => Entries.Select(e => e.Build(scene)).ToArray();
+}
