@@ -45,8 +45,12 @@ public sealed partial class CanvasManager
         SetShown(p.mainPanel, true);
     }
 
+    /// <summary>The frame of the last resume, so the key that resumed does not pause again in the same frame.</summary>
+    internal long ResumedInFrame { get; private set; } = -1;
+
     public void Resume()
     {
+        ResumedInFrame = Time.FrameCount;
         SetShown(pausePanel.pausepanelPrefab, false);
         SetShown(gamePanel, true);
         Runtime.Audio.ListenerVolume = Runtime.Profile.GetInt("Sound", 1);
@@ -55,6 +59,9 @@ public sealed partial class CanvasManager
 
     /// <summary>The menu is open (any page).</summary>
     public bool IsPaused => pausePanel.pausepanelPrefab is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>The match is being played: started, not paused, not over, not being left.</summary>
+    public bool IsPlaying => !finishGame && !IsPaused && LeavingTo == null && gamePanel is { IsDestroyed: false, ActiveSelf: true };
 
     public void GoTeamSettings()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using FlagRush.Engine.Audio;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Tests.Match;
@@ -18,11 +19,15 @@ public class EndGameTests
         rig.StartPlay();
         rig.BlueBase.score = blueBefore;
         rig.RedBase.score = redBefore;
-        var script = new FlagScript(rig);
-        script.Wait(playSeconds);
+        rig.Steps((int)MathF.Round(playSeconds / rig.Runtime.Time.FixedDeltaTime));
         var scorer = blueScores ? Player : RedDefender;
-        script.Touch(scorer, blueScores ? Flag.Red : Flag.Blue);
-        script.Capture(scorer);
+        var flag = blueScores ? rig.Ctf.redFlag : rig.Ctf.blueFlag;
+        rig.Place(scorer, flag.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        rig.Steps(3);
+        Assert.Same(rig.Car(scorer), flag.Root);
+        var pad = (blueScores ? rig.Ctf.blueHome : rig.Ctf.redHome).Transform;
+        rig.Place(scorer, pad.TransformPoint(new Vector3(4.5f, 0.5f, 4.5f)));
+        Assert.True(rig.Host.RunUntil(() => rig.Hud.finishGame, 1f, rig.Runtime.Time.FixedDeltaTime));
     }
 
     /// <summary>Real seconds for the end panel's coins to finish counting (the match is frozen by then).</summary>
