@@ -4,7 +4,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        args = FlagRush.Game.Ai.Autopilot.TakeCommandLine(args);
         DesktopOptions options;
         try
         {
@@ -14,6 +13,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
         }
         return new DesktopHost(options).Run();
     }

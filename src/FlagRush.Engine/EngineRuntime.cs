@@ -3,6 +3,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Services;
 using FlagRush.Engine.Storage;
 using FlagRush.Engine.Time;
 using FlagRush.Engine.UI;
@@ -37,6 +38,9 @@ public sealed class EngineRuntime : IDisposable
     public SceneRegistry Scenes { get; } = new();
     public SequenceScheduler Sequences { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>Advertising, URL opening, sharing and reachability; headless stand-ins until the host puts its own in.</summary>
+    public PlatformServices Services { get; } = new();
     public Scene? CurrentScene { get; private set; }
 
     /// <summary>Tests run strict: a fault in a hook is rethrown. The game logs it and goes on, as players expect.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 
@@ -18,20 +17,14 @@ namespace FlagRush.Engine.Driving;
 /// </remarks>
 public sealed class VehicleController : Component
 {
-    private const float Gravity = 9.81f;
-
     private RigidBody? _body;
     private AiDriver? _driver;
     private float _steer;
-    private float _tippedSeconds;
     private float _onScreenThrottle;
     private float _onScreenSteer;
-    private Vector3 _invInertiaLocal;
-    private Vector3 _boundsMin;
-    private Vector3 _boundsMax;
-    private float _restRootHeight;
-    private float _wheelbase = 2.6f;
-    private float _driveRadius = 0.4f;
+    private WheelLayout _layout = new();
+    private ChassisInertia _inertia;
+    private readonly VehicleRecovery _recovery = new();
     private bool _prepared;
     private readonly List<Collider> _colliderScratch = new();
 
@@ -135,15 +128,15 @@ public sealed class VehicleController : Component
     public float AppliedSteering => _steer;
 
     /// <summary>Times the car has been set back on its wheels.</summary>
-    public int Recoveries { get; private set; }
+    public int Recoveries => _recovery.Recoveries;
 
     /// <summary>The chassis' front centre in the car's local space (the AI's bumper rays start here).</summary>
-    internal Vector3 LocalFront => new((_boundsMin.X + _boundsMax.X) * 0.5f, _boundsMin.Y, _boundsMax.Z);
+    internal Vector3 LocalFront => new((_inertia.BoundsMin.X + _inertia.BoundsMax.X) * 0.5f, _inertia.BoundsMin.Y, _inertia.BoundsMax.Z);
 
     /// <summary>Radius of the tightest circle the car drives at a crawl, metres.</summary>
-    internal float MinTurnRadius => _wheelbase / MathF.Tan(Math.Clamp(MaxSteerAngle, 5f, 60f) * MathF.PI / 180f);
+    internal float MinTurnRadius => _layout.Wheelbase / MathF.Tan(Math.Clamp(MaxSteerAngle, 5f, 60f) * MathF.PI / 180f);
 
-    internal float HalfWidth => (_boundsMax.X - _boundsMin.X) * 0.5f;
+    internal float HalfWidth => (_inertia.BoundsMax.X - _inertia.BoundsMin.X) * 0.5f;
 
     internal AiDriver? Driver
     {
@@ -160,104 +153,9 @@ public sealed class VehicleController : Component
         _body = Object.GetComponent<RigidBody>() ?? Object.GetComponentInParent<RigidBody>();
         if (_body == null) return;
         _prepared = true;
-
         var root = _body.Transform;
-        var rootRotInv = Quaternion.Inverse(root.Rotation);
-        var lowest = float.MaxValue;
-        foreach (var w in Wheels)
-        {
-            w.LocalMount = Vector3.Transform(w.Transform.Position - root.Position, rootRotInv);
-            w.SuspensionLength = w.SuspensionTravel;
-            lowest = MathF.Min(lowest, w.LocalMount.Y - w.SuspensionTravel - w.Radius);
-        }
-        _restRootHeight = lowest == float.MaxValue ? 0.5f : 0.05f - lowest;
-        float minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var w in Wheels)
-        {
-            minZ = MathF.Min(minZ, w.LocalMount.Z);
-            maxZ = MathF.Max(maxZ, w.LocalMount.Z);
-        }
-        if (maxZ - minZ > 0.5f) _wheelbase = maxZ - minZ;
-        var radiusSum = 0f;
-        var driven = 0;
-        foreach (var w in Wheels)
-            if (w.Driven) { radiusSum += w.Radius; driven++; }
-        if (driven > 0) _driveRadius = radiusSum / driven;
-
-        // Axle partners: the wheel on the other side nearest in length.
-        for (var i = 0; i < Wheels.Count; i++)
-        {
-            var a = Wheels[i];
-            var best = -1;
-            var bestDz = float.MaxValue;
-            for (var j = 0; j < Wheels.Count; j++)
-            {
-                if (j == i) continue;
-                var b = Wheels[j];
-                if (MathF.Sign(b.LocalMount.X) == MathF.Sign(a.LocalMount.X)) continue;
-                var dz = MathF.Abs(b.LocalMount.Z - a.LocalMount.Z);
-                if (dz < bestDz) { bestDz = dz; best = j; }
-            }
-            a.AxlePartner = best >= 0 && bestDz < 0.5f ? best : -1;
-        }
-
-        ComputeInertia(root);
-    }
-
-    /// <summary>
-    /// The body's inertia as a solid box over its colliders' bounds. Used only for the effective mass at a tyre's
-    /// contact, which keeps the grip that stops a sideways slide from overshooting.
-    /// </summary>
-    private void ComputeInertia(Transform root)
-    {
-        _colliderScratch.Clear();
-        _body!.Object.GetComponentsInChildren(_colliderScratch);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var rootRotInv = Quaternion.Inverse(root.Rotation);
-        foreach (var c in _colliderScratch)
-        {
-            if (c.IsTrigger) continue;
-            var t = c.Transform;
-            var half = c switch
-            {
-                BoxCollider b => b.Size * 0.5f,
-                SphereCollider s => new Vector3(s.Radius),
-                CapsuleCollider cap => new Vector3(cap.Radius, cap.Height * 0.5f, cap.Radius),
-                CylinderCollider cyl => new Vector3(cyl.Radius, cyl.Height * 0.5f, cyl.Radius),
-                _ => Vector3.Zero,
-            };
-            half *= t.LossyScale;
-            var centre = Vector3.Transform(t.TransformPoint(c.Center) - root.Position, rootRotInv);
-            var rot = Quaternion.Normalize(rootRotInv * t.Rotation);
-            // Bounds of the (possibly turned) box in the root's frame.
-            var ax = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0, 0), rot));
-            var ay = Vector3.Abs(Vector3.Transform(new Vector3(0, half.Y, 0), rot));
-            var az = Vector3.Abs(Vector3.Transform(new Vector3(0, 0, half.Z), rot));
-            var ext = ax + ay + az;
-            min = Vector3.Min(min, centre - ext);
-            max = Vector3.Max(max, centre + ext);
-        }
-        _colliderScratch.Clear();
-        if (min.X > max.X)
-        {
-            // No colliders: span the wheels.
-            min = new Vector3(-1, 0, -2);
-            max = new Vector3(1, 1, 2);
-            foreach (var w in Wheels)
-            {
-                min = Vector3.Min(min, w.LocalMount - new Vector3(w.Radius));
-                max = Vector3.Max(max, w.LocalMount + new Vector3(w.Radius));
-            }
-        }
-        _boundsMin = min;
-        _boundsMax = max;
-        var size = max - min;
-        var m = MathF.Max(_body.Mass, 1e-3f);
-        var ix = m / 12f * (size.Y * size.Y + size.Z * size.Z);
-        var iy = m / 12f * (size.X * size.X + size.Z * size.Z);
-        var iz = m / 12f * (size.X * size.X + size.Y * size.Y);
-        _invInertiaLocal = new Vector3(1f / MathF.Max(ix, 1e-3f), 1f / MathF.Max(iy, 1e-3f), 1f / MathF.Max(iz, 1e-3f));
+        _layout = WheelLayout.Measure(root, Wheels);
+        _inertia = ChassisInertia.Measure(_body, root, Wheels, _colliderScratch);
     }
 
     protected internal override void OnPhysicsStep()
@@ -266,7 +164,13 @@ public sealed class VehicleController : Component
         var body = _body;
         if (body == null || !body.IsLive) return;
 
-        if (PlayerControlled) ReadPlayerInput();
+        if (PlayerControlled)
+        {
+            var command = PlayerControls.Read(Runtime.Input, Runtime.Driving.TiltSteering, _onScreenThrottle, _onScreenSteer);
+            Throttle = command.Throttle;
+            Steering = command.Steering;
+            Handbrake = command.Handbrake;
+        }
         else if (_driver != null && _driver.IsLive) _driver.Drive(this);
 
         if (body.IsSleeping)
@@ -282,83 +186,68 @@ public sealed class VehicleController : Component
         Simulate(body, Time.FixedDeltaTime);
     }
 
-    private void ReadPlayerInput()
-    {
-        var input = Runtime.Input;
-        var keysThrottle = (input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f);
-        var keysSteer = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
-        float padThrottle = 0f, padSteer = 0f;
-        var padHandbrake = false;
-        if (input.GamepadConnected)
-        {
-            // Triggers read 0 released to 1 fully pressed.
-            padThrottle = MathF.Max(0f, input.GetAxis(GamepadAxis.RightTrigger)) - MathF.Max(0f, input.GetAxis(GamepadAxis.LeftTrigger));
-            padSteer = DeadZone(input.GetAxis(GamepadAxis.LeftX), 0.12f);
-            padHandbrake = input.GetGamepadButton(GamepadButton.East);
-        }
+    private DriveSpec Spec(float mass) => new(MotorTorque, MaxPower, BrakeTorque, AeroDrag, RollingResistance,
+        _layout.DriveRadius, mass, MathF.Min(TopSpeed, SpeedLimitKmh), ReverseTopSpeed);
 
-        Throttle = Math.Clamp(keysThrottle + padThrottle + _onScreenThrottle, -1f, 1f);
-        if (Runtime.Driving.TiltSteering)
-        {
-            // Tilting: the stick while it is off centre, else where the mouse is across the window. Held keys still win.
-            if (keysSteer != 0f) Steering = keysSteer;
-            else if (padSteer != 0f) Steering = padSteer;
-            else Steering = MouseSteer(input);
-        }
-        else Steering = Math.Clamp(keysSteer + padSteer + _onScreenSteer, -1f, 1f);
-        Handbrake = input.GetKey(Key.Space) || padHandbrake;
-    }
-
-    /// <summary>Mouse across the window as a steering wheel: centre straight, a small dead zone, full lock near the edges.</summary>
-    private static float MouseSteer(InputState input)
-    {
-        var width = input.ScreenSize.X;
-        if (!(width > 1f)) return 0f;
-        var x = input.MousePosition.X / width * 2f - 1f;
-        return Math.Sign(x) * Math.Clamp((MathF.Abs(x) - 0.05f) / 0.75f, 0f, 1f);
-    }
-
-    private static float DeadZone(float v, float zone) =>
-        MathF.Abs(v) <= zone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - zone) / (1f - zone);
-
+    /// <summary>
+    /// One step of the car: steering, suspension rays, what the drive asks, the tyres' forces from that one state,
+    /// then a single impulse on the body.
+    /// </summary>
     private void Simulate(RigidBody body, float dt)
     {
         var root = body.Transform;
         var rot = root.Rotation;
-        var rootPos = root.Position;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var com = body.WorldCenterOfMass;
         var v = body.Velocity;
-        var w = body.AngularVelocity;
         var mass = MathF.Max(body.Mass, 1e-3f);
-        var invMass = 1f / mass;
-        // World inverse inertia, R · diag · Rᵀ, once per step for the tyres' effective masses.
-        var rm = Matrix4x4.CreateFromQuaternion(rot);
-        var invInertia = Matrix4x4.Transpose(rm) * Matrix4x4.CreateScale(_invInertiaLocal) * rm;
-        var world = Scene.Physics;
 
         var forwardSpeed = Vector3.Dot(v, fwd);
-        var speedKmh = forwardSpeed * DrivingUnits.KmhPerMetrePerSecond;
-        SpeedKmh = speedKmh;
+        SpeedKmh = forwardSpeed * DrivingUnits.KmhPerMetrePerSecond;
 
         // Steering narrows with speed so a flick at 200 km/h does not throw the car sideways.
-        var target = Math.Clamp(float.IsNaN(Steering) ? 0f : Steering, -1f, 1f);
-        var maxDelta = SteerResponse * dt;
-        _steer += Math.Clamp(target - _steer, -maxDelta, maxDelta);
-        var lockDeg = MaxSteerAngle;
-        if (MathF.Abs(forwardSpeed) > 0.5f)
-        {
-            var gripLock = MathF.Atan(SteerGripLimit * _wheelbase / (forwardSpeed * forwardSpeed)) * 180f / MathF.PI;
-            lockDeg = Math.Clamp(gripLock, MathF.Min(HighSpeedSteerAngle, MaxSteerAngle), MaxSteerAngle);
-        }
+        _steer = DriveModel.FollowSteer(_steer, Math.Clamp(float.IsNaN(Steering) ? 0f : Steering, -1f, 1f), SteerResponse, dt);
+        var lockDeg = DriveModel.SteerLock(forwardSpeed, _layout.Wheelbase, MaxSteerAngle, HighSpeedSteerAngle, SteerGripLimit);
         var steerDeg = _steer * lockDeg;
         var steeredFwd = steerDeg != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerDeg * MathF.PI / 180f)) : fwd;
 
-        // ---- rays and springs ----
-        var grounded = 0;
-        var drivenGrounded = 0;
-        var brakedGrounded = 0;
+        var counts = CastWheels(body, root.Position, rot, up, v, steerDeg);
+        GroundedWheels = counts.Grounded;
+        Suspension.ShareAcrossAxles(Wheels, AntiRoll);
+
+        var spec = Spec(mass);
+        var throttle = Math.Clamp(float.IsNaN(Throttle) ? 0f : Throttle, -1f, 1f);
+        var demand = DriveModel.Demand(spec, throttle, forwardSpeed);
+
+        var (totalForce, totalTorque) = TyreForces(body, up, fwd, steeredFwd, spec, demand, throttle, counts, dt);
+
+        // Air drag on the whole body.
+        var speed = v.Length();
+        if (speed > 0.01f) totalForce -= v * (AeroDrag * speed);
+
+        body.AddImpulse(totalForce * dt);
+        body.AddTorqueImpulse(totalTorque * dt);
+
+        // Reaction on dynamic bodies the wheels stand on (a car parked on a barrel pushes it down).
+        for (var i = 0; i < Wheels.Count; i++)
+        {
+            var wh = Wheels[i];
+            if (wh.IsGrounded && wh.GroundBody != null && wh.GroundBody != body)
+                wh.GroundBody.AddImpulseAtPosition(-wh.ForceThisStep * dt, wh.ContactPoint);
+        }
+
+        _recovery.Check(body, up, speed, GroundedWheels, UprightDelay, dt, Scene.Physics, GroundLayers, _layout.RestRootHeight);
+    }
+
+    private readonly record struct WheelCounts(int Grounded, int Driven, int Braked);
+
+    /// <summary>Casts every wheel's suspension ray and sets its contact, load and the ground's grip.</summary>
+    private WheelCounts CastWheels(RigidBody body, Vector3 rootPos, Quaternion rot, Vector3 up, Vector3 v, float steerDeg)
+    {
+        var world = Scene.Physics;
+        var com = body.WorldCenterOfMass;
+        var w = body.AngularVelocity;
+        int grounded = 0, driven = 0, braked = 0;
         for (var i = 0; i < Wheels.Count; i++)
         {
             var wh = Wheels[i];
@@ -379,12 +268,11 @@ public sealed class VehicleController : Component
                 continue;
             }
             grounded++;
-            if (wh.Driven) drivenGrounded++;
-            if (wh.Braked) brakedGrounded++;
+            if (wh.Driven) driven++;
+            if (wh.Braked) braked++;
 
-            var normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
             wh.ContactPoint = hit.Point;
-            wh.ContactNormal = normal;
+            wh.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
             wh.GroundObject = hit.Object;
             var gb = hit.Body;
             wh.GroundBody = gb != null && !gb.IsKinematic ? gb : null;
@@ -393,9 +281,7 @@ public sealed class VehicleController : Component
             var length = MathF.Max(0f, hit.Distance - wh.Radius);
             wh.SuspensionLength = MathF.Min(length, wh.SuspensionTravel);
             var pointVel = v + Vector3.Cross(w, hit.Point - com) - wh.GroundVelocity;
-            var closing = -Vector3.Dot(pointVel, up);
-            var force = wh.Spring * (wh.SuspensionTravel - length) + wh.Damper * closing;
-            wh.SuspensionForce = MathF.Max(0f, force);
+            wh.SuspensionForce = Suspension.Load(wh.Spring, wh.Damper, wh.SuspensionTravel, length, -Vector3.Dot(pointVel, up));
 
             // The ground sets the curves' stiffness before they are used.
             var surface = SurfaceOf(wh, hit.Collider);
@@ -404,55 +290,20 @@ public sealed class VehicleController : Component
             if (wh.ForwardFriction.Stiffness != fs) wh.ForwardFriction = wh.ForwardFriction with { Stiffness = fs };
             if (wh.SidewaysFriction.Stiffness != ss) wh.SidewaysFriction = wh.SidewaysFriction with { Stiffness = ss };
         }
-        GroundedWheels = grounded;
+        return new WheelCounts(grounded, driven, braked);
+    }
 
-        // Anti-roll bars move load from the lighter to the heavier side of an axle.
-        if (AntiRoll > 0f)
-        {
-            for (var i = 0; i < Wheels.Count; i++)
-            {
-                var a = Wheels[i];
-                var j = a.AxlePartner;
-                if (j <= i || j >= Wheels.Count) continue;
-                var b = Wheels[j];
-                if (!a.IsGrounded || !b.IsGrounded) continue;
-                var transfer = (b.SuspensionLength - a.SuspensionLength) * AntiRoll;
-                a.SuspensionForce = MathF.Max(0f, a.SuspensionForce + transfer);
-                b.SuspensionForce = MathF.Max(0f, b.SuspensionForce - transfer);
-            }
-        }
+    /// <summary>Every tyre's force worked out from the same state, summed into one force and one torque about the centre of mass.</summary>
+    private (Vector3 Force, Vector3 Torque) TyreForces(RigidBody body, Vector3 up, Vector3 fwd, Vector3 steeredFwd,
+        in DriveSpec spec, in DriveDemand demand, float throttle, WheelCounts counts, float dt)
+    {
+        var com = body.WorldCenterOfMass;
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
+        var invMass = 1f / spec.Mass;
+        var invInertia = _inertia.WorldInverse(body.Transform.Rotation);
+        var grounded = counts.Grounded;
 
-        // ---- what the drive and brakes ask for ----
-        var cap = MathF.Min(TopSpeed, SpeedLimitKmh);
-        var throttle = Math.Clamp(float.IsNaN(Throttle) ? 0f : Throttle, -1f, 1f);
-        float driveTotal = 0f, brakeTotal = 0f;
-        var hold = false;
-        const float directionChangeSpeed = 0.6f;
-        if (throttle > 0.01f)
-        {
-            if (forwardSpeed < -directionChangeSpeed) brakeTotal = throttle * BrakeTorque;
-            else driveTotal = throttle * DriveForce(forwardSpeed, DrivingUnits.ToMetresPerSecond(cap), mass);
-        }
-        else if (throttle < -0.01f)
-        {
-            if (forwardSpeed > directionChangeSpeed) brakeTotal = -throttle * BrakeTorque;
-            else driveTotal = throttle * DriveForce(-forwardSpeed, DrivingUnits.ToMetresPerSecond(MathF.Min(ReverseTopSpeed, cap)), mass);
-        }
-        else if (MathF.Abs(forwardSpeed) < 1.5f) hold = true;
-
-        // Over the cap (a top speed just lowered, a downhill run) the engine and brakes hold the car back, through
-        // the tyres, so on oil it cannot.
-        var capMps = DrivingUnits.ToMetresPerSecond(cap);
-        var over = MathF.Max(forwardSpeed - capMps, -forwardSpeed - DrivingUnits.ToMetresPerSecond(MathF.Min(ReverseTopSpeed, cap)));
-        if (over > 0.05f)
-        {
-            brakeTotal = MathF.Max(brakeTotal, BrakeTorque * MathF.Min(1f, over / 2f));
-            driveTotal = 0f;
-        }
-
-        var rolling = RollingResistance * mass * Gravity;
-
-        // ---- tyre forces, all from the same state ----
         var totalForce = Vector3.Zero;
         var totalTorque = Vector3.Zero;
         for (var i = 0; i < Wheels.Count; i++)
@@ -460,8 +311,7 @@ public sealed class VehicleController : Component
             var wh = Wheels[i];
             if (!wh.IsGrounded)
             {
-                wh.RotationSpeed *= MathF.Max(0f, 1f - 0.8f * dt);
-                if (wh.Driven && MathF.Abs(throttle) > 0.01f) wh.RotationSpeed += throttle * 30f * dt;
+                wh.RotationSpeed = TyreModel.AirSpin(wh.RotationSpeed, wh.Driven, throttle, dt);
                 wh.SpinAngle = (wh.SpinAngle + wh.RotationSpeed * dt) % MathF.Tau;
                 continue;
             }
@@ -479,105 +329,32 @@ public sealed class VehicleController : Component
             var rel = v + Vector3.Cross(w, point - com) - wh.GroundVelocity;
             var vLong = Vector3.Dot(rel, f);
             var vLat = Vector3.Dot(rel, s);
+            wh.SidewaysSlip = vLat;
 
             var handbrake = Handbrake && !wh.Steers;
+            var wheelDemand = 0f;
+            if (wh.Driven && counts.Driven > 0) wheelDemand += demand.Drive / counts.Driven;
+            var contactState = new TyreContact(
+                load, vLong, vLat,
+                MathF.Abs(vLong) * ChassisInertia.EffectiveMass(point - com, f, invMass, invInertia) / (grounded * dt),
+                MathF.Abs(vLat) * ChassisInertia.EffectiveMass(point - com, s, invMass, invInertia) / (grounded * dt),
+                wheelDemand,
+                DriveModel.WheelBrake(spec, demand, wh, handbrake, grounded, counts.Braked),
+                handbrake);
+            var tyre = TyreModel.Solve(contactState, wh.ForwardFriction, wh.SidewaysFriction, GripScale);
+            wh.ForwardSlip = tyre.ForwardSlip;
 
-            // Sideways: the curve sets the grip from how fast the tyre slides; the effective mass keeps the grip from
-            // pushing past zero slide in one step. A locked rear wheel (handbrake) keeps under half its grip.
-            var slipLat = vLat;
-            wh.SidewaysSlip = slipLat;
-            var latGrip = wh.SidewaysFriction.Evaluate(slipLat) * GripScale * load;
-            if (handbrake) latGrip *= 0.45f;
-            var latStop = MathF.Abs(vLat) * EffectiveMass(point - com, s, invMass, invInertia) / (grounded * dt);
-            var fLat = -MathF.Sign(vLat) * MathF.Min(latGrip, latStop);
-
-            // Along the tyre: drive, brakes, rolling resistance and the parking hold.
-            var longStop = MathF.Abs(vLong) * EffectiveMass(point - com, f, invMass, invInertia) / (grounded * dt);
-            float demand = 0f;
-            if (wh.Driven && drivenGrounded > 0) demand += driveTotal / drivenGrounded;
-            var brake = 0f;
-            if (wh.Braked && brakedGrounded > 0) brake += brakeTotal / brakedGrounded / wh.Radius;
-            if (handbrake) brake += BrakeTorque / wh.Radius;
-            brake += rolling / grounded;
-            if (hold) brake = float.MaxValue;
-            var fLong = demand - MathF.Sign(vLong) * MathF.Min(brake, longStop + MathF.Abs(demand));
-
-            var fwdCurve = wh.ForwardFriction;
-            var peakLong = MathF.Max(fwdCurve.Evaluate(fwdCurve.ExtremumSlip), 1e-6f) * GripScale * load;
-            var absLong = MathF.Abs(fLong);
-            var spinning = handbrake || absLong > peakLong;
-            if (spinning)
-            {
-                // Past the peak the tyre spins or locks and slides at the asymptote's grip.
-                var slide = fwdCurve.Evaluate(MathF.Max(fwdCurve.AsymptoteSlip, fwdCurve.ExtremumSlip)) * GripScale * load;
-                fLong = MathF.Sign(fLong) * MathF.Min(absLong, slide);
-                wh.ForwardSlip = MathF.Sign(fLong) * MathF.Max(fwdCurve.AsymptoteSlip, fwdCurve.ExtremumSlip);
-            }
-            else
-            {
-                var u = MathF.Min(absLong / peakLong, 1f);
-                wh.ForwardSlip = MathF.Sign(fLong) * fwdCurve.ExtremumSlip * (1f - MathF.Sqrt(1f - u));
-            }
-
-            // Both directions share one grip budget.
-            var budgetLong = MathF.Max(fwdCurve.Peak * GripScale * load, 1e-6f);
-            var budgetLat = MathF.Max(wh.SidewaysFriction.Peak * GripScale * load * (handbrake ? 0.45f : 1f), 1e-6f);
-            var use = (fLong / budgetLong) * (fLong / budgetLong) + (fLat / budgetLat) * (fLat / budgetLat);
-            if (use > 1f)
-            {
-                var k = 1f / MathF.Sqrt(use);
-                fLong *= k;
-                fLat *= k;
-            }
-
-            var tyre = f * fLong + s * fLat;
+            var tyreForce = f * tyre.Long + s * tyre.Lat;
             var spring = up * load;
-            wh.ForceThisStep = tyre + spring;
-            totalForce += tyre + spring;
-            totalTorque += Vector3.Cross(point - com, tyre) + Vector3.Cross(contact - com, spring);
+            wh.ForceThisStep = tyreForce + spring;
+            totalForce += tyreForce + spring;
+            totalTorque += Vector3.Cross(point - com, tyreForce) + Vector3.Cross(contact - com, spring);
 
-            var roll = Vector3.Dot(v + Vector3.Cross(w, contact - com) - wh.GroundVelocity, f) / MathF.Max(wh.Radius, 0.05f);
-            if (spinning && demand != 0f && !handbrake) roll += MathF.Sign(demand) * 20f;
-            if (handbrake) roll = 0f;
-            wh.RotationSpeed = roll;
-            wh.SpinAngle = (wh.SpinAngle + roll * dt) % MathF.Tau;
+            var roadSpeed = Vector3.Dot(v + Vector3.Cross(w, contact - com) - wh.GroundVelocity, f);
+            wh.RotationSpeed = TyreModel.RollSpeed(roadSpeed, wh.Radius, tyre, wheelDemand, handbrake);
+            wh.SpinAngle = (wh.SpinAngle + wh.RotationSpeed * dt) % MathF.Tau;
         }
-
-        // Air drag on the whole body.
-        var speed = v.Length();
-        if (speed > 0.01f) totalForce -= v * (AeroDrag * speed);
-
-        body.AddImpulse(totalForce * dt);
-        body.AddTorqueImpulse(totalTorque * dt);
-
-        // Reaction on dynamic bodies the wheels stand on (a car parked on a barrel pushes it down).
-        for (var i = 0; i < Wheels.Count; i++)
-        {
-            var wh = Wheels[i];
-            if (wh.IsGrounded && wh.GroundBody != null && wh.GroundBody != body)
-                wh.GroundBody.AddImpulseAtPosition(-wh.ForceThisStep * dt, wh.ContactPoint);
-        }
-
-        CheckUpright(body, up, speed, dt);
-    }
-
-    /// <summary>Drive force at the tyres for a speed toward a cap: full torque, then the power limit, then easing off at the cap.</summary>
-    private float DriveForce(float speed, float capMps, float mass)
-    {
-        if (capMps <= 0f) return 0f;
-        var traction = MotorTorque / MathF.Max(_driveRadius, 0.05f);
-        var available = MathF.Min(traction, MaxPower / MathF.Max(speed, 1f));
-        // Near the cap give just what holds the speed plus a little to close the gap, so the car settles on it.
-        var resist = AeroDrag * speed * speed + RollingResistance * mass * Gravity;
-        var settle = resist + mass * (capMps - speed) / 0.6f;
-        return MathF.Max(0f, MathF.Min(available, settle));
-    }
-
-    /// <summary>Mass the body shows to an impulse along <paramref name="dir"/> at offset <paramref name="r"/> from its centre of mass.</summary>
-    private static float EffectiveMass(Vector3 r, Vector3 dir, float invMass, Matrix4x4 invInertia)
-    {
-        var rn = Vector3.Cross(r, dir);
-        return 1f / (invMass + Vector3.Dot(rn, Vector3.TransformNormal(rn, invInertia)));
+        return (totalForce, totalTorque);
     }
 
     private static DrivingSurface? SurfaceOf(Wheel wh, Collider ground)
@@ -589,38 +366,6 @@ public sealed class VehicleController : Component
         }
         var s = wh.LastSurface;
         return s != null && s.IsLive ? s : null;
-    }
-
-    /// <summary>A car left on its side or roof for <see cref="UprightDelay"/> seconds is set back on its wheels where it lies.</summary>
-    private void CheckUpright(RigidBody body, Vector3 up, float speed, float dt)
-    {
-        if (up.Y < 0.5f && speed < 3f && GroundedWheels < 3) _tippedSeconds += dt;
-        else _tippedSeconds = 0f;
-        if (_tippedSeconds < UprightDelay) return;
-        _tippedSeconds = 0f;
-        Recover(body);
-    }
-
-    private void Recover(RigidBody body)
-    {
-        var root = body.Transform;
-        var com = body.WorldCenterOfMass;
-        var fwd = root.Forward;
-        var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        if (flat.LengthSquared() < 1e-4f)
-        {
-            var u = root.Up;
-            flat = new Vector3(-u.X, 0f, -u.Z);
-            if (flat.LengthSquared() < 1e-4f) flat = Vector3.UnitZ;
-        }
-        var yawRot = Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        var position = root.Position + new Vector3(0f, 1.5f, 0f);
-        if (Scene.Physics.Raycast(com + new Vector3(0f, 2f, 0f), -Vector3.UnitY, 12f, GroundLayers, out var hit, false, body))
-            position = new Vector3(com.X, hit.Point.Y + _restRootHeight, com.Z);
-        root.SetPositionAndRotation(position, yawRot);
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        Recoveries++;
     }
 
     protected internal override void OnLateUpdate()

@@ -18,6 +18,23 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[12];
     private readonly bool[] _padDown = new bool[12];
 
+    private InputBindings _bindings = InputBindings.CreateDefault();
+
+    /// <summary>Which keys and gamepad controls do what in play.</summary>
+    public InputBindings Bindings
+    {
+        get => _bindings;
+        set => _bindings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>How hard an action is asked for, 0 to 1, through <see cref="Bindings"/>.</summary>
+    public float GetActionValue(InputAction action) => _bindings.Value(this, action);
+
+    public bool GetAction(InputAction action) => _bindings.IsHeld(this, action);
+
+    /// <summary>True only in the frame one of the action's keys or its gamepad button went down.</summary>
+    public bool GetActionDown(InputAction action) => _bindings.WentDown(this, action);
+
     public bool GetKey(Key key) => _held[(int)key];
 
     /// <summary>True only in the frame the key went down.</summary>

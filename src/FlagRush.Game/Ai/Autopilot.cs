@@ -11,15 +11,12 @@ namespace FlagRush.Game.Ai;
 /// <summary>
 /// Lets the computer drive the player's car too (demos, soak runs, the end-to-end test): every player's car in the
 /// car list that has no driver of its own gets one, with the team AI and the role given here.
-/// Switched per runtime, so one process can run an automated match next to an ordinary one.
+/// Switched per runtime by whoever hosts it (the desktop's --autopilot, tests, benchmarks), so one process can run an
+/// automated match next to an ordinary one.
 /// </summary>
 public sealed class Autopilot : Component
 {
-    /// <summary>The command-line switch of the desktop build.</summary>
-    public const string CommandLineSwitch = "--autopilot";
-
     private static readonly ConditionalWeakTable<EngineRuntime, Settings> Switched = new();
-    private static Settings? everywhere;
 
     /// <summary>
     /// The role the player's car plays while the computer drives it. Guarding the home spot by default: a third
@@ -38,24 +35,12 @@ public sealed class Autopilot : Component
 
     public static void Disable(EngineRuntime runtime) => Switched.Remove(runtime);
 
-    public static bool IsEnabled(EngineRuntime runtime) => Switched.TryGetValue(runtime, out _) || everywhere != null;
-
-    /// <summary>
-    /// Takes <see cref="CommandLineSwitch"/> off a command line; when it was there, every match of this process is
-    /// played by the computer from the tap to start on. Returns the other arguments.
-    /// </summary>
-    public static string[] TakeCommandLine(string[] args)
-    {
-        if (!args.Contains(CommandLineSwitch)) return args;
-        everywhere = new Settings(Extras.CTFBehaviour.Defender, StartsMatch: true);
-        return args.Where(a => a != CommandLineSwitch).ToArray();
-    }
+    public static bool IsEnabled(EngineRuntime runtime) => Switched.TryGetValue(runtime, out _);
 
     /// <summary>Adds the autopilot to a match scene being built, when its runtime has it switched on.</summary>
     public static void AddTo(Scene scene, SceneObject host)
     {
-        var settings = Switched.TryGetValue(scene.Runtime, out var own) ? own : everywhere;
-        if (settings == null) return;
+        if (!Switched.TryGetValue(scene.Runtime, out var settings)) return;
         host.AddComponent(new Autopilot { role = settings.Role, startsMatch = settings.StartsMatch });
     }
 
@@ -66,7 +51,21 @@ public sealed class Autopilot : Component
     }
 
     // A re-created player's car comes without a driver; checked each step, it is taken over before it moves.
-    protected override void OnPhysicsStep() => TakeOver();
+    protected override void OnPhysicsStep()
+    {
+        TakeOver();
+        PullTrigger();
+    }
+
+    /// <summary>Presses the fire control whenever the player's gun is armed and has an enemy car in its sights.</summary>
+    private void PullTrigger()
+    {
+        var gm = InstanceSlots.Live(GameManager.instance);
+        var car = gm?.PlayerCar;
+        if (car == null || car.IsDestroyed) return;
+        var gun = car.GetComponent<Weapon>();
+        if (gun is { CanShoot: true } && gun.SeesEnemyAhead()) gm!.FireShoot();
+    }
 
     private void TakeOver()
     {
@@ -76,7 +75,7 @@ public sealed class Autopilot : Component
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            if (car.IsDestroyed || car.Tag != "Player" || car.GetComponent<AiDriver>() != null) continue;
+            if (car.IsDestroyed || car.Tag != GameTags.Player || car.GetComponent<AiDriver>() != null) continue;
             var extras = car.GetComponent<Extras>();
             if (extras == null) continue;
             extras.behaviour = role;

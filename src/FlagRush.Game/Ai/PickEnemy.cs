@@ -45,8 +45,8 @@ public sealed class PickEnemy : Component
 
     protected override void OnStart()
     {
-        blueFlag = Scene.FindWithTag("BlueFlag");
-        redFlag = Scene.FindWithTag("RedFlag");
+        blueFlag = Scene.FindWithTag(GameTags.BlueFlag);
+        redFlag = Scene.FindWithTag(GameTags.RedFlag);
         var ctf = CTFManager.instance;
         blueOrigi = ctf?.blueOrigi;
         redOrigi = ctf?.redOrigi;

@@ -26,7 +26,7 @@ internal static class CarCatalog
             Length = 4.4f, Width = 2f, BodyHeight = 0.8f, Ride = 0.4f, NoseDrop = 0.05f,
             CabinLength = 3.1f, CabinHeight = 0.9f, CabinShift = -0.4f, CabinTaper = 0.95f,
             WheelRadius = 0.4f, WheelWidth = 0.3f, WheelBase = 2.9f, Track = 1.75f,
-            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Heavy, Extras = CarExtras.LightBar,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Heavy, AddOns = BodyAddOns.LightBar,
         },
         new()
         {
@@ -42,7 +42,7 @@ internal static class CarCatalog
             Length = 3.5f, Width = 1.7f, BodyHeight = 0.4f, Ride = 0.5f, NoseDrop = 0.1f,
             Cabin = CabinStyle.Cage, CabinLength = 1.8f, CabinHeight = 0.95f, CabinShift = -0.2f,
             WheelRadius = 0.5f, WheelWidth = 0.4f, WheelBase = 2.4f, Track = 1.95f,
-            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.BullBar, Extras = CarExtras.Exhausts,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.BullBar, AddOns = BodyAddOns.Exhausts,
         },
         new()
         {
@@ -50,7 +50,7 @@ internal static class CarCatalog
             Length = 4.8f, Width = 1.95f, BodyHeight = 0.6f, Ride = 0.3f, NoseDrop = 0.1f,
             CabinLength = 1.7f, CabinHeight = 0.55f, CabinShift = -0.8f, CabinTaper = 0.8f,
             WheelRadius = 0.38f, WheelWidth = 0.34f, WheelBase = 3f, Track = 1.7f,
-            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Slim, Extras = CarExtras.Scoop | CarExtras.Exhausts,
+            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Slim, AddOns = BodyAddOns.Scoop | BodyAddOns.Exhausts,
         },
         new()
         {
@@ -58,7 +58,7 @@ internal static class CarCatalog
             Length = 5f, Width = 2f, BodyHeight = 0.7f, Ride = 0.45f, NoseDrop = 0.12f,
             CabinLength = 1.7f, CabinHeight = 0.75f, CabinShift = 0.55f, CabinTaper = 0.9f,
             WheelRadius = 0.45f, WheelWidth = 0.34f, WheelBase = 3.2f, Track = 1.75f,
-            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Heavy, Extras = CarExtras.Bed,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Heavy, AddOns = BodyAddOns.Bed,
         },
         new()
         {
@@ -66,7 +66,7 @@ internal static class CarCatalog
             Length = 4.6f, Width = 2.2f, BodyHeight = 0.9f, Ride = 0.4f, NoseDrop = 0.35f, TailDrop = 0.2f,
             CabinLength = 1.8f, CabinHeight = 0.45f, CabinShift = -0.3f, CabinTaper = 0.6f,
             WheelRadius = 0.42f, WheelWidth = 0.45f, WheelBase = 2.9f, Track = 1.8f,
-            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Ram, Extras = CarExtras.Armor,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.Ram, AddOns = BodyAddOns.Armor,
         },
         new()
         {
@@ -74,7 +74,7 @@ internal static class CarCatalog
             Length = 4.2f, Width = 1.5f, BodyHeight = 0.45f, Ride = 0.25f, NoseDrop = 0.3f,
             CabinLength = 1.3f, CabinHeight = 0.5f, CabinShift = -0.2f, CabinTaper = 0.5f,
             WheelRadius = 0.33f, WheelWidth = 0.3f, WheelBase = 2.8f, Track = 1.75f,
-            Spoiler = SpoilerStyle.TallWing, Bumper = BumperStyle.Slim, Extras = CarExtras.Fins,
+            Spoiler = SpoilerStyle.TallWing, Bumper = BumperStyle.Slim, AddOns = BodyAddOns.Fins,
         },
         new()
         {
@@ -82,7 +82,7 @@ internal static class CarCatalog
             Length = 4.4f, Width = 2.1f, BodyHeight = 0.8f, Ride = 0.95f, NoseDrop = 0.1f,
             CabinLength = 2f, CabinHeight = 0.7f, CabinShift = -0.3f, CabinTaper = 0.85f,
             WheelRadius = 0.75f, WheelWidth = 0.55f, WheelBase = 2.9f, Track = 2.3f,
-            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.BullBar, Extras = CarExtras.LightBar,
+            Spoiler = SpoilerStyle.None, Bumper = BumperStyle.BullBar, AddOns = BodyAddOns.LightBar,
         },
         new()
         {
@@ -90,7 +90,7 @@ internal static class CarCatalog
             Length = 4f, Width = 1.85f, BodyHeight = 0.55f, Ride = 0.38f, NoseDrop = 0.2f,
             CabinLength = 1.9f, CabinHeight = 0.58f, CabinShift = -0.3f, CabinTaper = 0.75f,
             WheelRadius = 0.38f, WheelWidth = 0.3f, WheelBase = 2.6f, Track = 1.65f,
-            Spoiler = SpoilerStyle.Wing, Bumper = BumperStyle.BullBar, Extras = CarExtras.LightBar,
+            Spoiler = SpoilerStyle.Wing, Bumper = BumperStyle.BullBar, AddOns = BodyAddOns.LightBar,
         },
         new()
         {
@@ -98,7 +98,7 @@ internal static class CarCatalog
             Length = 4.5f, Width = 2.05f, BodyHeight = 0.75f, Ride = 0.5f, NoseDrop = 0.1f,
             CabinLength = 2.4f, CabinHeight = 0.75f, CabinShift = -0.35f, CabinTaper = 0.9f,
             WheelRadius = 0.45f, WheelWidth = 0.36f, WheelBase = 2.9f, Track = 1.8f,
-            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Ram, Extras = CarExtras.Armor,
+            Spoiler = SpoilerStyle.Lip, Bumper = BumperStyle.Ram, AddOns = BodyAddOns.Armor,
         },
         new()
         {
@@ -106,7 +106,7 @@ internal static class CarCatalog
             Length = 4.3f, Width = 1.8f, BodyHeight = 0.5f, Ride = 0.55f, NoseDrop = 0.25f,
             Cabin = CabinStyle.Cage, CabinLength = 1.6f, CabinHeight = 0.8f, CabinShift = -0.3f,
             WheelRadius = 0.48f, WheelWidth = 0.38f, WheelBase = 2.8f, Track = 1.95f,
-            Spoiler = SpoilerStyle.TallWing, Bumper = BumperStyle.BullBar, Extras = CarExtras.Exhausts,
+            Spoiler = SpoilerStyle.TallWing, Bumper = BumperStyle.BullBar, AddOns = BodyAddOns.Exhausts,
         },
     ];
 }

@@ -3,24 +3,6 @@ using FlagRush.Game.Combat;
 
 namespace FlagRush.Game.Cars;
 
-internal enum CabinStyle { Closed, Cage }
-
-internal enum SpoilerStyle { None, Lip, Wing, TallWing }
-
-internal enum BumperStyle { Slim, Heavy, BullBar, Ram }
-
-[Flags]
-internal enum CarExtras
-{
-    None = 0,
-    Scoop = 1,
-    Bed = 2,
-    Armor = 4,
-    Exhausts = 8,
-    LightBar = 16,
-    Fins = 32,
-}
-
 /// <summary>
 /// The shape of one car model in metres, +Z forward, origin on the ground under the middle of the car. The body is a
 /// block whose top slopes from the tail to the nose; the cabin sits on it.
@@ -56,7 +38,7 @@ internal sealed class CarDesign
 
     public SpoilerStyle Spoiler { get; init; }
     public BumperStyle Bumper { get; init; }
-    public CarExtras Extras { get; init; }
+    public BodyAddOns AddOns { get; init; }
 
     /// <summary>Meshes are the same for every car of this model, so they are built once and shared.</summary>
     public CarMeshes Meshes => _meshes.Value;

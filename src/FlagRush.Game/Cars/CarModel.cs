@@ -74,7 +74,7 @@ internal static class CarModel
 
         AddSpoiler(d, trim, paint);
         AddBumpers(d, trim);
-        AddExtras(d, body, paint, trim, head);
+        AddBodyAddOns(d, body, paint, trim, head);
 
         // Lights.
         var lightY = d.TopAt(halfL) - Math.Min(0.15f, d.BodyHeight * 0.3f);
@@ -92,13 +92,10 @@ internal static class CarModel
 
         var tyre = new MeshBuilder().AddCylinder(Vector3.Zero, d.WheelRadius, d.WheelWidth, 18, AlongX);
         var rim = new MeshBuilder().AddCylinder(Vector3.Zero, d.WheelRadius * 0.58f, d.WheelWidth + 0.02f, 12, AlongX);
-        var bar = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.08f, HealthBarLength, 12, AlongX);
-        var back = new MeshBuilder().AddCylinder(new Vector3(HealthBarLength / 2, 0f, 0f), 0.05f, HealthBarLength + 0.04f, 10, AlongX);
 
         var n = d.Name;
         return new CarMeshes(body.Build(n + " body"), paint.Build(n + " paint"), glass.Build(n + " glass"), trim.Build(n + " trim"),
-            head.Build(n + " head lights"), tail.Build(n + " tail lights"), tyre.Build(n + " tyre"), rim.Build(n + " rim"),
-            bar.Build("health bar"), back.Build("health bar back"));
+            head.Build(n + " head lights"), tail.Build(n + " tail lights"), tyre.Build(n + " tyre"), rim.Build(n + " rim"));
     }
 
     private static void AddSpoiler(CarDesign d, MeshBuilder trim, MeshBuilder paint)
@@ -154,17 +151,17 @@ internal static class CarModel
         }
     }
 
-    private static void AddExtras(CarDesign d, MeshBuilder body, MeshBuilder paint, MeshBuilder trim, MeshBuilder head)
+    private static void AddBodyAddOns(CarDesign d, MeshBuilder body, MeshBuilder paint, MeshBuilder trim, MeshBuilder head)
     {
         var halfL = d.Length / 2;
         var halfW = d.Width / 2;
-        if (d.Extras.HasFlag(CarExtras.Scoop))
+        if (d.AddOns.HasFlag(BodyAddOns.Scoop))
         {
             var z = halfL * 0.45f;
             body.AddWedgeBlock(new Vector3(0f, d.TopAt(z) + 0.1f, z - 0.5f), new Vector3(0.55f, 0.2f, 0.7f), 0.12f);
             trim.AddBox(new Vector3(0f, d.TopAt(z) + 0.1f, z - 0.14f), new Vector3(0.45f, 0.1f, 0.02f));
         }
-        if (d.Extras.HasFlag(CarExtras.Bed))
+        if (d.AddOns.HasFlag(BodyAddOns.Bed))
         {
             var bedFront = d.CabinShift - d.CabinLength / 2;
             var bedLength = bedFront + halfL - 0.05f;
@@ -175,18 +172,18 @@ internal static class CarModel
             body.AddBox(new Vector3(0f, top + 0.18f, -halfL + 0.05f), new Vector3(d.Width, 0.36f, 0.1f));
             trim.AddBox(new Vector3(0f, top + 0.25f, bedMid), new Vector3(d.Width * 0.5f, 0.5f, 0.6f));
         }
-        if (d.Extras.HasFlag(CarExtras.Armor))
+        if (d.AddOns.HasFlag(BodyAddOns.Armor))
         {
             foreach (var sx in new[] { -1f, 1f })
                 trim.AddBox(new Vector3(sx * (halfW + 0.06f), d.Ride + d.BodyHeight * 0.35f, 0f), new Vector3(0.1f, d.BodyHeight * 0.65f, d.Length * 0.6f));
             paint.AddBox(new Vector3(0f, d.TopAt(halfL * 0.5f) + 0.02f, halfL * 0.5f), new Vector3(d.Width * 0.5f, 0.04f, halfL * 0.5f));
         }
-        if (d.Extras.HasFlag(CarExtras.Exhausts))
+        if (d.AddOns.HasFlag(BodyAddOns.Exhausts))
         {
             foreach (var sx in new[] { -1f, 1f })
                 trim.AddCylinder(new Vector3(sx * halfW * 0.45f, d.Ride + 0.1f, -halfL - 0.2f), 0.08f, 0.5f, 10, AlongZ);
         }
-        if (d.Extras.HasFlag(CarExtras.LightBar))
+        if (d.AddOns.HasFlag(BodyAddOns.LightBar))
         {
             var z = d.CabinShift + d.CabinLength * 0.3f;
             var y = d.RoofHeight + 0.08f;
@@ -194,7 +191,7 @@ internal static class CarModel
             for (var i = -1.5f; i <= 1.5f; i += 1f)
                 head.AddBox(new Vector3(i * d.Width * 0.16f, y + 0.1f, z + 0.02f), new Vector3(0.16f, 0.12f, 0.06f));
         }
-        if (d.Extras.HasFlag(CarExtras.Fins))
+        if (d.AddOns.HasFlag(BodyAddOns.Fins))
         {
             foreach (var sx in new[] { -1f, 1f })
             {

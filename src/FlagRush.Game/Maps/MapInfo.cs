@@ -5,8 +5,9 @@ namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Sits on the root object of each map: its layout for the parts of the match that place things on it, and the
-/// parts of its look that go with the map being shown (ambient light and fog distances; the set-up sets sky and
-/// fog colour). The shown map is the only one whose component is live: <c>scene.FindComponent&lt;MapInfo&gt;()</c>.
+/// parts of its look that go with the map being shown (ambient light, clear colour and fog distances; the sky and
+/// fog colour are the set-up's own lists). The shown map is the only one whose component is live:
+/// <c>scene.FindComponent&lt;MapInfo&gt;()</c>.
 /// </summary>
 public sealed class MapInfo : Component
 {
@@ -16,9 +17,9 @@ public sealed class MapInfo : Component
     public float FogStart = 60f;
     public float FogEnd = 250f;
 
-    protected override void OnEnabled()
+    /// <summary>Puts this map's light, clear colour and fog distances on <paramref name="look"/>.</summary>
+    public void ApplyTo(SceneLook look)
     {
-        var look = Scene.Look;
         look.AmbientColor = AmbientColor;
         look.ClearColor = ClearColor;
         look.FogStart = FogStart;

@@ -19,7 +19,7 @@ public sealed class BlueFlagBase : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.Tag != "RedFlag" || flagStolen) return;
+        if (other.Object.Tag != GameTags.RedFlag || flagStolen) return;
         score++;
         MatchHud.NoteCapture(other.Object);
         CTFManager.instance?.ResetFlags();

@@ -19,7 +19,7 @@ public sealed class RedFlagBase : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.Tag != "BlueFlag" || flagStolen) return;
+        if (other.Object.Tag != GameTags.BlueFlag || flagStolen) return;
         score++;
         MatchHud.NoteCapture(other.Object);
         CTFManager.instance?.ResetFlags();

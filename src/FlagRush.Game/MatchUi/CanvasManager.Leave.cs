@@ -1,3 +1,4 @@
+using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.MatchUi;
@@ -26,6 +27,7 @@ public sealed partial class CanvasManager
         if (_leavingTo != null) return;
         _leavingTo = scene;
         _leaveAskedInFrame = Time.FrameCount;
+        Ads.GetInstance()?.ShowInterstitial();
         SetShown(loadingPanel, true);
     }
 

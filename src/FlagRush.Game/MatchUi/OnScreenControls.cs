@@ -39,7 +39,7 @@ public sealed class OnScreenControls : Component
     private VehicleController? PlayerCar()
     {
         // The player's car is re-created after each death; look again once the old one is gone.
-        if (_car == null || _car.IsDestroyed) _car = Object.Scene?.FindWithTag("Player")?.GetComponent<VehicleController>();
+        if (_car == null || _car.IsDestroyed) _car = Object.Scene?.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>();
         return _car;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
-using FlagRush.Game.Ai;
 using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Scenes;
@@ -43,8 +42,6 @@ internal static class FlagsBuilder
         ctf.blueHome.AddComponent<BlueFlagBase>();
         CaptureVolume(ctf.redHome);
         ctf.redHome.AddComponent<RedFlagBase>();
-
-        Autopilot.AddTo(scene, ctf.Object);
     }
 
     private static void TouchVolume(SceneObject flag) =>

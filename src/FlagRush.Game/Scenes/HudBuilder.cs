@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
+using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
@@ -46,12 +47,12 @@ public static class HudBuilder
         root.AddComponent<PauseKeys>();
 
         // Back to front: radar, HUD, text lines, then the panels that cover everything.
-        hud.radar = BuildRadar(root, ArenaHalfSize(scene.Runtime));
+        hud.radar = BuildRadar(root);
         hud.gamePanel = BuildGamePanel(root, hud, scene.Runtime);
         BuildLines(root, hud);
         PauseMenuBuilder.Build(root, hud);
         EndPanelBuilder.Build(root, hud);
-        hud.taptostartPanel = BuildTapToStart(root, hud);
+        hud.taptostartPanel = BuildTapToStart(root, hud, scene.Runtime.Input.Bindings);
         hud.loadingPanel = BuildLoading(root);
 
         hud.youWin = Clips.Load("Voices/you_win.ogg");
@@ -63,15 +64,7 @@ public static class HudBuilder
 
     // ---------------- radar ----------------
 
-    /// <summary>Half the side of the map the match set-up will show (it clamps the stored number the same way).</summary>
-    private static float ArenaHalfSize(EngineRuntime runtime)
-    {
-        var maps = MapCatalog.Layouts;
-        var level = Math.Clamp(runtime.Profile.GetInt("SelectedMap", 0), 0, maps.Count - 1);
-        return maps[level].HalfSize;
-    }
-
-    private static SceneObject BuildRadar(SceneObject root, float arenaHalfSize)
+    private static SceneObject BuildRadar(SceneObject root)
     {
         var display = new SceneObject("Radar", root);
         display.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16), new Vector2(RadarFrame, RadarFrame));
@@ -82,16 +75,14 @@ public static class HudBuilder
         frame.RaycastTarget = false;
 
         // The radar's ±63.5 square, and inside it the arena of this match at the radar's scale with a centre line
-        // between the two halves, so the map reads as a map.
+        // between the two halves, so the map reads as a map. The arena sizes itself to the map the set-up shows.
         var field = Box(display, "Field", new Vector2(2 * Radar.RadarRange, 2 * Radar.RadarRange), new Color(0.3f, 0.85f, 0.6f, 0.06f));
-        var side = 2 * Radar.MapPosition(new Vector3(arenaHalfSize, 0, 0)).X;
-        var arena = Box(field.Object, "Arena", new Vector2(side + 2, side + 2), new Color(0.55f, 1f, 0.8f, 0.45f));
-        Box(arena.Object, "Floor", new Vector2(side, side), new Color(0.1f, 0.22f, 0.18f, 0.95f));
-        Box(arena.Object, "Halfway", new Vector2(side, 1), new Color(0.55f, 1f, 0.8f, 0.3f));
-        var blueHalf = Box(arena.Object, "BlueHalf", new Vector2(side, side / 2), BlueText.WithAlpha(0.1f));
-        blueHalf.Object.Transform.LocalPosition = new Vector3(0, -side / 4, 0);
-        var redHalf = Box(arena.Object, "RedHalf", new Vector2(side, side / 2), RedText.WithAlpha(0.1f));
-        redHalf.Object.Transform.LocalPosition = new Vector3(0, side / 4, 0);
+        var rim = Box(field.Object, "Arena", Vector2.Zero, new Color(0.55f, 1f, 0.8f, 0.45f));
+        var arena = rim.Object.AddComponent<RadarArena>();
+        arena.floor = Rect(Box(rim.Object, "Floor", Vector2.Zero, new Color(0.1f, 0.22f, 0.18f, 0.95f)));
+        arena.halfway = Rect(Box(rim.Object, "Halfway", Vector2.Zero, new Color(0.55f, 1f, 0.8f, 0.3f)));
+        arena.blueHalf = Rect(Box(rim.Object, "BlueHalf", Vector2.Zero, BlueText.WithAlpha(0.1f)));
+        arena.redHalf = Rect(Box(rim.Object, "RedHalf", Vector2.Zero, RedText.WithAlpha(0.1f)));
 
         // Laid out where the player's car starts, so the radar is right while the match waits for the tap.
         var playerDot = new SceneObject("PlayerDot", display);
@@ -110,6 +101,8 @@ public static class HudBuilder
         radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", Icons.FlagIcon(), new Vector2(12, 12)));
         return display;
     }
+
+    private static UiRect Rect(Image image) => image.Object.GetComponent<UiRect>()!;
 
     private static SceneObject RadarMark(string name, Texture picture, Vector2 size)
     {
@@ -174,7 +167,7 @@ public static class HudBuilder
 
     // ---------------- panels ----------------
 
-    private static SceneObject BuildTapToStart(SceneObject root, CanvasManager hud)
+    private static SceneObject BuildTapToStart(SceneObject root, CanvasManager hud, InputBindings keys)
     {
         var panel = new SceneObject("TapToStartPanel", root);
         var dim = panel.AddComponent<Image>();
@@ -198,7 +191,7 @@ public static class HudBuilder
         Text(card, "Hint", "Click or press any key", 28, new Color(0.85f, 0.9f, 1f), new Vector2(0, 14), new Vector2(700, 36));
         Text(card, "Goal", "Bring the red flag to your base while your flag is home. First to 3 captures wins.", 20,
             new Color(0.75f, 0.8f, 0.9f), new Vector2(0, 62), new Vector2(680, 28));
-        Text(card, "Keys", "W A S D or arrows: drive    Space: handbrake    Left Alt: fire", 18,
+        Text(card, "Keys", ControlsHelp.KeyLine(keys), 18,
             new Color(0.6f, 0.66f, 0.78f), new Vector2(0, 96), new Vector2(680, 26));
         return panel;
     }

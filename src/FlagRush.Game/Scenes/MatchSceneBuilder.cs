@@ -3,6 +3,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Ai;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
@@ -37,11 +38,13 @@ public static class MatchSceneBuilder
         var props = new SceneObject[TeamLayout.BarrelSpots.Length];
         for (var i = 0; i < props.Length; i++) props[i] = Node("Prop" + i, propsRoot, TeamLayout.BarrelSpots[i]);
 
-        BuildFlagBookkeeping(scene);
+        var ctf = BuildFlagBookkeeping(scene);
         FlagsBuilder.Build(scene);
+        // Only when the host switched it on for this runtime: the computer drives the player's car too.
+        Autopilot.AddTo(scene, ctf.Object);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.Tag = GameTags.MainCamera;
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = TeamLayout.SpawnPoints[0].Position + new Vector3(0f, 3.5f, -9f);
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 250f });
         var chase = camera.AddComponent(new ChaseCamera());
@@ -64,7 +67,7 @@ public static class MatchSceneBuilder
     }
 
     /// <summary>Bases, flags at their home spots, the drop points, and the bookkeeping that moves the flags.</summary>
-    private static void BuildFlagBookkeeping(Scene scene)
+    private static CTFManager BuildFlagBookkeeping(Scene scene)
     {
         var root = scene.CreateObject("CTF");
         var ctf = new SceneObject("CTFManager", root).AddComponent(new CTFManager());
@@ -77,6 +80,7 @@ public static class MatchSceneBuilder
         // Flags are root objects: a carried flag hangs under its carrier and comes back to the top when dropped.
         ctf.blueFlag = Flag(scene, "BlueFlag", GameTags.BlueFlag, TeamLayout.BlueBase, Blue);
         ctf.redFlag = Flag(scene, "RedFlag", GameTags.RedFlag, TeamLayout.RedBase, Red);
+        return ctf;
     }
 
     private static SceneObject Node(string name, SceneObject parent, MapSpot spot)

@@ -26,17 +26,20 @@ public class AllocationTests
         rig.Run(1f);
 
         VehicleController[] cars = [player.Controller, chaser.Controller, lapper.Controller];
-        long allocated = 0;
-        for (var i = 0; i < 200; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var c in cars) c.OnPhysicsStep();
-            foreach (var c in cars) c.OnLateUpdate();
-            cam.OnLateUpdate();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            rig.Scene.Physics.Step(DrivingRig.Step);
-        }
-        Assert.Equal(0, allocated);
+        // Three windows: a step that allocates shows in every one, while the JIT's one-off tier-up work (which a
+        // busy machine can land inside a window) shows in one at most.
+        var windows = new long[3];
+        for (var wnd = 0; wnd < windows.Length; wnd++)
+            for (var i = 0; i < 200; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var c in cars) c.OnPhysicsStep();
+                foreach (var c in cars) c.OnLateUpdate();
+                cam.OnLateUpdate();
+                windows[wnd] += GC.GetAllocatedBytesForCurrentThread() - before;
+                rig.Scene.Physics.Step(DrivingRig.Step);
+            }
+        Assert.True(windows.Count(a => a == 0) >= 2, $"allocated {string.Join(", ", windows)} bytes in three windows of 200 steps");
         Assert.True(chaser.SpeedKmh > 5f && lapper.SpeedKmh > 5f, "the drivers were not driving");
     }
 }

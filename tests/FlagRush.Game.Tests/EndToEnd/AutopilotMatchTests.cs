@@ -8,16 +8,15 @@ using Xunit.Abstractions;
 namespace FlagRush.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Whole matches with every car computer-driven, the player's included: the rules and the drivers together have to
-/// produce captures on every map, and no car may stay stuck in one place.
-/// Until cars can be destroyed in play, a start in which both flags are taken at about the same moment can never be
-/// scored from (each carrier waits at home for its own flag); roughly one start in ten goes that way, so each map
-/// runs from a fixed seed, and physics is deterministic, so the run is the same every time.
+/// Whole matches with every car computer-driven, the player's included: the rules, the guns and the drivers together
+/// have to bring every map to a team's third capture within 20 minutes of play, and no car may stay stuck in one
+/// place on the way. Physics is deterministic, so each seed plays the same match every time; the bench's "e2e" case
+/// plays three seeds on every map.
 /// </summary>
 [Collection(MatchSceneCollection.Name)]
 public class AutopilotMatchTests(ITestOutputHelper output)
 {
-    private const float MatchSeconds = 600f;
+    private const float MatchSeconds = 20 * 60f;
     private const float FrameSeconds = 0.1f;
 
     /// <summary>A car that has not left a circle of this radius ...</summary>
@@ -38,7 +37,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void A_computer_driven_match_has_captures_and_nobody_sticks(int map)
+    public void A_computer_driven_match_reaches_its_third_capture_and_nobody_sticks(int map)
     {
         using var rig = new MatchRig(seed: 101 + map, map: map, beforeLoad: rt => Autopilot.Enable(rt));
         rig.StartPlay();
@@ -90,6 +89,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
                          $"{takes} flag takes in {seconds:F0} s of play");
         if (stuck != null) output.WriteLine(stuck);
         Assert.Null(stuck);
-        Assert.True(captures >= 1, $"no capture on map {map} in {seconds:F0} s ({takes} takes)");
+        Assert.True(Math.Max(rig.BlueBase.score, rig.RedBase.score) == 3 && rig.Hud.finishGame,
+            $"no third capture on map {map} in {seconds:F0} s ({takes} takes)");
     }
 }

@@ -173,6 +173,9 @@ public class CanvasManagerTests
         using var m = new MatchHud();
         m.Host.FrameSeconds = 0.05f;
         m.TapToStart();
+        // A minute of live play would bring flag announcements of its own onto the line: the cars stay parked.
+        foreach (var car in FlagRush.Game.Match.GameManager.instance!.cars)
+            if (car.GetComponent<FlagRush.Engine.Driving.AiDriver>() is { } driver) driver.Enabled = false;
         var five = m.Hud.speakerVoiceBlue.Take(5).ToArray();
         m.Hud.speakerVoiceBlue = five;
         var line = m.Lines.gamePanel;
@@ -284,7 +287,7 @@ public class CanvasManagerTests
     }
 
     [Fact]
-    public void Fire_control_is_live_and_the_pause_control_waits_for_its_menu()
+    public void Fire_and_pause_controls_are_live()
     {
         using var m = new MatchHud();
         m.TapToStart();
@@ -292,10 +295,10 @@ public class CanvasManagerTests
         var pause = m.Object("PauseButton").GetComponent<Button>()!;
         Assert.True(fire.Interactable);
         Assert.Equal(1, fire.OnClick.ListenerCount);
-        Assert.False(pause.Interactable);
+        Assert.True(pause.Interactable);
         m.Host.ClickButton(pause);
-        Assert.Equal(1f, m.Runtime.Time.TimeScale);
-        Assert.True(m.Hud.gamePanel.ActiveSelf);
+        Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        Assert.True(m.Hud.IsPaused);
     }
 
     [Fact]

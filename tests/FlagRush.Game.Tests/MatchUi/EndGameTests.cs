@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using FlagRush.Engine.Audio;
+using FlagRush.Engine.Services;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Tests.Match;
 
@@ -184,5 +184,75 @@ public class EndGameTests
         Assert.True(show.Counting);
         LetCoinsCount(rig);
         Assert.False(show.Counting);
+    }
+
+    /// <summary>The answers the video service gives, one per press of the double-reward button.</summary>
+    public static TheoryData<bool, ShowResult[], string, int, bool> DoubleRewardCases() => new()
+    {
+        { true, [ShowResult.Finished], "10,000", 10000, false },
+        { false, [ShowResult.Finished], "4,000", 4000, false },
+        { true, [ShowResult.Skipped, ShowResult.Finished], "10,000", 10000, false },
+        { true, [ShowResult.Failed, ShowResult.Skipped], "5,000", 5000, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoubleRewardCases))]
+    public void A_finished_video_doubles_the_coins_once_and_anything_else_leaves_the_offer(bool win, ShowResult[] answers,
+        string shown, int earned, bool offered)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalMoney", 700));
+            var video = new ScriptedRewardedVideoService { Ready = true };
+            rig.Runtime.Services.RewardedVideo = video;
+            PlayToTheEnd(rig, 2, 2, blueScores: win);
+            var button = rig.Hud.endPanel.DoubleReward;
+            foreach (var answer in answers)
+            {
+                Assert.True(button.Object.ActiveInHierarchy);
+                rig.Host.ClickButton(button);
+                Assert.Equal(CanvasManager.DoubleRewardPlacement, video.Shown[^1]);
+                video.Answer(answer);
+            }
+            LetCoinsCount(rig);
+            Assert.Equal(shown, rig.Hud.endPanel.rewardCoinText.Text);
+            Assert.Equal(700 + earned, rig.Runtime.Profile.GetInt("TotalMoney"));
+            Assert.Equal(offered, button.Object.ActiveSelf);
+            Assert.Equal(answers.Length, video.Shown.Count);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void No_video_ready_takes_the_offer_away_and_keeps_the_single_reward()
+    {
+        using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalMoney", 300));
+        var video = new ScriptedRewardedVideoService { Ready = false };
+        rig.Runtime.Services.RewardedVideo = video;
+        PlayToTheEnd(rig, 2, 0, blueScores: true);
+        rig.Host.ClickButton(rig.Hud.endPanel.DoubleReward);
+        Assert.False(rig.Hud.endPanel.DoubleReward.Object.ActiveSelf);
+        Assert.Empty(video.Shown);
+        Assert.Equal(5300, rig.Runtime.Profile.GetInt("TotalMoney"));
+    }
+
+    [Fact]
+    public void A_video_answer_after_the_match_was_left_pays_nothing_into_the_next()
+    {
+        using var rig = new MatchRig();
+        var video = new ScriptedRewardedVideoService { Ready = true };
+        rig.Runtime.Services.RewardedVideo = video;
+        PlayToTheEnd(rig, 2, 0, blueScores: true);
+        rig.Host.ClickButton(rig.Hud.endPanel.DoubleReward);
+        rig.Host.ClickButton(rig.Scene.Objects.First(o => o.Name == "EndRestartButton").GetComponent<FlagRush.Engine.UI.Button>()!);
+        rig.Host.Step(2);
+        video.Answer(ShowResult.Finished);
+        Assert.Equal(5000, rig.Runtime.Profile.GetInt("TotalMoney"));
+        Assert.True(rig.Hud.endPanel.DoubleReward.Object.ActiveSelf);
     }
 }

@@ -1,8 +1,10 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Publisher;
 using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;
@@ -82,7 +84,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Escape_pauses_goes_back_from_a_page_and_resumes_from_the_main_page_and_Start_toggles()
+    public void Escape_pauses_goes_back_from_a_page_and_resumes_from_the_main_page_and_Start_or_P_toggle()
     {
         using var rig = Playing();
         Key(rig, Engine.Input.Key.Escape);
@@ -97,6 +99,7 @@ public class PauseMenuTests
         Assert.False(rig.Hud.IsPaused);
         Assert.Equal(1f, rig.Runtime.Time.TimeScale);
 
+        rig.Host.Input.GamepadConnected = true;
         rig.Host.Input.SetGamepadButton(GamepadButton.Start, true);
         rig.Host.Step();
         Assert.True(rig.Hud.IsPaused);
@@ -105,6 +108,10 @@ public class PauseMenuTests
         Press(rig, "TeamButton");
         rig.Host.Input.SetGamepadButton(GamepadButton.Start, true);
         rig.Host.Step();
+        Assert.False(rig.Hud.IsPaused);
+        Key(rig, Engine.Input.Key.P);
+        Assert.True(rig.Hud.IsPaused);
+        Key(rig, Engine.Input.Key.P);
         Assert.False(rig.Hud.IsPaused);
     }
 
@@ -311,5 +318,67 @@ public class PauseMenuTests
         Assert.False(rig.Hud.IsPaused);
         Assert.True(rig.Hud.endPanel.endPanelPrefab.ActiveSelf);
         Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Leaving_asks_the_advertising_manager_for_one_interstitial()
+    {
+        using var rig = Playing();
+        var mobile = new ScriptedMobileAdsService();
+        rig.Runtime.Services.MobileAds = mobile;
+        AdsBuilder.Add(rig.Scene);
+        rig.Host.Step();
+        Press(rig, "PauseButton");
+        Press(rig, "RestartButton");
+        rig.Hud.Restart();
+        Assert.Equal(1, mobile.Interstitials.Sum(i => i.ShowCount));
+        rig.Host.Step(2);
+        // The manager outlives the match it left.
+        Assert.NotNull(Ads.GetInstance());
+    }
+
+    [Fact]
+    public void Store_and_share_controls_use_the_stored_names_and_go_through_the_platform()
+    {
+        using var rig = new MatchRig(beforeLoad: rt =>
+        {
+            rt.Profile.SetTextFallback("packagename", "com.flagrush.game");
+            rt.Profile.SetTextFallback("developername", "FlagRush Games&x=1");
+        });
+        var urls = new RecordingUrlOpener();
+        var share = new RecordingShareService();
+        rig.Runtime.Services.Urls = urls;
+        rig.Runtime.Services.Share = share;
+        rig.HoldComputerDrivers();
+        rig.StartPlay();
+        Press(rig, "PauseButton");
+        Press(rig, "ShareButton");
+        Press(rig, "RateButton");
+        Press(rig, "MoreGamesButton");
+
+        Assert.Equal(["Download this FREE game: \nhttps://play.google.com/store/apps/details?id=com.flagrush.game"], share.Shared);
+        // A name is only ever a value in the address: it cannot add a parameter of its own.
+        Assert.Equal(["market://details?id=com.flagrush.game", "market://search?q=pub:FlagRush%20Games%26x%3D1"], urls.Opened);
+        Assert.True(rig.Hud.IsPaused);
+    }
+
+    [Fact]
+    public void A_team_mate_destroyed_when_its_role_changes_comes_back_with_the_new_role()
+    {
+        using var rig = Playing(("TM1Behaviour", 0));
+        rig.Extras(1).GetDamage(1000f);
+        rig.Steps(2);
+        Assert.DoesNotContain(rig.Game.cars, c => c.GetComponent<Extras>()!.index == 1);
+
+        Press(rig, "PauseButton");
+        Press(rig, "TeamButton");
+        Press(rig, "TM1Up");
+        Press(rig, "TM1Up");
+        Assert.Equal("Attacker", P(rig).tm1BehaviourText.Text);
+        Press(rig, "TeamBackButton");
+        Press(rig, "ResumeButton");
+
+        rig.Steps(160);
+        Assert.Equal(Extras.CTFBehaviour.Attacker, rig.Extras(1).behaviour);
     }
 }

@@ -3,6 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
@@ -127,6 +128,22 @@ public class RadarTests
                 $"{corner}: {dot} outside {frame}");
         }
         Assert.True(frame.Width >= 2 * 63.5f * HudBuilder.RadarScale);
+    }
+
+    [Theory]
+    [InlineData(0, 150f)]
+    [InlineData(1, 290f)]
+    [InlineData(9, 150f)]
+    public void Arena_on_the_radar_is_the_shown_map_at_radar_scale(int stored, float halfSize)
+    {
+        using var m = new MatchHud(beforeLoad: r => r.Profile.SetInt("SelectedMap", stored));
+
+        var side = 2 * halfSize / 325f * 63.5f;
+        Assert.Equal(halfSize, m.Scene.FindComponent<MapInfo>()!.Layout.HalfSize);
+        var arena = m.Scene.FindComponent<RadarArena>()!;
+        Assert.Equal(new Vector2(side, side), arena.floor.Size);
+        Assert.Equal(new Vector2(side + 2, side + 2), arena.Object.GetComponent<UiRect>()!.Size);
+        Assert.Equal(new Vector3(0, side / 4, 0), arena.redHalf.Object.Transform.LocalPosition);
     }
 
     [Fact]

@@ -1,0 +1,13 @@
+namespace FlagRush.Engine.Driving;
+
+/// <summary>The numbers of a car's engine and brakes that one step's drive model needs. Torques N·m, power W, speeds km/h.</summary>
+internal readonly record struct DriveSpec(
+    float MotorTorque,
+    float MaxPower,
+    float BrakeTorque,
+    float AeroDrag,
+    float RollingResistance,
+    float DriveRadius,
+    float Mass,
+    float CapKmh,
+    float ReverseTopKmh);

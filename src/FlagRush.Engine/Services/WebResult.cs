@@ -1,0 +1,18 @@
+namespace FlagRush.Engine.Services;
+
+/// <summary>How a web request ended: the value on success, else the error text a log line shows.</summary>
+public sealed class WebResult<T> where T : class
+{
+    private WebResult(T? value, string error)
+    {
+        Value = value;
+        Error = error;
+    }
+
+    public T? Value { get; }
+    public string Error { get; }
+    public bool Succeeded => Value != null;
+
+    public static WebResult<T> Success(T value) => new(value, "");
+    public static WebResult<T> Failure(string error) => new(null, error);
+}

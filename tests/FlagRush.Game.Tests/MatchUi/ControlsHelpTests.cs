@@ -1,0 +1,50 @@
+using FlagRush.Engine.Input;
+using FlagRush.Engine.UI;
+using FlagRush.Game.MatchUi;
+using FlagRush.Game.Tests.Match;
+
+namespace FlagRush.Game.Tests.MatchUi;
+
+[Collection(MatchSceneCollection.Name)]
+public class ControlsHelpTests
+{
+    private static readonly InputAction[] InPlay =
+        [InputAction.Throttle, InputAction.SteerLeft, InputAction.Brake, InputAction.SteerRight, InputAction.Handbrake, InputAction.Fire];
+
+    [Fact]
+    public void The_start_card_and_the_readme_name_the_keys_of_the_bindings_table()
+    {
+        using var hud = new MatchHud();
+        var keys = hud.Runtime.Input.Bindings;
+        var line = hud.Object("Keys").GetComponent<Label>()!.Text;
+        Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", line);
+
+        var readme = File.ReadAllText(FindReadme());
+        foreach (var action in InPlay)
+        {
+            var name = KeyNames.Of(keys[action].Key1);
+            Assert.Contains(name, line);
+            Assert.Contains(name, readme);
+        }
+        Assert.Contains("W A S D or the arrow keys", readme);
+    }
+
+    [Fact]
+    public void A_changed_table_changes_the_start_card()
+    {
+        var keys = InputBindings.CreateDefault();
+        keys.Set(new InputBinding(InputAction.Fire, Key.F, Key.RightControl, Button: GamepadButton.South));
+        keys.Set(new InputBinding(InputAction.Throttle, Key.I));
+        Assert.Equal("I A S D or Left Down Right: drive    Space: handbrake    F or Right Ctrl: fire", ControlsHelp.KeyLine(keys));
+    }
+
+    private static string FindReadme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "README.md");
+            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "FlagRush.slnx"))) return path;
+        }
+        throw new FileNotFoundException("README.md beside FlagRush.slnx");
+    }
+}
