@@ -12,10 +12,8 @@ public class FlagLookTests
     [Fact]
     public void A_carried_flag_stands_upright_rings_its_carrier_and_badges_its_sign_until_it_goes_home()
     {
-        using var rig = new MatchRig();
-        rig.StartPlay();
-        rig.HoldComputerDrivers();
-        var script = new FlagScript(rig);
+        using var rig = MatchScene.Open(3).TapToStart().HoldComputerDrivers();
+        var script = rig;
         var blue = rig.Ctf.blueFlag.GetComponent<FlagLook>()!;
         Assert.False(blue.ring.Visible);
 
