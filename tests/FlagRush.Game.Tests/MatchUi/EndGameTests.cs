@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using FlagRush.Engine.Services;
 using FlagRush.Game.MatchUi;
-using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
@@ -13,25 +12,25 @@ public class EndGameTests
     private const int RedDefender = 3;
 
     /// <summary>Plays from the tap to the capture that ends the match, driving the scorer in the real scene.</summary>
-    private static void PlayToTheEnd(MatchRig rig, int blueBefore, int redBefore, bool blueScores, float playSeconds = 0.5f)
+    private static void PlayToTheEnd(MatchScene match, int blueBefore, int redBefore, bool blueScores, float playSeconds = 0.5f)
     {
-        rig.HoldComputerDrivers();
-        rig.StartPlay();
-        rig.BlueBase.score = blueBefore;
-        rig.RedBase.score = redBefore;
-        rig.Steps((int)MathF.Round(playSeconds / rig.Runtime.Time.FixedDeltaTime));
+        match.HoldComputerDrivers();
+        match.TapToStart();
+        match.BlueBase.score = blueBefore;
+        match.RedBase.score = redBefore;
+        match.Steps((int)MathF.Round(playSeconds / match.Runtime.Time.FixedDeltaTime));
         var scorer = blueScores ? Player : RedDefender;
-        var flag = blueScores ? rig.Ctf.redFlag : rig.Ctf.blueFlag;
-        rig.Place(scorer, flag.Transform.Position + new Vector3(0f, 0.5f, 0f));
-        rig.Steps(3);
-        Assert.Same(rig.Car(scorer), flag.Root);
-        var pad = (blueScores ? rig.Ctf.blueHome : rig.Ctf.redHome).Transform;
-        rig.Place(scorer, pad.TransformPoint(new Vector3(4.5f, 0.5f, 4.5f)));
-        Assert.True(rig.Host.RunUntil(() => rig.Hud.finishGame, 1f, rig.Runtime.Time.FixedDeltaTime));
+        var flag = blueScores ? match.Ctf.redFlag : match.Ctf.blueFlag;
+        match.Place(scorer, flag.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        match.Steps(3);
+        Assert.Same(match.Car(scorer), flag.Root);
+        var pad = (blueScores ? match.Ctf.blueHome : match.Ctf.redHome).Transform;
+        match.Place(scorer, pad.TransformPoint(new Vector3(4.5f, 0.5f, 4.5f)));
+        Assert.True(match.Host.RunUntil(() => match.Hud.finishGame, 1f, match.Runtime.Time.FixedDeltaTime));
     }
 
     /// <summary>Real seconds for the end panel's coins to finish counting (the match is frozen by then).</summary>
-    private static void LetCoinsCount(MatchRig rig) => rig.Host.Step(90);
+    private static void LetCoinsCount(MatchScene match) => match.Host.Step(90);
 
     [Theory]
     [InlineData(2, 1, true, 12000, "5,000", 17000, "WinGame", 4)]
@@ -43,40 +42,40 @@ public class EndGameTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         try
         {
-            using var rig = new MatchRig(beforeLoad: rt =>
+            using var match = MatchScene.Open(3, rt =>
             {
                 rt.Profile.SetInt("TotalMoney", money);
                 rt.Profile.SetInt("TotalPlayedGame", 7);
                 rt.Profile.SetInt("FlagsGame", 10);
                 rt.Profile.SetInt(resultKey, 2);
             });
-            PlayToTheEnd(rig, blueBefore, redBefore, blueScores);
-            var hud = rig.Hud;
+            PlayToTheEnd(match, blueBefore, redBefore, blueScores);
+            var hud = match.Hud;
             var end = hud.endPanel;
 
             Assert.True(hud.finishGame);
-            Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+            Assert.Equal(0f, match.Runtime.Time.TimeScale);
             Assert.True(end.endPanelPrefab.ActiveSelf);
             Assert.False(hud.gamePanel.ActiveSelf);
             Assert.Equal("BLUE TEAM", end.blueTeamNameText.Text);
             Assert.Equal("RED TEAM", end.redTeamNameText.Text);
             Assert.Equal(blueScores ? "3" : "2", end.blueScoreText.Text);
             Assert.Equal(blueScores ? "1" : "3", end.redScoreText.Text);
-            Assert.Equal(moneyAfter, rig.Runtime.Profile.GetInt("TotalMoney"));
-            Assert.Equal(3, rig.Runtime.Profile.GetInt(resultKey));
-            Assert.Equal(0, rig.Runtime.Profile.GetInt(blueScores ? "LoseGame" : "WinGame", 0));
-            Assert.Equal(8, rig.Runtime.Profile.GetInt("TotalPlayedGame"));
-            Assert.Equal(10 + captures, rig.Runtime.Profile.GetInt("FlagsGame"));
+            Assert.Equal(moneyAfter, match.Runtime.Profile.GetInt("TotalMoney"));
+            Assert.Equal(3, match.Runtime.Profile.GetInt(resultKey));
+            Assert.Equal(0, match.Runtime.Profile.GetInt(blueScores ? "LoseGame" : "WinGame", 0));
+            Assert.Equal(8, match.Runtime.Profile.GetInt("TotalPlayedGame"));
+            Assert.Equal(10 + captures, match.Runtime.Profile.GetInt("FlagsGame"));
             Assert.True(end.DoubleReward.Object.ActiveSelf);
 
-            LetCoinsCount(rig);
+            LetCoinsCount(match);
             Assert.Equal(shown, end.rewardCoinText.Text);
             // Frozen: every car took itself out of play, and nothing moves or counts any more.
-            Assert.DoesNotContain(rig.Game.cars, c => !c.IsDestroyed);
-            var clock = rig.Runtime.Time.Clock;
-            rig.Host.Step(30);
-            Assert.Equal(clock, rig.Runtime.Time.Clock);
-            Assert.Equal(moneyAfter, rig.Runtime.Profile.GetInt("TotalMoney"));
+            Assert.DoesNotContain(match.Manager.cars, c => !c.IsDestroyed);
+            var clock = match.Runtime.Time.Clock;
+            match.Host.Step(30);
+            Assert.Equal(clock, match.Runtime.Time.Clock);
+            Assert.Equal(moneyAfter, match.Runtime.Profile.GetInt("TotalMoney"));
         }
         finally
         {
@@ -94,12 +93,12 @@ public class EndGameTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(cultureName);
         try
         {
-            using var rig = new MatchRig();
-            PlayToTheEnd(rig, 2, 0, blueScores: true);
-            LetCoinsCount(rig);
-            Assert.Equal(shown, rig.Hud.endPanel.rewardCoinText.Text);
+            using var match = MatchScene.Open(3);
+            PlayToTheEnd(match, 2, 0, blueScores: true);
+            LetCoinsCount(match);
+            Assert.Equal(shown, match.Hud.endPanel.rewardCoinText.Text);
             // Scores never take separators.
-            Assert.Equal("3", rig.Hud.endPanel.blueScoreText.Text);
+            Assert.Equal("3", match.Hud.endPanel.blueScoreText.Text);
         }
         finally
         {
@@ -110,14 +109,14 @@ public class EndGameTests
     [Fact]
     public void The_win_clip_replaces_the_capture_announcement_whose_text_stays()
     {
-        using var rig = new MatchRig();
-        PlayToTheEnd(rig, 2, 0, blueScores: true);
-        var voice = rig.Hud.VoiceSource!;
-        Assert.Same(rig.Hud.youWin, voice.Clip);
+        using var match = MatchScene.Open(3);
+        PlayToTheEnd(match, 2, 0, blueScores: true);
+        var voice = match.Hud.VoiceSource!;
+        Assert.Same(match.Hud.youWin, voice.Clip);
         Assert.NotNull(voice.Clip);
         Assert.True(voice.IsPlaying);
-        rig.Host.Step(200);
-        Assert.Equal("Blue team captured the red flag", rig.AnnouncementLine);
+        match.Host.Step(200);
+        Assert.Equal("Blue team captured the red flag", match.AnnouncementLine);
     }
 
     [Theory]
@@ -125,64 +124,64 @@ public class EndGameTests
     [InlineData(1, 0, true, false)]
     public void Music_stops_at_the_end_and_the_clip_is_heard_only_with_sound_on(int music, int sound, bool lose, bool heard)
     {
-        using var rig = new MatchRig(beforeLoad: rt =>
+        using var match = MatchScene.Open(3, rt =>
         {
             rt.Profile.SetInt("Music", music);
             rt.Profile.SetInt("Sound", sound);
         });
-        PlayToTheEnd(rig, 2, 2, blueScores: !lose);
-        var music0 = rig.Hud.MusicSource!;
+        PlayToTheEnd(match, 2, 2, blueScores: !lose);
+        var music0 = match.Hud.MusicSource!;
         Assert.True(music0.Mute);
-        Assert.Same(lose ? rig.Hud.youLose : rig.Hud.youWin, rig.Hud.VoiceSource!.Clip);
+        Assert.Same(lose ? match.Hud.youLose : match.Hud.youWin, match.Hud.VoiceSource!.Clip);
         // The listener volume is the player's sound setting; the end leaves it alone.
-        Assert.Equal(heard ? 1f : 0f, rig.Runtime.Audio.ListenerVolume);
+        Assert.Equal(heard ? 1f : 0f, match.Runtime.Audio.ListenerVolume);
     }
 
     [Fact]
     public void Each_match_adds_only_its_own_play_time()
     {
-        using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalTimeGame", 50));
-        PlayToTheEnd(rig, 2, 0, blueScores: true, playSeconds: 4.7f);
-        Assert.Equal(50 + 4, rig.Runtime.Profile.GetInt("TotalTimeGame"));
+        using var match = MatchScene.Open(3, rt => rt.Profile.SetInt("TotalTimeGame", 50));
+        PlayToTheEnd(match, 2, 0, blueScores: true, playSeconds: 4.7f);
+        Assert.Equal(50 + 4, match.Runtime.Profile.GetInt("TotalTimeGame"));
 
-        rig.Hud.Restart();
-        rig.Host.Step(2);
-        Assert.False(rig.Hud.finishGame);
-        PlayToTheEnd(rig, 0, 2, blueScores: false, playSeconds: 3.4f);
-        Assert.Equal(50 + 4 + 3, rig.Runtime.Profile.GetInt("TotalTimeGame"));
-        Assert.Equal(2, rig.Runtime.Profile.GetInt("TotalPlayedGame"));
+        match.Hud.Restart();
+        match.Host.Step(2);
+        Assert.False(match.Hud.finishGame);
+        PlayToTheEnd(match, 0, 2, blueScores: false, playSeconds: 3.4f);
+        Assert.Equal(50 + 4 + 3, match.Runtime.Profile.GetInt("TotalTimeGame"));
+        Assert.Equal(2, match.Runtime.Profile.GetInt("TotalPlayedGame"));
     }
 
     [Fact]
     public void A_second_end_of_match_call_pays_and_counts_nothing_more()
     {
-        using var rig = new MatchRig();
-        PlayToTheEnd(rig, 2, 0, blueScores: true);
-        rig.Hud.EndGame();
-        Assert.Equal(5000, rig.Runtime.Profile.GetInt("TotalMoney"));
-        Assert.Equal(1, rig.Runtime.Profile.GetInt("TotalPlayedGame"));
-        Assert.Equal(1, rig.Runtime.Profile.GetInt("WinGame"));
+        using var match = MatchScene.Open(3);
+        PlayToTheEnd(match, 2, 0, blueScores: true);
+        match.Hud.EndGame();
+        Assert.Equal(5000, match.Runtime.Profile.GetInt("TotalMoney"));
+        Assert.Equal(1, match.Runtime.Profile.GetInt("TotalPlayedGame"));
+        Assert.Equal(1, match.Runtime.Profile.GetInt("WinGame"));
     }
 
     [Fact]
     public void A_balance_at_the_top_stays_at_the_top_rather_than_wrapping()
     {
-        using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalMoney", int.MaxValue - 10));
-        PlayToTheEnd(rig, 2, 0, blueScores: true);
-        Assert.Equal(int.MaxValue, rig.Runtime.Profile.GetInt("TotalMoney"));
+        using var match = MatchScene.Open(3, rt => rt.Profile.SetInt("TotalMoney", int.MaxValue - 10));
+        PlayToTheEnd(match, 2, 0, blueScores: true);
+        Assert.Equal(int.MaxValue, match.Runtime.Profile.GetInt("TotalMoney"));
     }
 
     [Fact]
     public void The_end_panel_names_the_result_and_this_matchs_figures()
     {
-        using var rig = new MatchRig();
-        PlayToTheEnd(rig, 2, 0, blueScores: true, playSeconds: 2.5f);
-        var show = rig.Hud.endPanelShow!;
+        using var match = MatchScene.Open(3);
+        PlayToTheEnd(match, 2, 0, blueScores: true, playSeconds: 2.5f);
+        var show = match.Hud.endPanelShow!;
         Assert.Equal("VICTORY", show.headline.Text);
         Assert.Equal("1", show.capturesText.Text);
         Assert.Equal("0:02", show.timeText.Text);
         Assert.True(show.Counting);
-        LetCoinsCount(rig);
+        LetCoinsCount(match);
         Assert.False(show.Counting);
     }
 
@@ -204,21 +203,21 @@ public class EndGameTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         try
         {
-            using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalMoney", 700));
+            using var match = MatchScene.Open(3, rt => rt.Profile.SetInt("TotalMoney", 700));
             var video = new ScriptedRewardedVideoService { Ready = true };
-            rig.Runtime.Services.RewardedVideo = video;
-            PlayToTheEnd(rig, 2, 2, blueScores: win);
-            var button = rig.Hud.endPanel.DoubleReward;
+            match.Runtime.Services.RewardedVideo = video;
+            PlayToTheEnd(match, 2, 2, blueScores: win);
+            var button = match.Hud.endPanel.DoubleReward;
             foreach (var answer in answers)
             {
                 Assert.True(button.Object.ActiveInHierarchy);
-                rig.Host.ClickButton(button);
+                match.Host.ClickButton(button);
                 Assert.Equal(CanvasManager.DoubleRewardPlacement, video.Shown[^1]);
                 video.Answer(answer);
             }
-            LetCoinsCount(rig);
-            Assert.Equal(shown, rig.Hud.endPanel.rewardCoinText.Text);
-            Assert.Equal(700 + earned, rig.Runtime.Profile.GetInt("TotalMoney"));
+            LetCoinsCount(match);
+            Assert.Equal(shown, match.Hud.endPanel.rewardCoinText.Text);
+            Assert.Equal(700 + earned, match.Runtime.Profile.GetInt("TotalMoney"));
             Assert.Equal(offered, button.Object.ActiveSelf);
             Assert.Equal(answers.Length, video.Shown.Count);
         }
@@ -231,28 +230,28 @@ public class EndGameTests
     [Fact]
     public void No_video_ready_takes_the_offer_away_and_keeps_the_single_reward()
     {
-        using var rig = new MatchRig(beforeLoad: rt => rt.Profile.SetInt("TotalMoney", 300));
+        using var match = MatchScene.Open(3, rt => rt.Profile.SetInt("TotalMoney", 300));
         var video = new ScriptedRewardedVideoService { Ready = false };
-        rig.Runtime.Services.RewardedVideo = video;
-        PlayToTheEnd(rig, 2, 0, blueScores: true);
-        rig.Host.ClickButton(rig.Hud.endPanel.DoubleReward);
-        Assert.False(rig.Hud.endPanel.DoubleReward.Object.ActiveSelf);
+        match.Runtime.Services.RewardedVideo = video;
+        PlayToTheEnd(match, 2, 0, blueScores: true);
+        match.Host.ClickButton(match.Hud.endPanel.DoubleReward);
+        Assert.False(match.Hud.endPanel.DoubleReward.Object.ActiveSelf);
         Assert.Empty(video.Shown);
-        Assert.Equal(5300, rig.Runtime.Profile.GetInt("TotalMoney"));
+        Assert.Equal(5300, match.Runtime.Profile.GetInt("TotalMoney"));
     }
 
     [Fact]
     public void A_video_answer_after_the_match_was_left_pays_nothing_into_the_next()
     {
-        using var rig = new MatchRig();
+        using var match = MatchScene.Open(3);
         var video = new ScriptedRewardedVideoService { Ready = true };
-        rig.Runtime.Services.RewardedVideo = video;
-        PlayToTheEnd(rig, 2, 0, blueScores: true);
-        rig.Host.ClickButton(rig.Hud.endPanel.DoubleReward);
-        rig.Host.ClickButton(rig.Scene.Objects.First(o => o.Name == "EndRestartButton").GetComponent<FlagRush.Engine.UI.Button>()!);
-        rig.Host.Step(2);
+        match.Runtime.Services.RewardedVideo = video;
+        PlayToTheEnd(match, 2, 0, blueScores: true);
+        match.Host.ClickButton(match.Hud.endPanel.DoubleReward);
+        match.Host.ClickButton(match.Scene.Objects.First(o => o.Name == "EndRestartButton").GetComponent<FlagRush.Engine.UI.Button>()!);
+        match.Host.Step(2);
         video.Answer(ShowResult.Finished);
-        Assert.Equal(5000, rig.Runtime.Profile.GetInt("TotalMoney"));
-        Assert.True(rig.Hud.endPanel.DoubleReward.Object.ActiveSelf);
+        Assert.Equal(5000, match.Runtime.Profile.GetInt("TotalMoney"));
+        Assert.True(match.Hud.endPanel.DoubleReward.Object.ActiveSelf);
     }
 }
