@@ -23,6 +23,7 @@ public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
     private UiRenderer _ui = new();
+    private bool _screenshotsFailed;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -66,6 +67,7 @@ public sealed class DesktopHost
                 DebugLog.Log("Could not open a window (is there a display and OpenGL 3.3?).");
                 return 1;
             }
+            FitToScreen();
             Raylib.SetWindowMinSize(640, 360);
             // Escape belongs to the game (pause), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -139,7 +141,12 @@ public sealed class DesktopHost
                 (drawn - updated) / ticksPerMs);
             if (lastFrame) break;
         }
-        if (_options.Frames > 0)
+        if (_options.Frames > 0 && stats.Frames <= FrameStats.WarmUpFrames)
+        {
+            // Loading and first uploads fill the warm-up; figures from it would describe the loading, not the game.
+            Console.WriteLine($"frame figures: none, {stats.Frames} frames ran and the first {FrameStats.WarmUpFrames} only warm up (ask for more frames)");
+        }
+        else if (_options.Frames > 0)
         {
             var (median, p99, alloc) = stats.Summary();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_median: {median:F2}"));
@@ -170,13 +177,41 @@ public sealed class DesktopHost
     private static string NumberedShotPath(string path, long frame) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame:D5}{Path.GetExtension(path)}");
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        if (!Raylib.ExportImage(image, path)) DebugLog.Log($"Could not write the screenshot to {path}.");
-        Raylib.UnloadImage(image);
+        // One line for a place that can't take screenshots, then the run goes on without them.
+        if (_screenshotsFailed) return;
+        string? why = null;
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why == null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            if (!Raylib.ExportImage(image, path)) why = "the file could not be written; a .png name in a writable folder is needed";
+            Raylib.UnloadImage(image);
+        }
+        if (why == null) return;
+        _screenshotsFailed = true;
+        DebugLog.Log($"Could not save a screenshot to {path} ({why}); the game goes on without screenshots.");
+    }
+
+    /// <summary>A window asked for larger than the screen is shrunk to fit it.</summary>
+    private void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0 || (_options.Width <= screenWidth && _options.Height <= screenHeight)) return;
+        int width = Math.Min(_options.Width, screenWidth), height = Math.Min(_options.Height, screenHeight);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(0, 0);
+        DebugLog.Log($"--size {_options.Width}x{_options.Height} does not fit the {screenWidth}x{screenHeight} screen; the window is {width}x{height}.");
     }
 }

@@ -15,6 +15,12 @@ public sealed class DesktopOptions
 
     /// <summary>Also save a numbered screenshot every this many frames (next to the screenshot path); 0 for none.</summary>
     public int ShotsEvery { get; private set; }
+    /// <summary>Asked for the usage text: print it and start nothing.</summary>
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Past this a window size is a typo, not a screen; smaller sizes are fitted to the screen at start.</summary>
+    public const int MaxSide = 8192;
+
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -37,18 +43,19 @@ public sealed class DesktopOptions
                 case "--frames": o.Frames = ParseInt(a, Next(), min: 1); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--scene": o.SceneName = Next(); break;
-                case "--quality": o.Quality = ParseInt(a, Next(), min: 0); break;
+                case "--quality": o.Quality = ParseInt(a, Next(), min: 0, max: 3); break;
                 case "--stats": o.ShowStats = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--shots-every": o.ShotsEvery = ParseInt(a, Next(), min: 1); break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT.");
-                    o.Width = ParseInt(a, parts[0], min: 320);
-                    o.Height = ParseInt(a, parts[1], min: 240);
+                    o.Width = ParseInt(a, parts[0], min: 320, max: MaxSide);
+                    o.Height = ParseInt(a, parts[1], min: 240, max: MaxSide);
                     break;
                 case "--help" or "-h":
-                    throw new ArgumentException(Usage);
+                    o.ShowHelp = true;
+                    return o;
                 default:
                     throw new ArgumentException($"Unknown option {a}.\n{Usage}");
             }
@@ -60,10 +67,12 @@ public sealed class DesktopOptions
     public const string Usage =
         "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--shots-every N] [--size WxH] [--autopilot]";
 
-    private static int ParseInt(string option, string text, int min)
+    private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-            throw new ArgumentException($"{option} takes a whole number of at least {min}, not \"{text}\".");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new ArgumentException(max == int.MaxValue
+                ? $"{option} takes a whole number of at least {min}, not \"{text}\"."
+                : $"{option} takes a whole number from {min} to {max}, not \"{text}\".");
         return v;
     }
 }

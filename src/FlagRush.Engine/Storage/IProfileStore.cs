@@ -8,4 +8,10 @@ public interface IProfileStore : IDisposable
     string GetString(string key, string defaultValue);
     bool HasKey(string key);
     void SetInt(string key, int value);
+
+    /// <summary>
+    /// A text <see cref="GetString"/> answers for <paramref name="key"/> while the store holds no text there (the
+    /// game's own package and publisher names). Kept in memory only; nothing is written.
+    /// </summary>
+    void SetTextFallback(string key, string value);
 }

@@ -7,9 +7,13 @@ public sealed class InMemoryProfileStore : IProfileStore
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public int GetInt(string key) => GetInt(key, 0);
-    public string GetString(string key, string defaultValue) => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    private readonly Dictionary<string, string> _textFallbacks = new(StringComparer.Ordinal);
+
+    public string GetString(string key, string defaultValue) =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : _textFallbacks.TryGetValue(key, out var f) ? f : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void SetInt(string key, int value) => _values[key] = value;
     public void SetString(string key, string value) => _values[key] = value;
+    public void SetTextFallback(string key, string value) => _textFallbacks[key] = value;
     public void Dispose() { }
 }

@@ -6,7 +6,8 @@ namespace FlagRush.Engine.Storage;
 /// <summary>
 /// The player's persistent key-value profile, one SQLite file. Every call goes to the database, so a
 /// second store on the same file (another scene, another process) always sees the latest values, and
-/// every write is on disk when it returns.
+/// every write is on disk when it returns. When the file can't be written, the saved profile is still read
+/// and each change lives for the rest of the run only, with one line saying it was not saved.
 /// </summary>
 public sealed class ProfileStore : IProfileStore
 {
@@ -16,20 +17,22 @@ public sealed class ProfileStore : IProfileStore
     private const long IntKind = 0;
     private const long TextKind = 1;
 
-    private const int SqliteError = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
 
     private readonly object gate = new();
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand readCommand;
-    private readonly SqliteParameter readKey;
-    private readonly SqliteCommand writeCommand;
-    private readonly SqliteParameter writeKey;
-    private readonly SqliteParameter writeKind;
-    private readonly SqliteParameter writeValue;
+    private readonly Dictionary<string, string> textFallbacks = new(StringComparer.Ordinal);
+    private readonly SqliteConnection? connection;
+    private readonly SqliteCommand? readCommand;
+    private readonly SqliteParameter? readKey;
+    private readonly SqliteCommand? writeCommand;
+    private readonly SqliteParameter? writeKey;
+    private readonly SqliteParameter? writeKind;
+    private readonly SqliteParameter? writeValue;
+    private readonly SqliteCommand? bumpCommand;
+    private readonly string notSavedBecause;
+
+    // Changes that could not be saved, so the run still sees them.
+    private readonly Dictionary<string, (long Kind, object Value)> unsaved = new(StringComparer.Ordinal);
     private bool disposed;
 
     public ProfileStore(string path)
@@ -42,12 +45,22 @@ public sealed class ProfileStore : IProfileStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        connection = OpenOrRecover(Path, busyTimeout, out bool inMemory);
-        IsInMemory = inMemory;
+        OpenedProfile opened = ProfileOpener.Open(Path, busyTimeout);
+        connection = opened.Connection;
+        IsReadOnly = !opened.Writable;
+        notSavedBecause = opened.NotSavedBecause;
+        if (connection is null)
+        {
+            return;
+        }
 
         readCommand = connection.CreateCommand();
         readCommand.CommandText = "SELECT kind, value FROM profile WHERE key = $key";
         readKey = readCommand.Parameters.Add("$key", SqliteType.Text);
+        if (IsReadOnly)
+        {
+            return;
+        }
 
         writeCommand = connection.CreateCommand();
         writeCommand.CommandText =
@@ -57,13 +70,19 @@ public sealed class ProfileStore : IProfileStore
         writeKind = writeCommand.Parameters.Add("$kind", SqliteType.Integer);
         // No declared type: the value is bound as what it is, an integer or a text.
         writeValue = writeCommand.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+
+        bumpCommand = connection.CreateCommand();
+        bumpCommand.CommandText = ProfileSchema.BumpGeneration;
     }
 
     /// <summary>Full path of the database file this store was asked to use.</summary>
     public string Path { get; }
 
-    /// <summary>True when the file could not be opened at all and this run keeps its profile in memory only.</summary>
-    public bool IsInMemory { get; }
+    /// <summary>True when no saved profile could be read at all and this run keeps its profile in memory only.</summary>
+    public bool IsInMemory => connection is null;
+
+    /// <summary>True when this run's changes are not saved: the saved profile (if any) is read, changes live until the end of the run.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary><c>$XDG_DATA_HOME/FlagRush/profile.db</c>, else <c>~/.local/share/FlagRush/profile.db</c>.</summary>
     public static string DefaultPath()
@@ -101,14 +120,22 @@ public sealed class ProfileStore : IProfileStore
     /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public string GetString(string key, string defaultValue)
     {
-        return Read(key) is (TextKind, string value) ? value : defaultValue;
+        if (Read(key) is (TextKind, string value)) return value;
+        lock (gate) return textFallbacks.TryGetValue(key, out var fallback) ? fallback : defaultValue;
     }
 
     /// <summary>True when the key exists, whatever its value.</summary>
     public bool HasKey(string key) => Read(key) is not null;
 
     /// <summary>Creates the key or replaces its value; durable when it returns, unless the disk refuses it.</summary>
-    public void SetInt(string key, int value) => Write(key, IntKind, value);
+    public void SetInt(string key, int value) => Write(key, IntKind, (long)value);
+
+    public void SetTextFallback(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate) textFallbacks[key] = value;
+    }
 
     // The game never writes texts; this seeds the text keys in tests and set-up tools.
     internal void SetString(string key, string value)
@@ -127,9 +154,10 @@ public sealed class ProfileStore : IProfileStore
             }
 
             disposed = true;
-            readCommand.Dispose();
-            writeCommand.Dispose();
-            connection.Dispose();
+            readCommand?.Dispose();
+            writeCommand?.Dispose();
+            bumpCommand?.Dispose();
+            connection?.Dispose();
         }
     }
 
@@ -139,9 +167,19 @@ public sealed class ProfileStore : IProfileStore
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            if (unsaved.TryGetValue(key, out var kept))
+            {
+                return kept;
+            }
+
+            if (readCommand is null)
+            {
+                return null;
+            }
+
             try
             {
-                readKey.Value = key;
+                readKey!.Value = key;
                 using SqliteDataReader reader = readCommand.ExecuteReader();
                 if (!reader.Read())
                 {
@@ -153,7 +191,7 @@ public sealed class ProfileStore : IProfileStore
             catch (SqliteException e)
             {
                 // A read that cannot reach the disk behaves like an absent key: the caller's default wins.
-                DebugLog.Log($"Profile store: reading \"{key}\" from {Path} failed ({OneLine(e.Message)}); using the default.");
+                DebugLog.Log($"Profile store: reading \"{key}\" from {Path} failed ({Sqlite.OneLine(e.Message)}); using the default.");
                 return null;
             }
         }
@@ -165,179 +203,35 @@ public sealed class ProfileStore : IProfileStore
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            if (IsReadOnly)
+            {
+                unsaved[key] = (kind, value);
+                DebugLog.Log($"Profile store: \"{key}\" = {Show(kind, value)} is not saved ({notSavedBecause}); it holds for this run only.");
+                return;
+            }
+
             try
             {
-                // One statement in autocommit: it either lands whole and synced, or SQLite rolls it back.
-                writeKey.Value = key;
-                writeKind.Value = kind;
-                writeValue.Value = value;
+                // The value and the stamp's write counter land together, synced, or not at all.
+                using SqliteTransaction transaction = connection!.BeginTransaction();
+                writeCommand!.Transaction = transaction;
+                bumpCommand!.Transaction = transaction;
+                writeKey!.Value = key;
+                writeKind!.Value = kind;
+                writeValue!.Value = value;
                 writeCommand.ExecuteNonQuery();
+                bumpCommand.ExecuteNonQuery();
+                transaction.Commit();
             }
             catch (SqliteException e)
             {
-                // Disk full, read-only medium, a lock held too long: the stored value stays as it was and
-                // play goes on; nothing is queued for a retry.
-                DebugLog.Log($"Profile store: writing \"{key}\" to {Path} failed ({OneLine(e.Message)}); the previous value is kept.");
+                // Disk full, a lock held too long: the stored value stays as it was and play goes on; nothing is
+                // queued for a retry.
+                DebugLog.Log($"Profile store: writing \"{key}\" to {Path} failed ({Sqlite.OneLine(e.Message)}); the previous value is kept.");
             }
         }
     }
 
-    private static SqliteConnection OpenOrRecover(string path, TimeSpan busyTimeout, out bool inMemory)
-    {
-        inMemory = false;
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            try
-            {
-                return OpenChecked(path, busyTimeout);
-            }
-            catch (Exception e) when (IsDamage(e))
-            {
-                string aside = MoveAside(path);
-                DebugLog.Log($"Profile store: {path} was damaged ({OneLine(e.Message)}); moved it to {aside} and started a fresh profile.");
-                return OpenChecked(path, busyTimeout);
-            }
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedProfileException)
-        {
-            // Better a game that runs without saving than one that cannot start.
-            DebugLog.Log($"Profile store: cannot open {path} ({OneLine(e.Message)}); this run keeps its profile in memory only.");
-            inMemory = true;
-            return OpenChecked(":memory:", busyTimeout);
-        }
-    }
-
-    private static SqliteConnection OpenChecked(string path, TimeSpan busyTimeout)
-    {
-        if (path != ":memory:" && File.Exists(path))
-        {
-            CheckExisting(path, busyTimeout);
-        }
-
-        SqliteConnection connection = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeout);
-        try
-        {
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            // FULL syncs the WAL at every commit, so a write survives a power loss, not only a crash.
-            Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(
-                connection,
-                "CREATE TABLE IF NOT EXISTS profile (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Checks an existing file through a read-only connection, which never checkpoints, rewrites the header
-    /// or removes side files, so a damaged profile is moved aside exactly as it was found.
-    /// </summary>
-    private static void CheckExisting(string path, TimeSpan busyTimeout)
-    {
-        using SqliteConnection connection = Connect(path, SqliteOpenMode.ReadOnly, busyTimeout);
-        try
-        {
-            // Garbage in place of a database fails here already, as "file is not a database".
-            string check = Scalar(connection, "PRAGMA integrity_check");
-            if (check != "ok")
-            {
-                throw new DamagedProfileException(check);
-            }
-
-            if (Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'profile'") != "0")
-            {
-                try
-                {
-                    Execute(connection, "SELECT key, kind, value FROM profile LIMIT 0");
-                }
-                catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
-                {
-                    // A database of some other shape under our name is as unusable as a damaged one.
-                    throw new DamagedProfileException(e.Message);
-                }
-            }
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            throw new DamagedProfileException(e.Message);
-        }
-    }
-
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode, TimeSpan busyTimeout)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            // A pooled connection would keep the file open after Dispose.
-            Pooling = false,
-            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static bool IsDamage(Exception e)
-    {
-        return e is DamagedProfileException
-            || e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
-    }
-
-    /// <summary>Renames the damaged file and its side files, never deleting them, and returns the new name.</summary>
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
-        {
-            aside = $"{path}.corrupt-{stamp}-{n}";
-        }
-
-        // The side files first: a WAL left behind would be replayed into the fresh database.
-        foreach (string side in new[] { "-wal", "-shm", "-journal" })
-        {
-            if (File.Exists(path + side))
-            {
-                File.Move(path + side, aside + side);
-            }
-        }
-
-        File.Move(path, aside);
-        return aside;
-    }
-
-    // integrity_check and some SQLite errors span several lines; a log entry stays on one.
-    private static string OneLine(string text) => string.Join(" ", text.Split((char[])['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string Scalar(SqliteConnection connection, string sql)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? string.Empty;
-    }
-
-    /// <summary>The file is there but holds no usable profile.</summary>
-    private sealed class DamagedProfileException(string message) : Exception(message);
+    private static string Show(long kind, object value) =>
+        kind == TextKind ? $"\"{value}\"" : Convert.ToString(value, CultureInfo.InvariantCulture)!;
 }

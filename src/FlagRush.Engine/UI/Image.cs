@@ -10,7 +10,20 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    private Sprite? _sprite;
+
     public Texture? Picture { get; set; }
+
+    /// <summary>Setting a sprite shows its texture; the hosts draw whole textures, so sprites here cover theirs.</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            Picture = value?.Texture;
+        }
+    }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 

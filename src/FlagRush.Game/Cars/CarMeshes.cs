@@ -11,6 +11,4 @@ internal sealed record CarMeshes(
     Mesh HeadLights,
     Mesh TailLights,
     Mesh Tyre,
-    Mesh Rim,
-    Mesh HealthBar,
-    Mesh HealthBack);
+    Mesh Rim);

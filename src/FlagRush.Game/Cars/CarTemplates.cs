@@ -20,7 +20,7 @@ public static class CarTemplates
     public const int FirstTeamMate = 9;
 
     /// <summary>The sign's label and flag pictures hang this far above the roof.</summary>
-    private const float SignHeight = 1.5f;
+    private const float SignHeight = 0.9f;
 
     private const float SuspensionTravel = 0.3f;
 
@@ -29,6 +29,8 @@ public static class CarTemplates
     private const float ReferenceWheelRadius = 0.36f;
 
     private static readonly Lazy<Texture> FlagPicture = new(DrawFlag);
+
+    private static AudioClip? ShotSound => Clips.Load("Sounds/shot.ogg");
 
     /// <summary>Fresh templates for a scene, in garage order.</summary>
     public static ObjectTemplate[] Create()
@@ -122,16 +124,19 @@ public static class CarTemplates
         healthBar.Transform.LocalPosition = new Vector3(0f, roof + 0.8f, 0f);
         var healthCylinder = new SceneObject("HealthCylinder", healthBar);
         healthCylinder.Transform.LocalPosition = new Vector3(-CarModel.HealthBarLength / 2, 0f, 0f);
-        Part(healthCylinder, "Bar", meshes.HealthBar, new Material("Health", new Color(0.2f, 0.95f, 0.3f)) { Emission = new Color(0.1f, 0.6f, 0.15f) });
-        var barBack = new SceneObject("HealthBack", healthBar);
-        barBack.Transform.LocalPosition = new Vector3(-CarModel.HealthBarLength / 2 - 0.02f, 0f, 0f);
-        Part(barBack, "Back", meshes.HealthBack, new Material("Health back", new Color(0.1f, 0.1f, 0.1f)));
 
         var signCanvas = new SceneObject("SignCanvas", root);
         signCanvas.Transform.LocalPosition = new Vector3(0f, roof + SignHeight, 0f);
         var flag1 = new SignImage(FlagPicture.Value, Color.White);
         var flag2 = new SignImage(FlagPicture.Value, Color.White);
-        var sign = signCanvas.AddComponent(new WorldSign { Text = "Team", TextSize = 0.42f, ImageSize = new Vector2(0.45f, 0.34f) });
+        // Drawn on screen at the roof's anchor: readable at any distance, and the bar under it shows the health
+        // cylinder's x scale flat towards the viewer.
+        var sign = signCanvas.AddComponent(new WorldSign
+        {
+            Text = "Team", TextSize = 0.42f, ImageSize = new Vector2(0.45f, 0.34f), ScreenSpace = true, FillSource = healthCylinder,
+            // Shown beside the name by a carried flag's look.
+            Badge = new SignImage(FlagPicture.Value, Color.White) { Visible = false },
+        });
         sign.Images.Add(flag1);
         sign.Images.Add(flag2);
 
@@ -151,7 +156,7 @@ public static class CarTemplates
             healthCylinder = healthCylinder,
             behaviour = d.Role,
         });
-        root.AddComponent(new Weapon());
+        root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
         return root;
     }
 

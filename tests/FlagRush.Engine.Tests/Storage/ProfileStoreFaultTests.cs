@@ -1,63 +1,93 @@
 using FlagRush.Engine.Storage;
 using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
 
 namespace FlagRush.Engine.Tests.Storage;
 
 [Collection(ProcessWideState.Name)]
-public sealed class ProfileStoreFaultTests : IDisposable
+public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposable
 {
+    private const int OurApplicationId = 0x46527368;
     private readonly TempFolder folder = new();
 
-    public enum Damage
+    public enum Fault
     {
+        // Not ours.
+        OtherProgramsDatabase,
+        ProfileTableWithoutKey,
+        OtherProfilesWal,
+        OtherDatabasesWal,
+        OlderCopyUnderLaterWal,
+
+        // Ours, damaged.
         Garbage,
+        ZeroedHeader,
         Truncated,
-        DamagedPage,
-        ForeignTable,
+        RandomPage,
+    }
+
+    public enum Medium
+    {
+        ReadOnly,
+        Full,
     }
 
     public void Dispose() => folder.Dispose();
 
+    // Run 1 saves 2500 coins and map 2, run 2 (whose start backs up run 1) saves 7500 coins: the backup brings
+    // back 2500, the main file alone holds 7500.
     [Theory]
-    [InlineData(Damage.Garbage)]
-    [InlineData(Damage.Truncated)]
-    [InlineData(Damage.DamagedPage)]
-    [InlineData(Damage.ForeignTable)]
-    public void DamagedFileIsMovedAsideAndAFreshProfileStarts(Damage damage)
+    [InlineData(Fault.OtherProgramsDatabase, "restored the backup", 2500)]
+    [InlineData(Fault.ProfileTableWithoutKey, "restored the backup", 2500)]
+    [InlineData(Fault.OtherProfilesWal, "without the stray -wal", 7500)]
+    [InlineData(Fault.OtherDatabasesWal, "without the stray -wal", 7500)]
+    [InlineData(Fault.OlderCopyUnderLaterWal, "without the stray -wal", 2500)]
+    [InlineData(Fault.Garbage, "restored the backup", 2500)]
+    [InlineData(Fault.ZeroedHeader, "restored the backup", 2500)]
+    [InlineData(Fault.Truncated, "restored the backup", 2500)]
+    [InlineData(Fault.RandomPage, "restored the backup", 2500)]
+    public void BadFileIsSetAsideUntouchedAndTheSavedProfileComesBack(Fault fault, string outcome, int coins)
     {
         string path = folder.File("profile.db");
-        MakeDamagedProfile(path, damage);
-        byte[] original = File.ReadAllBytes(path);
-        byte[]? originalWal = File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : null;
+        byte[] afterRun1 = SaveTwoRuns(path);
+        Spoil(path, fault, afterRun1);
+        byte[] spoiled = File.ReadAllBytes(path);
+        byte[]? spoiledWal = File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : null;
 
         using (var capture = new ConsoleErrorCapture())
         using (var store = new ProfileStore(path))
         {
-            Assert.False(store.IsInMemory);
-            Assert.False(store.HasKey("TotalMoney"));
-            store.SetInt("TotalMoney", 2500);
-
+            Assert.False(store.IsReadOnly);
             string aside = Assert.Single(AsideFiles());
             Assert.Matches(@"profile\.db\.corrupt-\d{8}T\d{6}Z$", aside);
-            Assert.Equal(original, File.ReadAllBytes(aside));
-            if (originalWal is not null)
+            Assert.Equal(spoiled, File.ReadAllBytes(aside));
+            if (spoiledWal is not null)
             {
-                Assert.Equal(originalWal, File.ReadAllBytes(aside + "-wal"));
+                Assert.Equal(spoiledWal, File.ReadAllBytes(aside + "-wal"));
             }
 
-            // One line, naming where the old file went.
             string line = Assert.Single(capture.Lines);
             Assert.Contains(aside, line, StringComparison.Ordinal);
-            Assert.Contains("fresh profile", line, StringComparison.Ordinal);
+            Assert.Contains(outcome, line, StringComparison.Ordinal);
+            Assert.Equal(coins, store.GetInt("TotalMoney"));
+            Assert.Equal(2, store.GetInt("SelectedMap"));
+            store.SetInt("WinGame", 1);
         }
 
-        using var reopened = new ProfileStore(path);
-        Assert.Equal(2500, reopened.GetInt("TotalMoney"));
+        // The next start finds a sound profile of ours: nothing more set aside, nothing said, the change kept.
+        using (var capture = new ConsoleErrorCapture())
+        using (var reopened = new ProfileStore(path))
+        {
+            Assert.Empty(capture.Lines);
+            Assert.Equal(1, reopened.GetInt("WinGame"));
+        }
+
         Assert.Single(AsideFiles());
+        Assert.Equal((OurApplicationId, 1), RawProfile.Marks(path));
     }
 
     [Fact]
-    public void RepeatedDamageKeepsEveryOldFile()
+    public void WithoutAUsableBackupEachBadFileIsKeptAndAFreshProfileStarts()
     {
         string path = folder.File("profile.db");
         for (int i = 0; i < 2; i++)
@@ -65,11 +95,117 @@ public sealed class ProfileStoreFaultTests : IDisposable
             File.WriteAllBytes(path, [(byte)i, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17]);
             using var capture = new ConsoleErrorCapture();
             using var store = new ProfileStore(path);
+            Assert.Contains("fresh profile", Assert.Single(capture.Lines), StringComparison.Ordinal);
+            Assert.False(store.HasKey("TotalMoney"));
         }
 
         string[] aside = AsideFiles();
         Assert.Equal(2, aside.Length);
         Assert.Equal([0, 1], aside.Select(f => (int)File.ReadAllBytes(f)[0]).Order());
+    }
+
+    [Fact]
+    public void MissingProfileComesBackFromItsBackup()
+    {
+        string path = folder.File("profile.db");
+        SaveTwoRuns(path);
+        File.Delete(path);
+
+        using var capture = new ConsoleErrorCapture();
+        using var store = new ProfileStore(path);
+        Assert.Contains("restored it from", Assert.Single(capture.Lines), StringComparison.Ordinal);
+        Assert.Equal(2500, store.GetInt("TotalMoney"));
+        Assert.Equal(2, store.GetInt("SelectedMap"));
+    }
+
+    [Fact]
+    public void ProfileFromBeforeTheMarksIsAdoptedAsItIs()
+    {
+        string path = folder.File("profile.db");
+        RawProfile.WriteUnmarked(path, new Dictionary<string, int> { ["TotalMoney"] = 12345, ["SelectedMap"] = 2, ["Car3"] = 1 });
+
+        using (var capture = new ConsoleErrorCapture())
+        using (var store = new ProfileStore(path))
+        {
+            Assert.Empty(capture.Lines);
+            Assert.False(store.IsReadOnly);
+            Assert.Equal(12345, store.GetInt("TotalMoney"));
+            Assert.Equal(2, store.GetInt("SelectedMap"));
+            Assert.Equal(1, store.GetInt("Car3", -1));
+            store.SetInt("TotalMoney", 12000);
+        }
+
+        Assert.Empty(AsideFiles());
+        Assert.Equal((OurApplicationId, 1), RawProfile.Marks(path));
+        Assert.Equal(12000, RawProfile.Integers(path)["TotalMoney"]);
+        Assert.Equal(12345, RawProfile.Integers(path + ".bak")["TotalMoney"]);
+    }
+
+    [Theory]
+    [InlineData(Medium.ReadOnly)]
+    [InlineData(Medium.Full)]
+    public void ProfileThatCannotBeWrittenIsReadAndEachUnsavedChangeIsSaidOnce(Medium medium)
+    {
+        using ScratchMount? mount = ScratchMount.TryCreate(kilobytes: 1024, out string whyNot);
+        if (mount is null)
+        {
+            output.WriteLine($"Skipped: {whyNot}.");
+            return;
+        }
+
+        string path = Path.Combine(mount.Path, "FlagRush", "profile.db");
+        using (var store = new ProfileStore(path))
+        {
+            store.SetInt("SelectedMap", 2);
+            store.SetInt("TotalMoney", 7500);
+            store.SetInt("Car3", 0);
+        }
+
+        byte[] saved = File.ReadAllBytes(path);
+        if (medium == Medium.ReadOnly)
+        {
+            mount.MakeReadOnly();
+        }
+        else
+        {
+            mount.Fill();
+        }
+
+        using (var capture = new ConsoleErrorCapture())
+        using (var store = new ProfileStore(path))
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.IsInMemory);
+            Assert.Equal(2, store.GetInt("SelectedMap"));
+            Assert.Equal(7500, store.GetInt("TotalMoney"));
+            Assert.True(store.HasKey("Car3"));
+            Assert.Contains(path, Assert.Single(capture.Lines), StringComparison.Ordinal);
+
+            store.SetInt("TotalMoney", 7000);
+            store.SetInt("TotalMoney", 6500);
+            store.SetInt("WinGame", 1);
+            string[] unsaved = capture.Lines[1..];
+            Assert.Equal(3, unsaved.Length);
+            Assert.All(unsaved, line => Assert.Contains("not saved", line, StringComparison.Ordinal));
+            Assert.Contains("\"TotalMoney\" = 6500", unsaved[1], StringComparison.Ordinal);
+
+            // The run goes on with what the player did.
+            Assert.Equal(6500, store.GetInt("TotalMoney"));
+            Assert.Equal(1, store.GetInt("WinGame"));
+        }
+
+        Assert.Equal(saved, File.ReadAllBytes(path));
+        if (medium == Medium.Full)
+        {
+            // Room again: the saved profile is back as it was, only the run's changes are gone.
+            File.Delete(Path.Combine(mount.Path, "filler"));
+            using var capture = new ConsoleErrorCapture();
+            using var store = new ProfileStore(path);
+            Assert.Empty(capture.Lines);
+            Assert.False(store.IsReadOnly);
+            Assert.Equal(7500, store.GetInt("TotalMoney"));
+            Assert.False(store.HasKey("WinGame"));
+        }
     }
 
     [Fact]
@@ -109,7 +245,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void UnopenableLocationFallsBackToMemoryAndSaysSo()
+    public void UnopenableLocationKeepsTheProfileInMemoryAndSaysSoForEachChange()
     {
         // A regular file where the folder should be: nothing can be created below it, even as root.
         string blocker = folder.File("not-a-folder");
@@ -122,9 +258,10 @@ public sealed class ProfileStoreFaultTests : IDisposable
         Assert.True(store.IsInMemory);
         store.SetInt("TotalMoney", 2500);
         Assert.Equal(2500, store.GetInt("TotalMoney"));
-        string line = Assert.Single(capture.Lines);
-        Assert.Contains(path, line, StringComparison.Ordinal);
-        Assert.Contains("memory", line, StringComparison.Ordinal);
+        Assert.Equal(2, capture.Lines.Length);
+        Assert.Contains(path, capture.Lines[0], StringComparison.Ordinal);
+        Assert.Contains("memory", capture.Lines[0], StringComparison.Ordinal);
+        Assert.Contains("\"TotalMoney\" = 2500 is not saved", capture.Lines[1], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -166,64 +303,131 @@ public sealed class ProfileStoreFaultTests : IDisposable
             .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))
             .ToArray();
 
-    private static void MakeDamagedProfile(string path, Damage damage)
+    /// <summary>Returns the main file as run 1 left it.</summary>
+    private static byte[] SaveTwoRuns(string path)
     {
-        switch (damage)
+        using (var run1 = new ProfileStore(path))
         {
-            case Damage.Garbage:
+            run1.SetInt("TotalMoney", 2500);
+            run1.SetInt("SelectedMap", 2);
+        }
+
+        byte[] afterRun1 = File.ReadAllBytes(path);
+        using (var run2 = new ProfileStore(path))
+        {
+            run2.SetInt("TotalMoney", 7500);
+            // Enough pages that damage in the middle hits real data.
+            for (int i = 0; i < 400; i++)
+            {
+                run2.SetInt($"key number {i} with some length to fill pages", i);
+            }
+        }
+
+        // Closing the last connection folds the -wal into the main file.
+        Assert.False(File.Exists(path + "-wal"));
+        return afterRun1;
+    }
+
+    private void Spoil(string path, Fault fault, byte[] afterRun1)
+    {
+        switch (fault)
+        {
+            case Fault.OtherProgramsDatabase:
+                File.Delete(path);
+                Sql(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1)");
+                break;
+            case Fault.ProfileTableWithoutKey:
+                File.Delete(path);
+                Sql(path, "CREATE TABLE profile (key TEXT, kind INTEGER, value); INSERT INTO profile VALUES ('TotalMoney', 0, 99)");
+                break;
+            case Fault.OtherProfilesWal:
+            {
+                // A profile of the same shape, so its pages fit ours and only the stamp tells them apart.
+                string other = folder.File("other.db");
+                SaveTwoRuns(other);
+                File.WriteAllBytes(path + "-wal", LiveWal(other, null, store => store.SetInt("TotalMoney", 99)));
+                break;
+            }
+
+            case Fault.OtherDatabasesWal:
+                File.WriteAllBytes(path + "-wal", LiveWal(folder.File("other.db"), c => Sql(c, "PRAGMA journal_mode = WAL; CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('x')"), null));
+                break;
+            case Fault.OlderCopyUnderLaterWal:
+            {
+                // The classic mistake: a copy of the profile put back while a -wal from a later run stayed.
+                byte[] laterWal = LiveWal(path, null, store => store.SetInt("TotalMoney", 9000));
+                File.WriteAllBytes(path, afterRun1);
+                File.WriteAllBytes(path + "-wal", laterWal);
+                break;
+            }
+
+            case Fault.Garbage:
             {
                 var random = new Random(1);
                 byte[] bytes = new byte[8192];
                 random.NextBytes(bytes);
                 File.WriteAllBytes(path, bytes);
-                byte[] wal = new byte[4096];
-                random.NextBytes(wal);
-                File.WriteAllBytes(path + "-wal", wal);
                 break;
             }
 
-            case Damage.Truncated:
+            case Fault.ZeroedHeader:
+                Overwrite(path, 0, new byte[100]);
+                break;
+            case Fault.Truncated:
             {
-                WriteRealProfile(path, 400);
                 byte[] bytes = File.ReadAllBytes(path);
                 File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
                 break;
             }
 
-            case Damage.DamagedPage:
+            case Fault.RandomPage:
             {
-                WriteRealProfile(path, 400);
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
-                Assert.True(stream.Length > 4 * 4096);
-                stream.Position = 2 * 4096;
-                stream.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
-                break;
-            }
-
-            case Damage.ForeignTable:
-            {
-                // A sound database, but not a profile: some other program's table under our name.
-                using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-                connection.Open();
-                using SqliteCommand create = connection.CreateCommand();
-                create.CommandText = "CREATE TABLE profile (name TEXT, score REAL); INSERT INTO profile VALUES ('a', 1.5)";
-                create.ExecuteNonQuery();
+                Assert.True(new FileInfo(path).Length > 8 * 4096);
+                byte[] page = new byte[4096];
+                new Random(2).NextBytes(page);
+                Overwrite(path, 5 * 4096, page);
                 break;
             }
         }
     }
 
-    private static void WriteRealProfile(string path, int keys)
+    /// <summary>
+    /// The -wal of a database that is still open, as a crash would leave it: made through the store when
+    /// <paramref name="write"/> is given, else through <paramref name="sql"/> on a plain connection.
+    /// </summary>
+    private static byte[] LiveWal(string path, Action<SqliteConnection>? sql, Action<ProfileStore>? write)
     {
-        using (var store = new ProfileStore(path))
+        if (write is not null)
         {
-            for (int i = 0; i < keys; i++)
-            {
-                store.SetInt($"key number {i} with some length to fill pages", i);
-            }
+            using var store = new ProfileStore(path);
+            write(store);
+            return File.ReadAllBytes(path + "-wal");
         }
 
-        // Closing the last connection folds the WAL into the main file, so the damage below hits real data.
-        Assert.False(File.Exists(path + "-wal"));
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        sql!(connection);
+        return File.ReadAllBytes(path + "-wal");
+    }
+
+    private static void Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        Sql(connection, sql);
+    }
+
+    private static void Sql(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static void Overwrite(string path, long offset, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
+        stream.Position = offset;
+        stream.Write(bytes);
     }
 }

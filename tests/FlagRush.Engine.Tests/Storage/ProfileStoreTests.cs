@@ -65,6 +65,25 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_text_fallback_answers_only_while_no_text_is_stored_and_is_never_written()
+    {
+        string path = folder.File("profile.db");
+        using (var store = new ProfileStore(path))
+        {
+            store.SetTextFallback("name", "fallback");
+            store.SetTextFallback("number", "fallback");
+            store.SetTextFallback("text", "fallback");
+            store.SetInt("number", 3);
+            store.SetString("text", "stored");
+            Assert.Equal(("fallback", "fallback", "stored"), (store.GetString("name", " "), store.GetString("number", " "), store.GetString("text", " ")));
+            Assert.False(store.HasKey("name"));
+        }
+        using var fresh = new ProfileStore(path);
+        Assert.Equal(" ", fresh.GetString("name", " "));
+        Assert.False(fresh.HasKey("name"));
+    }
+
+    [Fact]
     public void ValuesSurviveReopenAndKeysAreExactTexts()
     {
         string path = folder.File("profile.db");

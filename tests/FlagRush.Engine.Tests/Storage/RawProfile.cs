@@ -39,4 +39,35 @@ internal static class RawProfile
 
         return result;
     }
+
+    /// <summary>SQLite's header marks: the application id and the schema version.</summary>
+    public static (long ApplicationId, long Version) Marks(string path)
+    {
+        using SqliteConnection connection = Open(path);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT application_id, user_version FROM pragma_application_id, pragma_user_version";
+        using SqliteDataReader reader = command.ExecuteReader();
+        Assert.True(reader.Read());
+        return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    /// <summary>A profile exactly as the store wrote it before files carried marks.</summary>
+    public static void WriteUnmarked(string path, IReadOnlyDictionary<string, int> values)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText =
+            "PRAGMA journal_mode = WAL;" +
+            "CREATE TABLE IF NOT EXISTS profile (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+        command.ExecuteNonQuery();
+        foreach ((string key, int value) in values)
+        {
+            using SqliteCommand insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO profile (key, kind, value) VALUES ($key, 0, $value)";
+            insert.Parameters.AddWithValue("$key", key);
+            insert.Parameters.AddWithValue("$value", value);
+            insert.ExecuteNonQuery();
+        }
+    }
 }

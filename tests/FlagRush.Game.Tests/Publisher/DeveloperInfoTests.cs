@@ -86,4 +86,15 @@ public sealed class DeveloperInfoTests
         Assert.Equal(new DeveloperInfo(), info);
         Assert.Single(log.Lines);
     }
+
+    [Fact]
+    public void The_store_answers_the_profiles_names_for_the_pause_menus_keys_until_they_are_stored()
+    {
+        using var host = new FlagRush.Engine.Hosting.HeadlessHost();
+        var profile = host.Runtime.Profile;
+        Assert.Equal(" ", profile.GetString("packagename", " "));
+        PublisherSetup.Install(host.Runtime, new DeveloperInfo { AndroidGamePackageName = "com.x.y", AndroidDeveloperName = "Pub" });
+        Assert.Equal(("com.x.y", "Pub"), (profile.GetString("packagename", " "), profile.GetString("developername", " ")));
+        Assert.False(profile.HasKey("packagename"));
+    }
 }

@@ -1,0 +1,134 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace FlagRush.Engine.Storage;
+
+/// <summary>
+/// Decides whether a file is one of our profiles without changing it: only read-only connections, so a file that
+/// is not ours is moved aside exactly as it was found.
+/// </summary>
+internal static class ProfileInspector
+{
+    public static ProfileVerdict Inspect(string path, TimeSpan busyTimeout)
+    {
+        if (!File.Exists(path))
+        {
+            return new ProfileVerdict(ProfileCondition.Missing, "is missing");
+        }
+
+        if (new FileInfo(path).Length == 0)
+        {
+            return new ProfileVerdict(ProfileCondition.Foreign, "is an empty file");
+        }
+
+        ProfileVerdict alone = InspectMainFile(path);
+        if (!HasWal(path))
+        {
+            return alone;
+        }
+
+        ProfileVerdict withWal;
+        try
+        {
+            using SqliteConnection connection = Sqlite.Connect(path, SqliteOpenMode.ReadOnly, busyTimeout);
+            withWal = Look(connection);
+        }
+        catch (SqliteException e) when (Sqlite.IsDamage(e))
+        {
+            withWal = Damaged(e.Message);
+        }
+        catch (SqliteException e) when (Sqlite.IsUnwritable(e))
+        {
+            // The -wal can't be read on this medium (no room or no right for its index); SQLite would not replay it
+            // either, so the main file alone is what the player gets.
+            return alone;
+        }
+
+        if (!withWal.IsUsable)
+        {
+            return withWal with
+            {
+                Reason = $"{withWal.Reason}, read with the -wal beside it",
+                MainFileIsSound = alone.IsUsable,
+            };
+        }
+
+        bool marksLost = alone.Condition == ProfileCondition.Ours && withWal.Condition == ProfileCondition.Unmarked;
+        bool walOfAnother = alone is { Condition: ProfileCondition.Ours, Stamp: { } before }
+            && withWal is { Condition: ProfileCondition.Ours, Stamp: { } after }
+            && !before.Admits(after);
+        if (marksLost || walOfAnother)
+        {
+            string whose = alone.Stamp?.Identity == withWal.Stamp?.Identity ? "another copy of this profile" : "another profile";
+            return new ProfileVerdict(ProfileCondition.Foreign, $"has a -wal beside it that belongs to {whose}", MainFileIsSound: true);
+        }
+
+        // A main file that reads as damaged on its own while the -wal completes it is what a checkpoint cut short
+        // leaves behind: the -wal is ours and SQLite finishes the job.
+        return withWal;
+    }
+
+    /// <summary>The main file alone, ignoring any -wal: what a backup or a file set aside holds.</summary>
+    public static ProfileVerdict InspectMainFile(string path)
+    {
+        try
+        {
+            using SqliteConnection connection = Sqlite.ConnectImmutable(path);
+            return Look(connection);
+        }
+        catch (SqliteException e) when (Sqlite.IsDamage(e))
+        {
+            return Damaged(e.Message);
+        }
+    }
+
+    private static ProfileVerdict Damaged(string what) =>
+        new(ProfileCondition.Damaged, $"is damaged ({Sqlite.OneLine(what).TrimEnd('.')})");
+
+    private static bool HasWal(string path)
+    {
+        var wal = new FileInfo(path + "-wal");
+        return wal.Exists && wal.Length > 0;
+    }
+
+    private static ProfileVerdict Look(SqliteConnection connection)
+    {
+        string check = Sqlite.Scalar(connection, "PRAGMA integrity_check");
+        if (check != "ok")
+        {
+            return Damaged(check);
+        }
+
+        long applicationId = Sqlite.Integer(connection, "PRAGMA application_id");
+        long version = Sqlite.Integer(connection, "PRAGMA user_version");
+        string[] schema = ProfileSchema.Read(connection);
+        if (applicationId == ProfileSchema.ApplicationId && version == ProfileSchema.Version
+            && schema.SequenceEqual(ProfileSchema.Current) && ProfileSchema.ReadStamp(connection) is { } stamp)
+        {
+            return new ProfileVerdict(ProfileCondition.Ours, "is a profile", stamp);
+        }
+
+        if (applicationId == 0 && version == 0 && schema.SequenceEqual(ProfileSchema.Unmarked))
+        {
+            return new ProfileVerdict(ProfileCondition.Unmarked, "is an unmarked profile");
+        }
+
+        return new ProfileVerdict(ProfileCondition.Foreign, Describe(applicationId, version, schema));
+    }
+
+    private static string Describe(long applicationId, long version, string[] schema)
+    {
+        if (applicationId == ProfileSchema.ApplicationId && version > ProfileSchema.Version)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"was written by a newer FlagRush (profile version {version})");
+        }
+
+        if (applicationId != 0 && applicationId != ProfileSchema.ApplicationId)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"belongs to another program (application id 0x{applicationId:X8})");
+        }
+
+        string names = schema.Length == 0 ? "nothing" : string.Join(", ", schema.Select(s => s.Split(' ')[0] + " " + s.Split(' ')[1]));
+        return $"is not a FlagRush profile (it holds {names}, not exactly our tables)";
+    }
+}

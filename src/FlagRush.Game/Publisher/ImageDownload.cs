@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using FlagRush.Engine;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Services;
+using FlagRush.Engine.UI;
+
+namespace FlagRush.Game.Publisher;
+
+/// <summary>
+/// The cross-promotion button: at start it fetches a picture and a link file from the publisher profile's addresses,
+/// side by side. With both arrived a press opens the fetched address, otherwise the publisher's store page. The
+/// fetched link is outside input: it is trimmed and must pass the URL rule, else the store page opens. Bodies over
+/// <see cref="MaxBodyBytes"/> are refused, and the requests end when the screen does.
+/// </summary>
+public sealed class ImageDownload : Component
+{
+    public const long MaxBodyBytes = 2 * 1024 * 1024;
+
+    public DeveloperInfo devInfo = null!;
+    private string link = "";
+    private string image = "";
+    private Texture? downloadedImage;
+    private string? downloadedLink;
+    public SceneObject ImageLight = null!;
+    public Image DownloadButtonImage = null!;
+    public SceneObject DownloadButton = null!;
+    public Label publisherText = null!;
+    private bool downloadedLinkBool;
+    private bool downloadedImageBool;
+
+    private readonly CancellationTokenSource _requests = new();
+
+    /// <summary>The picture once it has arrived.</summary>
+    public Texture? DownloadedImage => downloadedImage;
+
+    /// <summary>The promoted address once the link file has arrived and passed the URL rule.</summary>
+    public string? DownloadedLink => downloadedLinkBool ? downloadedLink : null;
+
+    protected override void OnStart()
+    {
+        ImageLight.SetActive(false);
+        link = devInfo.androidBitlyLink;
+        image = devInfo.androidBitlyImage;
+        if (Runtime.Services.Network.Reachability == NetworkReachability.NotReachable) return;
+        StartSequence(GetPicture());
+        StartSequence(GetLink());
+    }
+
+    protected override void OnDestroyed() => _requests.Cancel();
+
+    private IEnumerator GetPicture()
+    {
+        var request = WebRequests.GetTextureAsync(image, MaxBodyBytes, _requests.Token);
+        yield return request;
+        var result = request.Result;
+        if (!result.Succeeded)
+        {
+            DebugLog.Log($"Cross-promotion picture {UrlRule.ForLog(image)}: {result.Error}");
+            yield break;
+        }
+        downloadedImage = result.Value!;
+        DownloadButtonImage.Sprite = Sprite.Create(downloadedImage, 0, 0, downloadedImage.Width, downloadedImage.Height, new Vector2(0.5f, 0.5f));
+        // The placeholder's tint would grey the promoted game's own picture.
+        DownloadButtonImage.Color = Color.White;
+        publisherText.Enabled = false;
+        ImageLight.SetActive(true);
+        downloadedImageBool = true;
+    }
+
+    private IEnumerator GetLink()
+    {
+        var request = WebRequests.GetTextAsync(link, MaxBodyBytes, _requests.Token);
+        yield return request;
+        var result = request.Result;
+        if (!result.Succeeded)
+        {
+            DebugLog.Log($"Cross-promotion link {UrlRule.ForLog(link)}: {result.Error}");
+            yield break;
+        }
+        DebugLog.Log($"Cross-promotion link: {UrlRule.ForLog(result.Value)}");
+        // A link file usually ends in a line feed; the rest must be an address the game may open.
+        var address = result.Value!.Trim();
+        if (!UrlRule.TryGetOpenable(address, out _, out var reason))
+        {
+            DebugLog.Log($"Cross-promotion link not used: {reason}.");
+            yield break;
+        }
+        downloadedLink = address;
+        downloadedLinkBool = true;
+    }
+
+    public void ButtonClick()
+    {
+        if (downloadedLinkBool && downloadedImageBool) Runtime.Services.Urls.OpenUrl(downloadedLink!);
+        else Runtime.Services.Urls.OpenUrl(devInfo.AndroidDeveloperLinkURL + devInfo.AndroidDeveloperName);
+    }
+}

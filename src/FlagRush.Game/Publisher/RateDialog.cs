@@ -1,0 +1,59 @@
+using FlagRush.Engine.Objects;
+
+namespace FlagRush.Game.Publisher;
+
+/// <summary>
+/// The rate-the-game prompt. Each creation (each load of its scene) counts in "RateNumber"; the prompt shows while no
+/// answer is stored, never after an agreement, and comes back once the count reaches 10 after a decline or 4 after
+/// "remind me later".
+/// </summary>
+public sealed class RateDialog : Component
+{
+    public const string RateNumberKey = "RateNumber";
+    public const string RateDialogKey = "RateDialog";
+
+    public DeveloperInfo devInfo = null!;
+    public SceneObject RatePanel = null!;
+
+    protected override void OnCreated()
+    {
+        var profile = Runtime.Profile;
+        var n = profile.GetInt(RateNumberKey);
+        RatePanel.SetActive(false);
+        if (n >= 1 && profile.GetInt(RateDialogKey) == 0) RatePanel.SetActive(true);
+        var count = n + 1;
+        profile.SetInt(RateNumberKey, count);
+        var answer = profile.GetInt(RateDialogKey);
+        if ((count == 10 && answer == 2) || (count == 4 && answer == 3))
+        {
+            RatePanel.SetActive(true);
+            profile.SetInt(RateNumberKey, 1);
+            profile.SetInt(RateDialogKey, 0);
+        }
+    }
+
+    public void ClickYes()
+    {
+        devInfo.Rate();
+        RatePanel.SetActive(false);
+        Runtime.Profile.SetInt(RateDialogKey, 1);
+    }
+
+    public void ClickNo()
+    {
+        RatePanel.SetActive(false);
+        Runtime.Profile.SetInt(RateDialogKey, 2);
+    }
+
+    public void ClickRemindMeLater()
+    {
+        RatePanel.SetActive(false);
+        Runtime.Profile.SetInt(RateDialogKey, 3);
+    }
+
+    public void RateUs() => devInfo.Rate();
+
+    public void Share() => devInfo.Share();
+
+    public void MoreGames() => devInfo.More();
+}
