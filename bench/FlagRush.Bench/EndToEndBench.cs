@@ -75,7 +75,7 @@ public sealed class EndToEndBench : IBenchCase
         var held = false;
         var counted = new Dictionary<SceneObject, string>();
         var lastShot = new Dictionary<SceneObject, SceneObject>();
-        while (host.Runtime.Time.Clock - start < MaxSeconds && !MatchHud.EndRequested(hud))
+        while (host.Runtime.Time.Clock - start < MaxSeconds && !hud.finishGame)
         {
             host.Runtime.RunFrame(FrameSeconds);
             foreach (var o in host.Scene.Objects)
@@ -105,7 +105,7 @@ public sealed class EndToEndBench : IBenchCase
             if (team == "Blue") destroyed.Blue++;
             else destroyed.Red++;
         }
-        return new Result(MatchHud.EndRequested(hud), host.Runtime.Time.Clock - start, BlueFlagBase.instance!.score,
+        return new Result(hud.finishGame, host.Runtime.Time.Clock - start, BlueFlagBase.instance!.score,
             RedFlagBase.instance!.score, destroyed, shots, hits, takes);
     }
 }

@@ -56,7 +56,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
         for (var f = 0; f < frames && stuck == null; f++)
         {
             match.Host.Step(1, FrameSeconds);
-            if (match.Hud.finishGame || FlagRush.Game.Match.MatchHud.EndRequested(match.Hud)) break;
+            if (match.Hud.finishGame) break;
             var now = match.Runtime.Time.Clock;
             var held = match.BlueFlag.flagPosition == FlagRush.Game.Match.BlueFlag.FlagPos.Holded ||
                        match.RedFlag.flagPosition == FlagRush.Game.Match.RedFlag.FlagPos.Holded;
@@ -92,7 +92,7 @@ public class AutopilotMatchTests(ITestOutputHelper output)
                          $"{takes} flag takes in {seconds:F0} s of play");
         if (stuck != null) output.WriteLine(stuck);
         Assert.Null(stuck);
-        Assert.True(Math.Max(match.BlueBase.score, match.RedBase.score) == 3 && FlagRush.Game.Match.MatchHud.EndRequested(match.Hud),
+        Assert.True(Math.Max(match.BlueBase.score, match.RedBase.score) == 3 && match.Hud.finishGame,
             $"no third capture on map {map} in {seconds:F0} s ({takes} takes)");
     }
 }

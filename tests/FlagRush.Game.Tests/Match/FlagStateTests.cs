@@ -250,7 +250,7 @@ public class FlagStateTests
         }
     }
 
-    private static bool Ended(MatchScene match) => MatchHud.EndRequested(match.Hud);
+    private static bool Ended(MatchScene match) => match.Hud.finishGame;
 
     private static void AssertPlace(MatchScene match, SceneObject flag, At at, int on, SceneObject home, SceneObject drop)
     {

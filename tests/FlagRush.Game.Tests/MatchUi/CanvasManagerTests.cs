@@ -285,7 +285,7 @@ public class CanvasManagerTests
     }
 
     [Fact]
-    public void Fire_control_is_live_and_the_pause_control_waits_for_its_menu()
+    public void Fire_and_pause_controls_are_live()
     {
         using var m = MatchScene.Open(7);
         m.TapToStart();
@@ -293,10 +293,10 @@ public class CanvasManagerTests
         var pause = m.Object("PauseButton").GetComponent<Button>()!;
         Assert.True(fire.Interactable);
         Assert.Equal(1, fire.OnClick.ListenerCount);
-        Assert.False(pause.Interactable);
+        Assert.True(pause.Interactable);
         m.Host.ClickButton(pause);
-        Assert.Equal(1f, m.Runtime.Time.TimeScale);
-        Assert.True(m.Hud.gamePanel.ActiveSelf);
+        Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        Assert.True(m.Hud.IsPaused);
     }
 
     [Fact]
