@@ -74,10 +74,11 @@ public sealed class EndToEndBench : IBenchCase
         var destroyed = new Tally();
         var held = false;
         var counted = new Dictionary<SceneObject, string>();
+        var tallied = new HashSet<SceneObject>();
         var lastShot = new Dictionary<SceneObject, SceneObject>();
         SceneObject? lastRedHolder = null;
         var handOvers = 0;
-        while (host.Runtime.Time.Clock - start < MaxSeconds && !MatchHud.EndRequested(hud))
+        while (host.Runtime.Time.Clock - start < MaxSeconds && !hud.finishGame)
         {
             host.Runtime.RunFrame(FrameSeconds);
             foreach (var o in host.Scene.Objects)
@@ -105,14 +106,16 @@ public sealed class EndToEndBench : IBenchCase
                 handOvers++;
             lastRedHolder = redHolder;
             seen.RemoveWhere(o => o.IsDestroyed);
+            // At the end of the match every car removes itself; only deaths before it count.
+            if (hud.finishGame) continue;
+            foreach (var (car, team) in counted)
+            {
+                if (!car.IsDestroyed || !tallied.Add(car)) continue;
+                if (team == "Blue") destroyed.Blue++;
+                else destroyed.Red++;
+            }
         }
-        foreach (var (car, team) in counted)
-        {
-            if (!car.IsDestroyed) continue;
-            if (team == "Blue") destroyed.Blue++;
-            else destroyed.Red++;
-        }
-        return new Result(MatchHud.EndRequested(hud), host.Runtime.Time.Clock - start, BlueFlagBase.instance!.score,
+        return new Result(hud.finishGame, host.Runtime.Time.Clock - start, BlueFlagBase.instance!.score,
             RedFlagBase.instance!.score, destroyed, shots, hits, takes, handOvers);
     }
 }

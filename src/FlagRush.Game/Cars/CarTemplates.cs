@@ -134,6 +134,8 @@ public static class CarTemplates
         var sign = signCanvas.AddComponent(new WorldSign
         {
             Text = "Team", TextSize = 0.42f, ImageSize = new Vector2(0.45f, 0.34f), ScreenSpace = true, FillSource = healthCylinder,
+            // Shown beside the name by a carried flag's look.
+            Badge = new SignImage(FlagPicture.Value, Color.White) { Visible = false },
         });
         sign.Images.Add(flag1);
         sign.Images.Add(flag2);

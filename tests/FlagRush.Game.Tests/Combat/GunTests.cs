@@ -17,21 +17,21 @@ public class GunTests
 {
     private const float Sky = 80f;
 
-    private static MatchRig Rig()
+    private static MatchScene Rig()
     {
-        var rig = new MatchRig();
+        var rig = MatchScene.Open(3);
         rig.HoldComputerDrivers();
-        rig.StartPlay();
+        rig.TapToStart();
         rig.Scene.Physics.Gravity = Vector3.Zero;
         // Everybody out of the way, spread along a line far from where the tests shoot.
         for (var i = 0; i < 6; i++) rig.Place(i, new Vector3(-300f + i * 40f, Sky, -300f));
         return rig;
     }
 
-    private static Weapon Gun(MatchRig rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
+    private static Weapon Gun(MatchScene rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
 
     /// <summary>Puts <paramref name="target"/> so its body's near face lies <paramref name="gap"/> ahead of the shooter's muzzle.</summary>
-    private static void PlaceAhead(MatchRig rig, int shooter, int target, float gap, Vector3 at)
+    private static void PlaceAhead(MatchScene rig, int shooter, int target, float gap, Vector3 at)
     {
         rig.Place(shooter, at);
         var muzzle = Gun(rig, shooter).frontWeaponPos.Transform.Position;
@@ -41,12 +41,12 @@ public class GunTests
     }
 
     /// <summary>Physics steps until the game clock reaches <paramref name="time"/>.</summary>
-    private static void RunTo(MatchRig rig, double time)
+    private static void RunTo(MatchScene rig, double time)
     {
         while (rig.Runtime.Time.Clock < time - 1e-9) rig.Steps(1);
     }
 
-    private static List<SceneObject> Live(MatchRig rig, string name) =>
+    private static List<SceneObject> Live(MatchScene rig, string name) =>
         rig.Scene.Objects.Where(o => o.Name == name && !o.IsDestroyed && o.Parent == null).ToList();
 
     [Theory]
@@ -81,7 +81,7 @@ public class GunTests
         var end = rig.Runtime.Time.Clock + 2.5;
         while (rig.Runtime.Time.Clock < end)
         {
-            if (trigger == Trigger.FireControl) rig.Game.FireShoot();
+            if (trigger == Trigger.FireControl) rig.Manager.FireShoot();
             if (trigger == Trigger.Key) rig.Host.PressKey(Key.LeftAlt);
             rig.Host.Step(1, 1f / 60f);
             if (gun.LastProjectile != last)
@@ -122,7 +122,7 @@ public class GunTests
         rig.Extras(0).GetDamage(100f);
         rig.Steps(1);
 
-        rig.Game.FireShoot();
+        rig.Manager.FireShoot();
         rig.Steps(5);
 
         Assert.Empty(Live(rig, "BlueShot"));
@@ -262,7 +262,7 @@ public class GunTests
         var sound = shot.GetComponent<AudioSource>()!;
         rig.Place(0, new Vector3(0f, Sky, 14f));
 
-        Assert.True(rig.Host.RunUntil(() => rig.Extras(0).Health < 100f, 1f, 0.02f));
+        rig.RunUntil("the player's car to take the hit", () => rig.Extras(0).Health < 100f, 1f);
         var hitAt = rig.Runtime.Time.Clock;
         Assert.True(sound.IsPlaying);
         Assert.False(shot.IsDestroyed);

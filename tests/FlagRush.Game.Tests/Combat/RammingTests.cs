@@ -2,7 +2,6 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Game.Combat;
-using FlagRush.Game.Tests.Match;
 using Xunit.Abstractions;
 
 namespace FlagRush.Game.Tests.Combat;
@@ -25,11 +24,11 @@ public class RammingTests(ITestOutputHelper output)
             Seen.Add((collision.Contacts.Count, collision.RelativeVelocity.Length(), collision.Object.Root.Name));
     }
 
-    private static MatchRig Rig()
+    private static MatchScene Rig()
     {
-        var rig = new MatchRig();
+        var rig = MatchScene.Open(3);
         rig.HoldComputerDrivers();
-        rig.StartPlay();
+        rig.TapToStart();
         rig.Scene.Physics.Gravity = Vector3.Zero;
         for (var i = 0; i < 6; i++)
         {
@@ -40,7 +39,7 @@ public class RammingTests(ITestOutputHelper output)
         return rig;
     }
 
-    private static void Launch(MatchRig rig, int index, Vector3 at, float yaw, float speed)
+    private static void Launch(MatchScene rig, int index, Vector3 at, float yaw, float speed)
     {
         rig.Place(index, at, yaw);
         var body = rig.Car(index).GetComponent<RigidBody>()!;

@@ -12,23 +12,23 @@ namespace FlagRush.Game.Tests.Match;
 [Collection(MatchSceneCollection.Name)]
 public class RespawnTests
 {
-    private const float Step = 0.02f;
+    private const float Step = GameHost.PhysicsStep;
 
-    private static MatchRig Rig(int seed = 3)
+    private static MatchScene Rig(int seed = 3)
     {
-        var rig = new MatchRig(seed);
+        var rig = MatchScene.Open(seed);
         rig.HoldComputerDrivers();
-        rig.StartPlay();
+        rig.TapToStart();
         return rig;
     }
 
-    private static void Kill(MatchRig rig, int index) => rig.Extras(index).GetDamage(1000f);
+    private static void Kill(MatchScene rig, int index) => rig.Extras(index).GetDamage(1000f);
 
-    private static List<int> Indices(MatchRig rig) => rig.Game.cars.Select(c => c.GetComponent<Extras>()!.index).ToList();
+    private static List<int> Indices(MatchScene rig) => rig.Manager.cars.Select(c => c.GetComponent<Extras>()!.index).ToList();
 
-    private static int TemplateOf(MatchRig rig, SceneObject car) => Array.FindIndex(rig.Game.carPrefabs, t => t.Name == car.Name);
+    private static int TemplateOf(MatchScene rig, SceneObject car) => Array.FindIndex(rig.Manager.carPrefabs, t => t.Name == car.Name);
 
-    private static string MessageLine(MatchRig rig) => rig.Hud.instructionsPanel.userPanel.Text ?? "";
+    private static string MessageLine(MatchScene rig) => rig.Hud.instructionsPanel.userPanel.Text ?? "";
 
     [Theory]
     [InlineData(3)]
@@ -47,21 +47,21 @@ public class RespawnTests
         Assert.Equal([0, 1, 2, 3], Indices(rig));
         var killedAt = rig.Runtime.Time.Clock - Step;
 
-        Assert.True(rig.Host.RunUntil(() => Indices(rig).Count == 5, 3.5f, Step));
+        rig.RunUntil("the killed car to leave the car list", () => Indices(rig).Count == 5, 3.5f);
 
         Assert.Equal(3.0, rig.Runtime.Time.Clock - killedAt, 1);
-        var back = rig.Game.cars[^1];
+        var back = rig.Manager.cars[^1];
         var extras = back.GetComponent<Extras>()!;
         Assert.Equal((4, "Red", new Color(1, 0, 0, 1)), (extras.index, extras.team, extras.color));
         Assert.Equal(GameLayers.RedCarLayer, back.Layer);
-        Assert.True(Vector3.Distance(rig.Game.spawnPos[4].Transform.Position, back.Transform.Position) < 0.1f);
+        Assert.True(Vector3.Distance(rig.Manager.spawnPos[4].Transform.Position, back.Transform.Position) < 0.1f);
         var template = TemplateOf(rig, back);
         // Drawn below the four cars in play then; a draw of 0 matches all three stored choices and is drawn again.
         Assert.InRange(template, 1, 3);
         Assert.Equal(CarTemplates.RoleOf(template), extras.behaviour);
         Assert.NotNull(back.GetComponent<PickEnemy>());
         Assert.Equal(FlagRush.Engine.Driving.AiDriverMode.Chase, back.GetComponent<FlagRush.Engine.Driving.AiDriver>()!.Mode);
-        Assert.Equal(rig.Game.redTeamMask, back.GetComponent<FlagRush.Engine.Driving.AiDriver>()!.ObstacleLayers);
+        Assert.Equal(rig.Manager.redTeamMask, back.GetComponent<FlagRush.Engine.Driving.AiDriver>()!.ObstacleLayers);
     }
 
     [Fact]
@@ -82,8 +82,8 @@ public class RespawnTests
         Assert.Equal(Extras.CTFBehaviour.Attacker, extras.behaviour);
         Assert.Equal(("Blue", new Color(0, 0, 1, 1)), (extras.team, extras.color));
         Assert.Equal(GameLayers.BlueCarLayer, back.Layer);
-        Assert.True(Vector3.Distance(rig.Game.spawnPos[1].Transform.Position, back.Transform.Position) < 0.1f);
-        Assert.Equal(rig.Game.blueTeamMask, back.GetComponent<FlagRush.Engine.Driving.AiDriver>()!.ObstacleLayers);
+        Assert.True(Vector3.Distance(rig.Manager.spawnPos[1].Transform.Position, back.Transform.Position) < 0.1f);
+        Assert.Equal(rig.Manager.blueTeamMask, back.GetComponent<FlagRush.Engine.Driving.AiDriver>()!.ObstacleLayers);
         Assert.Equal(1, Indices(rig)[^1]);
     }
 
@@ -100,11 +100,11 @@ public class RespawnTests
         var shotsWhileGone = 0;
         while (rig.Runtime.Time.Clock < killedAt + 3.2)
         {
-            rig.Game.FireShoot();
+            rig.Manager.FireShoot();
             rig.Steps(1);
             shotsWhileGone += rig.Scene.Objects.Count(o => o.Name == "BlueShot" && !o.IsDestroyed);
             if (MessageLine(rig) != seen[^1].Text) seen.Add((MessageLine(rig), rig.Runtime.Time.Clock - killedAt));
-            if (rig.Game.cars.Any(c => c.Tag == GameTags.Player)) break;
+            if (rig.Manager.cars.Any(c => c.Tag == GameTags.Player)) break;
         }
 
         Assert.Equal(["3", "2", "1", ""], seen.Select(s => s.Text));
@@ -114,15 +114,15 @@ public class RespawnTests
         var car = rig.Car(0);
         Assert.NotSame(old, car);
         Assert.Equal(GameTags.Player, car.Tag);
-        Assert.True(Vector3.Distance(rig.Game.spawnPos[0].Transform.Position, car.Transform.Position) < 0.1f);
-        Assert.Same(car, rig.Game.chaseCamera.Target);
+        Assert.True(Vector3.Distance(rig.Manager.spawnPos[0].Transform.Position, car.Transform.Position) < 0.1f);
+        Assert.Same(car, rig.Manager.chaseCamera.Target);
         Assert.Null(car.GetComponent<PickEnemy>());
         rig.Steps(1);
         Assert.Same(car, Radar.instance!.player);
         Assert.True(Radar.instance.IsAlive);
         // The fire control was dead while the car was out, and works on the new one.
         Assert.Equal(0, shotsWhileGone);
-        rig.Game.FireShoot();
+        rig.Manager.FireShoot();
         Assert.Equal("BlueShot", car.GetComponent<Weapon>()!.LastProjectile?.Name);
     }
 
