@@ -4,6 +4,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
@@ -45,15 +46,17 @@ public static class HudBuilder
         root.AddComponent<AudioSource>();
         var hud = root.AddComponent<CanvasManager>();
         root.AddComponent<PauseKeys>();
+        // Everything is laid out clear of the advertising banner, wherever it sits.
+        var area = BannerSafeArea.CreateUnder(root);
 
         // Back to front: radar, HUD, text lines, then the panels that cover everything.
-        hud.radar = BuildRadar(root);
-        hud.gamePanel = BuildGamePanel(root, hud, scene.Runtime);
-        BuildLines(root, hud);
-        PauseMenuBuilder.Build(root, hud);
-        EndPanelBuilder.Build(root, hud);
-        hud.taptostartPanel = BuildTapToStart(root, hud, scene.Runtime.Input.Bindings);
-        hud.loadingPanel = BuildLoading(root);
+        hud.radar = BuildRadar(area);
+        hud.gamePanel = BuildGamePanel(area, hud, scene.Runtime);
+        BuildLines(area, hud);
+        PauseMenuBuilder.Build(area, hud);
+        EndPanelBuilder.Build(area, hud);
+        hud.taptostartPanel = BuildTapToStart(area, hud, scene.Runtime.Input.Bindings);
+        hud.loadingPanel = BuildLoading(area);
 
         hud.youWin = Clips.Load("Voices/you_win.ogg");
         hud.youLose = Clips.Load("Voices/you_lose.ogg");
