@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics.Internal;
@@ -74,7 +73,7 @@ public sealed class MatchProfileBench : IBenchCase
         var flatUs = TimeRays(physics, new System.Numerics.Vector3(0f, 0.6f, 0f), System.Numerics.Vector3.UnitX, 30f, mask, out var flatHits);
         Console.WriteLine(string.Format(inv, "ray down {0:F2} us ({1:P0} hit), ray flat 30 m {2:F2} us ({3:P0} hit)", downUs, downHits, flatUs, flatHits));
 
-        var steppers = (List<Component>)typeof(Scene).GetField("_physicsSteppers", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(scene)!;
+        var steppers = scene.Hooks.PhysicsSteppers;
         var byType = new Dictionary<string, (long Ticks, long Bytes)>();
         physics.Profile = default;
         physics.Profiling = true;
