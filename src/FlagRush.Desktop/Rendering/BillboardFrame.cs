@@ -17,5 +17,8 @@ public readonly record struct BillboardFrame(
 {
     /// <summary>How much of a thing at <paramref name="distance"/> the fog leaves visible.</summary>
     public float Clearness(float distance) =>
-        1f - Math.Clamp((distance - FogStart) / MathF.Max(FogEnd - FogStart, 0.001f), 0f, 1f);
+        1f - Math.Min(Math.Clamp((distance - FogStart) / MathF.Max(FogEnd - FogStart, 0.001f), 0f, 1f), MaxFog);
+
+    /// <summary>The most fog the surfaces take, matching the surface shader.</summary>
+    public const float MaxFog = 0.72f;
 }

@@ -115,6 +115,37 @@ public sealed class BillboardPass : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    /// <summary>An additive pool of light on the ground under each point light that the surface shader did not take.</summary>
+    public void DrawGlows(List<Light> lights, in BillboardFrame frame)
+    {
+        if (lights.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_puff.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var eye = frame.CameraPosition;
+        foreach (var l in lights)
+        {
+            var p = l.Transform.Position;
+            var dist = Vector3.Distance(p, eye);
+            var reach = l.Range * 0.6f;
+            if (dist - reach > frame.Far || !frame.Frustum.SphereVisible(p, reach)) continue;
+            // A light on a moving thing pools on the ground that thing stands on.
+            var groundY = l.Object.Root != l.Object ? l.Object.Root.Transform.Position.Y + 0.08f : p.Y - l.Range * 0.3f;
+            var ground = new Vector3(p.X, groundY, p.Z);
+            var k = MathF.Min(1f, l.Intensity * 0.3f) * frame.Clearness(dist);
+            Rlgl.Color4f(l.Color.R * k, l.Color.G * k, l.Color.B * k, 1f);
+            BlobCorner(ground + new Vector3(-reach, 0, -reach), eye, 0, 0);
+            BlobCorner(ground + new Vector3(reach, 0, -reach), eye, 1, 0);
+            BlobCorner(ground + new Vector3(reach, 0, reach), eye, 1, 1);
+            BlobCorner(ground + new Vector3(-reach, 0, reach), eye, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
     public void DrawParticles(Scene scene, in BillboardFrame frame, double clock)
     {
         var bursts = scene.Tracked<ParticleBurst>();

@@ -20,6 +20,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Far enough to see across the largest arena corner to corner.</summary>
+    private const float GameplayReach = 900f;
+
     private readonly LitShader[] _variants;
     private readonly LitShader _unlit;
     private LitShader _current = null!;
@@ -34,6 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointPosRange = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[ShaderCode.MaxPointLights];
     private readonly float[] _pointScore = new float[ShaderCode.MaxPointLights];
+    private readonly Light?[] _pointLight = new Light?[ShaderCode.MaxPointLights];
+    private readonly List<Light> _glowOnly = new();
     private readonly BillboardPass _billboards;
     private readonly SignOverlay _signOverlay = new();
     private ShadowMap? _shadow;
@@ -115,31 +120,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camUp = ct.Up;
         var camForward = ct.Forward;
         var near = Math.Max(camera.NearClip, 0.01f);
-        var far = Math.Max(Math.Min(camera.FarClip, q.DrawDistance), near + 1f);
+        // Every level draws the whole arena: a car or a flag far off is part of the game, not scenery to drop.
+        var far = Math.Max(Math.Max(camera.FarClip, GameplayReach), near + 1f);
         var view = GlMatrix.View(camPos, camRight, camUp, camForward);
         var proj = GlMatrix.Perspective(camera.FieldOfView, width / (float)height, near, far);
         var viewProj = view * proj;
         var frustum = new Frustum();
         frustum.Set(viewProj);
 
-        // Fog hides the draw-distance edge: the scene's own fog, pulled in when the quality cuts the view short.
-        var shortened = far < camera.FarClip - 0.5f;
         var sky = look.Sky;
         EngineColor fogColor;
         float fogStart, fogEnd, skyFog;
         if (look.FogEnabled)
         {
             fogColor = look.FogColor;
-            fogEnd = Math.Min(look.FogEnd, far);
+            fogEnd = Math.Max(look.FogEnd, 1f);
             fogStart = Math.Min(look.FogStart, fogEnd * 0.8f);
             skyFog = 0.85f;
-        }
-        else if (shortened)
-        {
-            fogColor = sky?.Horizon ?? look.ClearColor;
-            fogEnd = far;
-            fogStart = far * 0.7f;
-            skyFog = 0.6f;
         }
         else
         {
@@ -172,8 +169,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var p = l.Transform.Position;
             var score = Vector3.Distance(p, camPos) - l.Range;
             if (score > far || l.Range <= 0) continue;
-            InsertLight(ref pointCount, maxPoints, score, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
+            InsertLight(ref pointCount, maxPoints, score, l, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
         }
+
+        // Point lights the shader has no room for still glow, as a light pool on the ground.
+        _glowOnly.Clear();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind == LightKind.Directional || l.Range <= 0 || Array.IndexOf(_pointLight, l, 0, pointCount) >= 0) continue;
+            _glowOnly.Add(l);
+        }
+        Array.Clear(_pointLight);
 
         // Work out what to draw and what casts a shadow.
         var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(q.ShadowMapSize);
@@ -246,6 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)), q, sunDir);
         Rlgl.DisableDepthMask();
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
+        _billboards.DrawGlows(_glowOnly, frame);
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
         _billboards.DrawSigns(scene, frame, fonts, Textures);
         Rlgl.DrawRenderBatchActive();
@@ -261,7 +269,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _casters.Clear();
     }
 
-    private void InsertLight(ref int count, int max, float score, Vector4 posRange, Vector3 color)
+    private void InsertLight(ref int count, int max, float score, Light light, Vector4 posRange, Vector3 color)
     {
         if (max <= 0) return;
         var at = count;
@@ -276,8 +284,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             _pointScore[at] = _pointScore[at - 1];
             _pointPosRange[at] = _pointPosRange[at - 1];
             _pointColor[at] = _pointColor[at - 1];
+            _pointLight[at] = _pointLight[at - 1];
             at--;
         }
+        _pointLight[at] = light;
         _pointScore[at] = score;
         _pointPosRange[at] = posRange;
         _pointColor[at] = color;

@@ -106,6 +106,9 @@ public static class ShaderCode
             float sh = 1.0;
         #endif
             vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            // A soft sky fill from opposite the sun, so faces in shade keep their shape instead of going flat.
+            vec3 fillDir = normalize(vec3(sunDir.x, 0.6, sunDir.z));
+            amb += ambientSky * (0.45 * max(dot(n, fillDir), 0.0));
             vec3 diffuse = amb + sunColor * (ndl * sh);
             vec3 spec = vec3(0.0);
         #if SPECULAR
@@ -128,7 +131,8 @@ public static class ShaderCode
             }
         #endif
             vec3 col = base * diffuse + spec + emission;
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // Fog never swallows a thing whole: a car or a wall across the arena still shows as a shape.
+            float fog = min(clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), 0.72);
             finalColor = vec4(mix(col, fogColor, fog), colDiffuse.a);
         #endif
         }

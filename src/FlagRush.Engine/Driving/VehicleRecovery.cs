@@ -7,6 +7,8 @@ namespace FlagRush.Engine.Driving;
 /// <summary>Sets a car that lies on its side or roof back on its wheels where it lies, after a delay.</summary>
 internal sealed class VehicleRecovery
 {
+    private const float TippedUp = 0.75f;
+
     private float _tippedSeconds;
 
     public int Recoveries { get; private set; }
@@ -14,7 +16,9 @@ internal sealed class VehicleRecovery
     /// <summary>Counts the time the car lies tipped and slow with fewer than three wheels down; resets it once <paramref name="delay"/> is reached.</summary>
     public void Check(RigidBody body, Vector3 up, float speed, int groundedWheels, float delay, float dt, PhysicsWorld world, LayerMask ground, float restRootHeight)
     {
-        if (up.Y < 0.5f && speed < 3f && groundedWheels < 3) _tippedSeconds += dt;
+        // Tilted past about 40 degrees counts: a car wedged at 58 degrees against a ramp's side with one wheel down
+        // never came free by itself.
+        if (up.Y < TippedUp && speed < 3f && groundedWheels < 3) _tippedSeconds += dt;
         else _tippedSeconds = 0f;
         if (_tippedSeconds < delay) return;
         _tippedSeconds = 0f;

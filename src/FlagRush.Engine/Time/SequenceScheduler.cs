@@ -10,6 +10,10 @@ public sealed class SequenceScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
+    // The clock adds up float frame lengths, which fall a little short of whole seconds (50 steps of 0.02 s come to
+    // 0.99999998 s): a wait that ends within this much of now is over, instead of a frame later.
+    private const double Slack = 1e-5;
+
     private readonly EngineRuntime _runtime;
     private readonly List<Sequence> _sequences = new();
     private readonly List<PendingCall> _calls = new();
@@ -57,11 +61,17 @@ public sealed class SequenceScheduler
         _calls.RemoveAll(c => c.Owner == owner && (methodName == null || c.Name == methodName));
     }
 
-    /// <summary>Once per frame, after the update hooks.</summary>
+    /// <summary>
+    /// Once per frame, after the update hooks: delayed calls that are due, then sequences. When both fall due in one
+    /// frame the call is mostly the older of the two, so it goes first: a line cleared by a call scheduled two seconds
+    /// ago and a line a sequence shows now end with the new line shown.
+    /// </summary>
     internal void Tick()
     {
         var clock = _runtime.Time.Clock;
         var frame = _runtime.Time.FrameCount;
+
+        RunDueCalls(clock);
 
         for (var i = 0; i < _sequences.Count; i++)
         {
@@ -72,18 +82,21 @@ public sealed class SequenceScheduler
             {
                 if (!s.WaitingFor.IsDone) continue;
             }
-            else if (clock + 1e-9 < s.ResumeAt) continue;
+            else if (clock + Slack < s.ResumeAt) continue;
             Advance(s);
         }
         _sequences.RemoveAll(static s => !s.IsRunning);
+    }
 
+    private void RunDueCalls(double clock)
+    {
         if (_calls.Count == 0) return;
         _dueCalls.Clear();
         for (var i = _calls.Count - 1; i >= 0; i--)
         {
             var c = _calls[i];
             if (c.Owner.IsDestroyed) { _calls.RemoveAt(i); continue; }
-            if (c.Due <= clock + 1e-9)
+            if (c.Due <= clock + Slack)
             {
                 _calls.RemoveAt(i);
                 _dueCalls.Add(c);

@@ -51,7 +51,21 @@ public sealed class Autopilot : Component
     }
 
     // A re-created player's car comes without a driver; checked each step, it is taken over before it moves.
-    protected override void OnPhysicsStep() => TakeOver();
+    protected override void OnPhysicsStep()
+    {
+        TakeOver();
+        PullTrigger();
+    }
+
+    /// <summary>Presses the fire control whenever the player's gun is armed and has an enemy car in its sights.</summary>
+    private void PullTrigger()
+    {
+        var gm = InstanceSlots.Live(GameManager.instance);
+        var car = gm?.PlayerCar;
+        if (car == null || car.IsDestroyed) return;
+        var gun = car.GetComponent<Weapon>();
+        if (gun is { CanShoot: true } && gun.SeesEnemyAhead()) gm!.FireShoot();
+    }
 
     private void TakeOver()
     {

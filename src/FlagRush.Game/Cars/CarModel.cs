@@ -4,12 +4,12 @@ using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Cars;
 
-/// <summary>Turns a <see cref="CarDesign"/> into meshes: body, team paint, glass, trim, lights, wheel and health bar.</summary>
+/// <summary>Turns a <see cref="CarDesign"/> into meshes: body, team paint, glass, trim, lights and wheel.</summary>
 internal static class CarModel
 {
     public const float HealthBarLength = 1.6f;
 
-    // Cylinders are built along Y; wheels and the health bar lie along X.
+    // Cylinders are built along Y; wheels lie along X.
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
@@ -63,14 +63,30 @@ internal static class CarModel
             }
             foreach (var sz in new[] { -1f, 1f })
                 paint.AddBox(new Vector3(0f, top, d.CabinShift + sz * hz), new Vector3(cabinWidth + 0.08f, 0.1f, 0.1f));
+            // A team-coloured roof plate on the cage, the same mark the closed cabins carry.
+            paint.AddBox(new Vector3(0f, top + 0.06f, d.CabinShift), new Vector3(cabinWidth * 0.9f, 0.04f, d.CabinLength * 0.9f));
             // Seat and driver's helmet.
             trim.AddBox(new Vector3(0f, cabinBase + 0.25f, d.CabinShift - hz * 0.3f), new Vector3(0.6f, 0.5f, 0.5f));
             glass.AddSphere(new Vector3(0f, cabinBase + 0.7f, d.CabinShift - hz * 0.1f), 0.2f, 10);
         }
 
-        // Team stripes down both flanks.
+        // Team panels over most of both flanks, their top edge following the body's line, so a car's team reads
+        // from any side at a glance and not only from its trim.
+        const float share = 0.84f;
+        var panelHeight = d.BodyHeight * 0.62f;
+        var panelY = d.Ride + d.BodyHeight - 0.07f - panelHeight / 2;
+        var panelNose = Math.Min(d.NoseDrop * share, panelHeight * 0.7f);
+        var panelTail = Math.Min(d.TailDrop * share, panelHeight * 0.7f);
         foreach (var sx in new[] { -1f, 1f })
-            paint.AddBox(new Vector3(sx * (halfW + 0.01f), d.Ride + d.BodyHeight * 0.5f, 0f), new Vector3(0.03f, d.BodyHeight * 0.28f, d.Length * 0.82f));
+            paint.AddWedgeBlock(new Vector3(sx * (halfW + 0.012f), panelY, 0f), new Vector3(0.03f, panelHeight, d.Length * share), panelNose, panelTail);
+        // And a deck panel behind the cabin, the face the chase camera sees most of.
+        var deckFrom = -halfL * 0.92f;
+        var deckTo = d.Cabin == CabinStyle.Closed ? d.CabinShift - d.CabinLength / 2 : d.CabinShift - d.CabinLength / 2 - 0.05f;
+        if (deckTo - deckFrom > 0.3f)
+        {
+            var deckTop = Math.Max(d.TopAt(deckFrom), d.TopAt(deckTo)) + 0.015f;
+            paint.AddBox(new Vector3(0f, deckTop, (deckFrom + deckTo) / 2), new Vector3(d.Width * 0.78f, 0.03f, deckTo - deckFrom));
+        }
 
         AddSpoiler(d, trim, paint);
         AddBumpers(d, trim);

@@ -30,6 +30,8 @@ public static class CarTemplates
 
     private static readonly Lazy<Texture> FlagPicture = new(DrawFlag);
 
+    private static AudioClip? ShotSound => Clips.Load("Sounds/shot.ogg");
+
     /// <summary>Fresh templates for a scene, in garage order.</summary>
     public static ObjectTemplate[] Create()
     {
@@ -132,6 +134,8 @@ public static class CarTemplates
         var sign = signCanvas.AddComponent(new WorldSign
         {
             Text = "Team", TextSize = 0.42f, ImageSize = new Vector2(0.45f, 0.34f), ScreenSpace = true, FillSource = healthCylinder,
+            // Shown beside the name by a carried flag's look.
+            Badge = new SignImage(FlagPicture.Value, Color.White) { Visible = false },
         });
         sign.Images.Add(flag1);
         sign.Images.Add(flag2);
@@ -152,7 +156,7 @@ public static class CarTemplates
             healthCylinder = healthCylinder,
             behaviour = d.Role,
         });
-        root.AddComponent(new Weapon());
+        root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
         return root;
     }
 

@@ -82,10 +82,7 @@ public static class Map0
         kit.Look(hazard).AddPlane(new Vector3(0f, 0.02f, TeamLayout.BaseDistance), 30f, 1f);
 
         kit.Sun(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)), new Color(1f, 0.96f, 0.88f), 1.1f);
-        kit.Info.AmbientColor = new Color(0.42f, 0.45f, 0.5f);
-        kit.Info.ClearColor = new Color(0.5f, 0.68f, 0.9f);
-        kit.Info.FogStart = 110f;
-        kit.Info.FogEnd = 250f;
+        kit.Air(new Color(0.42f, 0.45f, 0.5f), new Color(0.5f, 0.68f, 0.9f), 110f, 250f);
 
         var sky = new SkyMaterial("Harbour sky", new Color(0.25f, 0.48f, 0.85f), new Color(0.72f, 0.82f, 0.92f), new Color(0.4f, 0.4f, 0.38f))
         {

@@ -77,10 +77,7 @@ public static class Map1
         }
 
         kit.Sun(Vector3.Normalize(new Vector3(0.6f, -0.45f, -0.65f)), new Color(1f, 0.78f, 0.55f), 1.05f);
-        kit.Info.AmbientColor = new Color(0.5f, 0.42f, 0.36f);
-        kit.Info.ClearColor = new Color(0.95f, 0.72f, 0.5f);
-        kit.Info.FogStart = 150f;
-        kit.Info.FogEnd = 480f;
+        kit.Air(new Color(0.5f, 0.42f, 0.36f), new Color(0.95f, 0.72f, 0.5f), 150f, 480f);
 
         var sky = new SkyMaterial("Dunes sky", new Color(0.35f, 0.5f, 0.8f), new Color(0.98f, 0.72f, 0.48f), new Color(0.6f, 0.5f, 0.38f))
         {

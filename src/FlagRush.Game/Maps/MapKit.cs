@@ -130,6 +130,15 @@ internal sealed class MapKit
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = color, Intensity = intensity });
     }
 
+    /// <summary>The air of the map while it is shown: ambient light, the colour behind everything, and where fog starts and ends.</summary>
+    public void Air(Color ambient, Color clear, float fogStart, float fogEnd)
+    {
+        Info.AmbientColor = ambient;
+        Info.ClearColor = clear;
+        Info.FogStart = fogStart;
+        Info.FogEnd = fogEnd;
+    }
+
     public void Lamp(Vector3 position, Color color, float range, float intensity = 1f)
     {
         var lamp = new SceneObject("Lamp", Root);

@@ -21,9 +21,10 @@ public sealed class BlueFlagBase : Component
     {
         if (other.Object.Tag != GameTags.RedFlag || flagStolen) return;
         score++;
+        MatchHud.NoteCapture(other.Object);
         CTFManager.instance?.ResetFlags();
         MatchHud.BlueScore(score);
         if (MatchHud.Exists) MatchHud.Announce("Blue team captured the red flag", "BLUE");
-        if (score >= 3 && MatchHud.Exists) MatchHud.EndGame();
+        if (score > 2) MatchHud.EndGame();
     }
 }

@@ -1,10 +1,14 @@
+using System.Collections;
 using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
+using FlagRush.Engine.Time;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
+using FlagRush.Game.MatchUi;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
 
@@ -19,6 +23,9 @@ public sealed class GameManager : Component
 
     // Team-mate choice k is car template k + 9.
     private const int TeamMateTemplateOffset = 9;
+
+    /// <summary>How long a destroyed car is out of play.</summary>
+    internal const float RespawnSeconds = 3f;
 
     // A red draw that keeps matching all three stored choices gives up after this many redraws.
     internal const int MaxRedraws = 100;
@@ -135,7 +142,7 @@ public sealed class GameManager : Component
         if (playerCar is { IsDestroyed: false }) playerCar.GetComponent<Weapon>()?.Fire();
     }
 
-    /// <summary>Takes the car with this index out of the list of cars in play.</summary>
+    /// <summary>Takes the car with this index out of the list of cars in play and starts bringing it back.</summary>
     public void RemoveCarFromList(int index, Color team)
     {
         // Moving on after a removal skips the car that slid into its place; indices are unique, so none is missed.
@@ -143,7 +150,68 @@ public sealed class GameManager : Component
         {
             if (ExtrasOf(cars[p])?.index == index) cars.RemoveAt(p);
         }
+        StartSequence(index != 0 ? RespawnCar(index, team) : RespawnPlayer(0, team));
     }
+
+    /// <summary>Brings a computer-driven car back at its spawn point 3 s after its removal; the colour says its team.</summary>
+    private IEnumerator RespawnCar(int index, Color team)
+    {
+        yield return new WaitSeconds(RespawnSeconds);
+        var tm1 = StoredTeamMate("TM1Car");
+        var tm2 = StoredTeamMate("TM2Car");
+        if (team == Blue)
+        {
+            // Team-mates only: a blue colour on any other index has no car to come back as.
+            if (index is not (1 or 2)) yield break;
+            var car = Create(carPrefabs[(index == 1 ? tm1 : tm2) + TeamMateTemplateOffset], index);
+            var extras = ExtrasOf(car)!;
+            // The role is read now, so one chosen in the pause menu applies to this life.
+            if (RoleFromStored(Runtime.Profile.GetInt(index == 1 ? "TM1Behaviour" : "TM2Behaviour", 0)) is { } role)
+                extras.behaviour = role;
+            extras.team = "Blue";
+            extras.index = index;
+            extras.color = Blue;
+            car.Layer = Layers.NameToLayer(GameLayers.BlueCar);
+            AddComputerDriver(car, blueTeamMask);
+            cars.Add(car);
+        }
+        else
+        {
+            var car = Create(carPrefabs[DrawRedTemplate()], index);
+            var extras = ExtrasOf(car)!;
+            // No role is given: a red car comes back playing its template's.
+            extras.team = "Red";
+            extras.index = index;
+            extras.color = Red;
+            car.Layer = Layers.NameToLayer(GameLayers.RedCar);
+            AddComputerDriver(car, redTeamMask);
+            cars.Add(car);
+        }
+    }
+
+    /// <summary>The player's countdown "3", "2", "1" on the message line, then a new player's car at its spawn point.</summary>
+    public IEnumerator RespawnPlayer(int index, Color team)
+    {
+        UserInfo("3");
+        yield return new WaitSeconds(1f);
+        UserInfo("2");
+        yield return new WaitSeconds(1f);
+        UserInfo("1");
+        yield return new WaitSeconds(1f);
+        UserInfo("");
+        if (Live(instance) == null) yield break;
+        playerCar = Create(carPrefabs[StoredCar()], index);
+        var extras = ExtrasOf(playerCar)!;
+        extras.team = "Blue";
+        extras.color = Blue;
+        playerCar.Layer = Layers.NameToLayer(GameLayers.BlueCar);
+        playerCar.Tag = GameTags.Player;
+        extras.index = 0;
+        cars.Add(playerCar);
+        chaseCamera.Target = playerCar;
+    }
+
+    private static void UserInfo(string info) => Live(CanvasManager.instance)?.UserInfo(info);
 
     /// <summary>
     /// A red car's template: uniform over the templates below the number of cars in play, drawn again while it

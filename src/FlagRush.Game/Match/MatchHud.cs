@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using FlagRush.Engine.Objects;
 using FlagRush.Game.MatchUi;
 using static FlagRush.Game.InstanceSlots;
 
@@ -24,19 +24,17 @@ internal static class MatchHud
 
     public static void RedScore(int goal) => Live(CanvasManager.instance)?.RedScore(goal);
 
-    private static readonly ConditionalWeakTable<CanvasManager, object> EndRequests = new();
+    /// <summary>A base's third capture: the screen ends the match.</summary>
+    public static void EndGame() => Live(CanvasManager.instance)?.EndGame();
 
     /// <summary>
-    /// Asks the screen to end the match. Until the screen has its end of match, the request is only remembered on
-    /// that screen, so the match goes on.
+    /// Counts a capture for the player when the player's car carried <paramref name="flag"/> home; called before the
+    /// flags go back to their bases.
     /// </summary>
-    public static void EndGame()
+    public static void NoteCapture(SceneObject flag)
     {
         var hud = Live(CanvasManager.instance);
-        if (hud == null) return;
-        EndRequests.AddOrUpdate(hud, hud);
+        var carrier = flag.Transform.Parent?.Root.Object;
+        if (hud != null && carrier is { Tag: GameTags.Player }) hud.figures.CountPlayerCapture();
     }
-
-    /// <summary>Whether the end of the match was asked of this screen.</summary>
-    internal static bool EndRequested(CanvasManager hud) => EndRequests.TryGetValue(hud, out _);
 }

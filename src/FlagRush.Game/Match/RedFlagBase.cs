@@ -21,9 +21,10 @@ public sealed class RedFlagBase : Component
     {
         if (other.Object.Tag != GameTags.BlueFlag || flagStolen) return;
         score++;
+        MatchHud.NoteCapture(other.Object);
         CTFManager.instance?.ResetFlags();
         MatchHud.RedScore(score);
         if (MatchHud.Exists) MatchHud.Announce("Red team captured the blue flag", "RED");
-        if (score >= 3 && MatchHud.Exists) MatchHud.EndGame();
+        if (score > 2) MatchHud.EndGame();
     }
 }

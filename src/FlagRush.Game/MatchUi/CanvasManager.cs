@@ -14,7 +14,7 @@ namespace FlagRush.Game.MatchUi;
 /// music), the score display, the announcement line and the message line, and the panels shown one at a time.
 /// The voice source is the audio source on this object; the music source is the one on the main camera.
 /// </summary>
-public sealed class CanvasManager : Component
+public sealed partial class CanvasManager : Component
 {
     private const float LineSeconds = 2f;
 
@@ -122,6 +122,7 @@ public sealed class CanvasManager : Component
             if (music != null) music.Mute = true;
         }
         Time.TimeScale = 1f;
+        figures.PlayStarted(Time.Clock);
         SetShown(gamePanel, true);
         SetShown(loadingPanel, false);
         SetShown(taptostartPanel, false);

@@ -44,13 +44,14 @@ public static class HudBuilder
         root.AddComponent(new Canvas { SortOrder = 10 });
         root.AddComponent<AudioSource>();
         var hud = root.AddComponent<CanvasManager>();
+        root.AddComponent<PauseKeys>();
 
         // Back to front: radar, HUD, text lines, then the panels that cover everything.
         hud.radar = BuildRadar(root);
         hud.gamePanel = BuildGamePanel(root, hud, scene.Runtime);
         BuildLines(root, hud);
-        BuildPauseMenu(root, hud.pausePanel);
-        BuildEndPanel(root, hud.endPanel);
+        PauseMenuBuilder.Build(root, hud);
+        EndPanelBuilder.Build(root, hud);
         hud.taptostartPanel = BuildTapToStart(root, hud, scene.Runtime.Input.Bindings);
         hud.loadingPanel = BuildLoading(root);
 
@@ -132,9 +133,9 @@ public static class HudBuilder
         Text(board, "RedCaption", "RED", 16, RedText, new Vector2(78, 34), new Vector2(110, 20), bold: true);
         Text(board, "Versus", ":", 52, new Color(1, 1, 1, 0.75f), new Vector2(0, -10), new Vector2(40, 72), bold: true);
 
-        // Pause, top right: it opens the pause menu once that menu has its behaviour.
+        // Pause, top right (Escape and the gamepad's Start do the same).
         var pause = RoundButton(panel, "PauseButton", TopRight, new Vector2(-56, 56), 72, QuietButton, "II", 30);
-        pause.Interactable = false;
+        pause.OnClick.AddListener(hud.Pause);
 
         // Fire, bottom right.
         var fire = RoundButton(panel, "FireButton", BottomRight, new Vector2(-120, -120), 160, new Color(0.86f, 0.16f, 0.12f), "FIRE", 34);
@@ -203,71 +204,4 @@ public static class HudBuilder
         return panel;
     }
 
-    private static void BuildPauseMenu(SceneObject root, CanvasManager.PausePanel p)
-    {
-        var menu = Overlay(root, "PausePanel");
-        p.pausepanelPrefab = menu;
-        var box = Card(menu, "PauseBox", new Vector2(600, 520));
-        Text(box, "Title", "PAUSED", 44, Color.White, new Vector2(0, -218), new Vector2(560, 56), bold: true);
-        p.blueTeamName = Text(box, "BlueTeamName", "BLUE TEAM", 22, BlueText, new Vector2(-150, -166), new Vector2(240, 30), bold: true);
-        p.redTeamName = Text(box, "RedTeamName", "RED TEAM", 22, RedText, new Vector2(150, -166), new Vector2(240, 30), bold: true);
-        p.blueTeamScore = Text(box, "BlueTeamScore", "0", 44, BlueText, new Vector2(-150, -124), new Vector2(240, 52), bold: true);
-        p.redTeamScore = Text(box, "RedTeamScore", "0", 44, RedText, new Vector2(150, -124), new Vector2(240, 52), bold: true);
-
-        var main = Page(box, "MainPanel");
-        p.mainPanel = main;
-        MenuButton(main, "ResumeButton", "RESUME", new Vector2(0, -44), new Vector2(320, 56), ButtonColor);
-        MenuButton(main, "TeamButton", "TEAM", new Vector2(-84, 22), new Vector2(152, 52), QuietButton);
-        MenuButton(main, "SettingsButton", "SETTINGS", new Vector2(84, 22), new Vector2(152, 52), QuietButton);
-        MenuButton(main, "RestartButton", "RESTART", new Vector2(-84, 86), new Vector2(152, 52), QuietButton);
-        MenuButton(main, "ExitButton", "MENU", new Vector2(84, 86), new Vector2(152, 52), QuietButton);
-        MenuButton(main, "ShareButton", "SHARE", new Vector2(-170, 176), new Vector2(150, 44), QuietButton, 18);
-        MenuButton(main, "RateButton", "RATE US", new Vector2(0, 176), new Vector2(150, 44), QuietButton, 18);
-        MenuButton(main, "MoreGamesButton", "MORE GAMES", new Vector2(170, 176), new Vector2(150, 44), QuietButton, 18);
-
-        var team = Page(box, "TeamSettingsPanel");
-        p.teamSettinsPanel = team;
-        p.tm1BehaviourText = Stepper(team, "TM1", "TEAM-MATE 1", -40, "Balanced");
-        p.tm2BehaviourText = Stepper(team, "TM2", "TEAM-MATE 2", 50, "Balanced");
-        MenuButton(team, "TeamBackButton", "BACK", new Vector2(0, 176), new Vector2(200, 48), QuietButton);
-
-        var settings = Page(box, "SettingsPanel");
-        p.settingsPanel = settings;
-        p.soundToggle = Toggle(settings, "SoundToggle", "SOUND", new Vector2(-190, -40));
-        p.musicToggle = Toggle(settings, "MusicToggle", "MUSIC", new Vector2(0, -40));
-        p.radarToggle = Toggle(settings, "RadarToggle", "RADAR", new Vector2(190, -40));
-        p.radarToggle.SetIsOnWithoutNotify(true);
-        p.qualityText = Stepper(settings, "Quality", "QUALITY", 70, "Medium");
-        MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(0, 176), new Vector2(200, 48), QuietButton);
-
-        var popUp = Page(box, "PopUpPanel");
-        p.popUpPanel = popUp;
-        Text(popUp, "Question", "Leave the match for the menu?", 28, Color.White, new Vector2(0, 0), new Vector2(540, 40), bold: true);
-        MenuButton(popUp, "YesButton", "YES", new Vector2(-90, 80), new Vector2(150, 52), new Color(0.78f, 0.2f, 0.16f));
-        MenuButton(popUp, "NoButton", "NO", new Vector2(90, 80), new Vector2(150, 52), QuietButton);
-
-        team.SetActive(false);
-        settings.SetActive(false);
-        popUp.SetActive(false);
-        menu.SetActive(false);
-    }
-
-    private static void BuildEndPanel(SceneObject root, CanvasManager.EndPanel e)
-    {
-        var panel = Overlay(root, "EndPanel");
-        e.endPanelPrefab = panel;
-        var box = Card(panel, "EndBox", new Vector2(600, 460));
-        e.resultText = Text(box, "ResultText", "MATCH OVER", 44, Color.White, new Vector2(0, -184), new Vector2(560, 56), bold: true);
-        e.blueTeamNameText = Text(box, "BlueTeamNameText", "BLUE TEAM", 22, BlueText, new Vector2(-150, -124), new Vector2(240, 30), bold: true);
-        e.redTeamNameText = Text(box, "RedTeamNameText", "RED TEAM", 22, RedText, new Vector2(150, -124), new Vector2(240, 30), bold: true);
-        e.blueScoreText = Text(box, "BlueScoreText", "0", 64, BlueText, new Vector2(-150, -68), new Vector2(240, 76), bold: true);
-        e.redScoreText = Text(box, "RedScoreText", "0", 64, RedText, new Vector2(150, -68), new Vector2(240, 76), bold: true);
-        Text(box, "CoinCaption", "COINS", 20, new Color(1f, 0.85f, 0.3f), new Vector2(0, -4), new Vector2(300, 26), bold: true);
-        e.rewardCoinText = Text(box, "RewardCoinText", "0", 44, new Color(1f, 0.85f, 0.3f), new Vector2(0, 36), new Vector2(300, 52), bold: true);
-        e.DoubleReward = MenuButton(box, "DoubleRewardButton", "DOUBLE COINS (WATCH VIDEO)", new Vector2(0, 110), new Vector2(420, 52),
-            new Color(0.9f, 0.62f, 0.1f), 20);
-        MenuButton(box, "EndRestartButton", "RESTART", new Vector2(-100, 182), new Vector2(180, 52), ButtonColor);
-        MenuButton(box, "EndMenuButton", "MENU", new Vector2(100, 182), new Vector2(180, 52), QuietButton);
-        panel.SetActive(false);
-    }
 }

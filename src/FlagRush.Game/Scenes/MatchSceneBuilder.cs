@@ -136,6 +136,21 @@ public static class MatchSceneBuilder
         return node;
     }
 
+    /// <summary>A flat ring of short segments round a carrier, under the car's own footprint.</summary>
+    private static readonly Lazy<Mesh> CarrierRing = new(() =>
+    {
+        const int segments = 28;
+        const float radius = 3.1f;
+        var mb = new MeshBuilder();
+        for (var i = 0; i < segments; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / segments;
+            var at = new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+            mb.AddBox(at, new Vector3(0.28f, 0.04f, MathF.Tau * radius / segments * 1.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a + MathF.PI / 2));
+        }
+        return mb.Build("carrier ring");
+    });
+
     private static SceneObject Flag(Scene scene, string name, string tag, MapSpot spot, Color team)
     {
         var flag = scene.CreateObject(name);
@@ -143,18 +158,28 @@ public static class MatchSceneBuilder
         flag.Layer = GameLayers.FlagLayer;
         flag.Transform.LocalPosition = spot.Position;
         flag.Transform.LocalRotation = spot.Rotation;
+        // Pole and cloth hang under one node, which the flag's look keeps upright on a carrier.
+        var look = new SceneObject("Look", flag);
         var pole = new MeshBuilder().AddCylinder(new Vector3(0f, 2f, 0f), 0.08f, 4f, 10).AddSphere(new Vector3(0f, 4.05f, 0f), 0.14f, 10).Build("flag pole");
-        new SceneObject("Pole", flag).AddComponent(new MeshRenderer
+        new SceneObject("Pole", look).AddComponent(new MeshRenderer
         {
             Mesh = pole,
             Material = new Material("Flag pole", new Color(0.8f, 0.8f, 0.82f)) { Gloss = 0.8f },
         });
         var cloth = new MeshBuilder().AddBox(new Vector3(0.8f, 3.4f, 0f), new Vector3(1.5f, 1f, 0.05f)).Build("flag cloth");
-        new SceneObject("Cloth", flag).AddComponent(new MeshRenderer
+        new SceneObject("Cloth", look).AddComponent(new MeshRenderer
         {
             Mesh = cloth,
             Material = new Material(name + " cloth", team) { Emission = team.Scaled(0.4f) },
         });
+        var ring = new SceneObject("CarrierRing", flag).AddComponent(new MeshRenderer
+        {
+            Mesh = CarrierRing.Value,
+            Material = new Material(name + " ring", team) { Unlit = true, Emission = team.Scaled(0.6f) },
+            CastsShadow = false,
+            Visible = false,
+        });
+        flag.AddComponent(new FlagLook { look = look, ring = ring, teamColor = team });
         return flag;
     }
 }

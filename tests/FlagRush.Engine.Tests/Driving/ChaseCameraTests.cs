@@ -36,7 +36,7 @@ public class ChaseCameraTests
         var cam = camObj.AddComponent(new ChaseCamera { Target = car.Object });
 
         // The first frame puts it behind the car at once.
-        rig.Run(0.02f);
+        rig.Run(DrivingRig.Step);
         var (behind, above) = Offset(camObj, car.Object);
         Assert.Equal(cam.Distance, behind, 1);
         Assert.Equal(cam.Height, above, 1);

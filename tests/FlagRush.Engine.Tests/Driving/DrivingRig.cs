@@ -4,13 +4,14 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Time;
 
 namespace FlagRush.Engine.Tests.Driving;
 
 /// <summary>A headless scene with a flat box floor (top at height 0) and helpers to place cars and run physics steps.</summary>
 internal sealed class DrivingRig : IDisposable
 {
-    public const float Step = 0.02f;
+    public const float Step = GameTime.DefaultFixedStep;
     private static readonly Material Grey = new("Grey", Color.Grey);
 
     public DrivingRig(float width = 80f, float length = 400f, Action<Scene>? build = null)

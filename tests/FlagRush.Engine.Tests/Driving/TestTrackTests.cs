@@ -4,11 +4,14 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Time;
 
 namespace FlagRush.Engine.Tests.Driving;
 
 public class TestTrackTests
 {
+    private const float Step = GameTime.DefaultFixedStep;
+
     [Fact]
     public void The_test_track_loads_with_a_drawable_scene_and_a_followed_player_car_that_drives()
     {
@@ -36,7 +39,7 @@ public class TestTrackTests
         var rivalStart = rival.Transform.Position;
         var start = player.Transform.Position;
         host.HoldKey(Key.W);
-        host.Advance(3f, 0.02f);
+        host.Advance(3f, Step);
 
         var moved = player.Transform.Position - start;
         Assert.True(moved.Z > 15f, $"moved {moved}");
@@ -57,7 +60,7 @@ public class TestTrackTests
         var player = scene.FindWithTag("Player")!;
         var car = player.GetComponent<VehicleController>()!;
         player.Transform.SetPositionAndRotation(new Vector3(35f, 0f, -45f), Quaternion.Identity);
-        host.Step(5, 0.02f);
+        host.Step(5, Step);
 
         host.HoldKey(Key.W);
         var airborne = 0f;
@@ -65,13 +68,13 @@ public class TestTrackTests
         var flew = false;
         while (player.Transform.Position.Z < 60f && host.Runtime.Time.Now < 12f)
         {
-            host.Step(1, 0.02f);
-            if (car.GroundedWheels == 0) airborne += 0.02f;
+            host.Step(1, Step);
+            if (car.GroundedWheels == 0) airborne += Step;
             if (player.Transform.Position.Y > 2.5f) flew = true;
             maxTilt = MathF.Max(maxTilt, MathF.Acos(Math.Clamp(player.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI);
         }
         host.HoldKey(Key.W, false);
-        host.Advance(1f, 0.02f);
+        host.Advance(1f, Step);
         Assert.True(flew && airborne > 0.3f, $"in the air {airborne} s");
         Assert.True(maxTilt < 40f, $"tilted {maxTilt}°");
         Assert.True(player.Transform.Up.Y > 0.99f);

@@ -1,5 +1,6 @@
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Time;
 
 namespace FlagRush.Engine.Tests.Objects;
 
@@ -47,11 +48,11 @@ public class LifecycleTests
         Assert.Equal(["a:created", "a:enabled"], log);
 
         log.Clear();
-        host.Step(1, 0.02f);
+        host.Step(1, GameTime.DefaultFixedStep);
         Assert.Equal(["a:start", "a:step", "a:update", "b:created", "b:enabled", "a:late"], log);
 
         log.Clear();
-        host.Step(1, 0.02f);
+        host.Step(1, GameTime.DefaultFixedStep);
         Assert.Equal(["b:start", "a:step", "b:step", "a:update", "b:update", "a:late", "b:late"], log);
 
         log.Clear();
@@ -60,7 +61,7 @@ public class LifecycleTests
         log.Clear();
         host.Scene.Find("b")!.Destroy();
         Assert.True(host.Scene.Objects.Single(o => o.Name == "b").IsDestroyed);
-        host.Step(1, 0.02f);
+        host.Step(1, GameTime.DefaultFixedStep);
         Assert.Equal(["b:disabled", "b:destroyed"], log);
         Assert.Null(host.Scene.Find("b"));
     }

@@ -2,13 +2,14 @@ using System.Numerics;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Engine.Time;
 
 namespace FlagRush.Engine.Tests.Physics;
 
 /// <summary>A headless runtime with one scene built by the test, stepped in whole physics steps.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public const float Step = 0.02f;
+    public const float Step = GameTime.DefaultFixedStep;
 
     public PhysicsScene(Action<Scene> build)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Time;
 using FlagRush.Engine.UI;
 
 namespace FlagRush.Engine.Tests.UI;
@@ -192,7 +193,7 @@ public class UiPointerTests
         Assert.False(tap.Object.ActiveSelf);
 
         probe.Log.Clear();
-        f.Host.Step(2, 0.02f);
+        f.Host.Step(2, GameTime.DefaultFixedStep);
         Assert.Equal(["step", "update", "step", "update"], probe.Log);
         Assert.False(f.Ui.ClickTakenThisFrame);
     }

@@ -86,24 +86,19 @@ public class TargetSelectionTests
             b => b.FlagAt(Flag.Blue, 80f), Goal.BlueFlag),
     ];
 
-    public static TheoryData<Case> Cases()
-    {
-        var data = new TheoryData<Case>();
-        foreach (var c in Table) data.Add(c);
-        return data;
-    }
+    public static TheoryData<Case> Cases() => TheoryRows.Of(Table);
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Decisions(Case c)
     {
-        using var rig = new MatchRig();
-        var board = new Board(rig, c.Decider);
-        rig.Extras(c.Decider).behaviour = c.Role;
+        using var match = MatchScene.Open(3);
+        var board = new Board(match, c.Decider);
+        match.Extras(c.Decider).behaviour = c.Role;
         c.Arrange(board);
-        var ai = rig.Ai(c.Decider)!;
-        var driver = rig.Driver(c.Decider)!;
-        var marker = rig.Scene.CreateObject("PreviousTarget");
+        var ai = match.Ai(c.Decider)!;
+        var driver = match.Driver(c.Decider)!;
+        var marker = match.Scene.CreateObject("PreviousTarget");
         ai.SelectTarget(marker);
         if (c.SpeedLimit is { } limit) driver.SpeedLimitEnabled = !limit;
 
@@ -111,11 +106,11 @@ public class TargetSelectionTests
 
         SceneObject expected = c.Goal switch
         {
-            Goal.Car => rig.Car(c.GoalCar),
-            Goal.BlueFlag => rig.Ctf.blueFlag,
-            Goal.RedFlag => rig.Ctf.redFlag,
-            Goal.BlueHome => rig.Ctf.blueOrigi,
-            Goal.RedHome => rig.Ctf.redOrigi,
+            Goal.Car => match.Car(c.GoalCar),
+            Goal.BlueFlag => match.Ctf.blueFlag,
+            Goal.RedFlag => match.Ctf.redFlag,
+            Goal.BlueHome => match.Ctf.blueOrigi,
+            Goal.RedHome => match.Ctf.redOrigi,
             _ => marker,
         };
         Assert.Same(expected, ai.target);
@@ -126,34 +121,34 @@ public class TargetSelectionTests
     [Fact]
     public void Going_to_the_centre_follows_the_map_loop_for_a_while_then_chases_a_fresh_target()
     {
-        using var rig = new MatchRig(map: 1);
-        rig.StartPlay();
-        var ai = rig.Ai(Mate1)!;
-        var driver = rig.Driver(Mate1)!;
+        using var match = MatchScene.Open(3, rt => rt.Profile.SetInt("SelectedMap", 1));
+        match.TapToStart();
+        var ai = match.Ai(Mate1)!;
+        var driver = match.Driver(Mate1)!;
         Assert.Equal(FlagRush.Game.Maps.MapCatalog.Layouts[1].Waypoints, driver.Waypoints);
         ai.Enabled = false;
-        var marker = rig.Scene.CreateObject("PreviousTarget");
+        var marker = match.Scene.CreateObject("PreviousTarget");
         ai.SelectTarget(marker);
 
         ai.StartSequence(ai.GoToCenter(1.5f));
         Assert.Equal(AiDriverMode.Waypoint, driver.Mode);
-        rig.Host.Advance(1.4f);
+        match.Host.Advance(1.4f);
         Assert.Equal(AiDriverMode.Waypoint, driver.Mode);
         Assert.Same(marker, ai.target);
 
-        rig.Host.Advance(0.2f);
+        match.Host.Advance(0.2f);
         Assert.Equal(AiDriverMode.Chase, driver.Mode);
-        Assert.Same(rig.Ctf.redFlag, ai.target);
+        Assert.Same(match.Ctf.redFlag, ai.target);
     }
 
     [Fact]
     public void A_decision_allocates_nothing()
     {
-        using var rig = new MatchRig();
-        var board = new Board(rig, Mate1);
+        using var match = MatchScene.Open(3);
+        var board = new Board(match, Mate1);
         board.CarAt(Red4, 40f);
         board.FlagAt(Flag.Red, 60f);
-        var ais = rig.Game.cars.Select(car => car.GetComponent<FlagRush.Game.Ai.PickEnemy>()).OfType<FlagRush.Game.Ai.PickEnemy>().ToArray();
+        var ais = match.Manager.cars.Select(car => car.GetComponent<FlagRush.Game.Ai.PickEnemy>()).OfType<FlagRush.Game.Ai.PickEnemy>().ToArray();
         var roles = new[] { Role.Balanced, Role.Defender, Role.Attacker, Role.Insane };
         foreach (var ai in ais) ai.CalculateTarget();
 
@@ -173,23 +168,23 @@ public class TargetSelectionTests
     public sealed class Board
     {
         private static readonly Vector3 Origin = new(0f, 0.5f, 0f);
-        private readonly MatchRig _rig;
+        private readonly MatchScene _match;
 
-        internal Board(MatchRig rig, int decider)
+        internal Board(MatchScene match, int decider)
         {
-            _rig = rig;
+            _match = match;
             // Everyone else waits out of range, beyond 1000 from the decider.
             for (var i = 0; i < 6; i++)
-                if (i != decider) rig.Place(i, new Vector3(3000f + 40f * i, 0.5f, 3000f));
-            rig.Place(decider, Origin);
+                if (i != decider) match.Place(i, new Vector3(3000f + 40f * i, 0.5f, 3000f));
+            match.Place(decider, Origin);
             // The flags too, unless a case brings them near.
-            rig.Ctf.blueFlag.Transform.Position = new Vector3(-3000f, 0.5f, 3000f);
-            rig.Ctf.redFlag.Transform.Position = new Vector3(-3000f, 0.5f, -3000f);
+            match.Ctf.blueFlag.Transform.Position = new Vector3(-3000f, 0.5f, 3000f);
+            match.Ctf.redFlag.Transform.Position = new Vector3(-3000f, 0.5f, -3000f);
         }
 
         /// <summary>A car at <paramref name="distance"/> from the decider, to its right (or left for -1).</summary>
         public void CarAt(int car, float distance, float side = 1f) =>
-            _rig.Place(car, Origin + new Vector3(side * distance, 0f, 0f));
+            _match.Place(car, Origin + new Vector3(side * distance, 0f, 0f));
 
         /// <summary>A flag standing free ahead of the decider.</summary>
         public void FlagAt(Flag flag, float distance) =>
@@ -199,40 +194,37 @@ public class TargetSelectionTests
         public void FlagOn(Flag flag, int car)
         {
             var f = FlagObject(flag);
-            f.SetParent(_rig.Car(car));
+            f.SetParent(_match.Car(car));
             f.Transform.LocalPosition = new Vector3(0f, 1f, -1f);
-            _rig.Extras(car).gotTheFlag = true;
-            if (flag == Flag.Blue)
-            {
-                _rig.BlueFlag.flagPosition = BlueFlag.FlagPos.Holded;
-                _rig.BlueBase.flagStolen = true;
-            }
-            else
-            {
-                _rig.RedFlag.flagPosition = RedFlag.FlagPos.Holded;
-                _rig.RedBase.flagStolen = true;
-            }
+            _match.Extras(car).gotTheFlag = true;
+            Stolen(flag, held: true);
         }
 
         /// <summary>A stolen flag whose carrier died: on its drop point, its base still reporting it stolen.</summary>
         public void FlagDropped(Flag flag)
         {
             var f = FlagObject(flag);
-            f.Transform.Position = (flag == Flag.Blue ? _rig.Ctf.blueDropped : _rig.Ctf.redDropped).Transform.Position;
+            f.Transform.Position = (flag == Flag.Blue ? _match.Ctf.blueDropped : _match.Ctf.redDropped).Transform.Position;
+            Stolen(flag, held: false);
+        }
+
+        /// <summary>The flag's own state and its base's after a take: held by a car, or dropped where its carrier died.</summary>
+        private void Stolen(Flag flag, bool held)
+        {
             if (flag == Flag.Blue)
             {
-                _rig.BlueFlag.flagPosition = BlueFlag.FlagPos.Dropped;
-                _rig.BlueBase.flagStolen = true;
+                _match.BlueFlag.flagPosition = held ? BlueFlag.FlagPos.Holded : BlueFlag.FlagPos.Dropped;
+                _match.BlueBase.flagStolen = true;
             }
             else
             {
-                _rig.RedFlag.flagPosition = RedFlag.FlagPos.Dropped;
-                _rig.RedBase.flagStolen = true;
+                _match.RedFlag.flagPosition = held ? RedFlag.FlagPos.Holded : RedFlag.FlagPos.Dropped;
+                _match.RedBase.flagStolen = true;
             }
         }
 
-        public void Carrying(int car) => _rig.Extras(car).gotTheFlag = true;
+        public void Carrying(int car) => _match.Extras(car).gotTheFlag = true;
 
-        private SceneObject FlagObject(Flag flag) => flag == Flag.Blue ? _rig.Ctf.blueFlag : _rig.Ctf.redFlag;
+        private SceneObject FlagObject(Flag flag) => flag == Flag.Blue ? _match.Ctf.blueFlag : _match.Ctf.redFlag;
     }
 }

@@ -25,11 +25,11 @@ public class CarStateTests
             Assert.Equal(extras.color, extras.teamLight.Color);
             Assert.Same(extras.normalMat, extras.bodyMesh.Material);
         }
-        Assert.Equal("Red Team", match.ExtrasOf(4).teamText.Text);
+        Assert.Equal("Red Team", match.Extras(4).teamText.Text);
 
         // Both team-mates come from template 9, yet each has its own materials.
-        var mate1 = match.ExtrasOf(1);
-        var mate2 = match.ExtrasOf(2);
+        var mate1 = match.Extras(1);
+        var mate2 = match.Extras(2);
         Assert.NotSame(mate1.paintedMat, mate2.paintedMat);
         Assert.NotSame(mate1.normalMat, mate2.normalMat);
         Assert.NotSame(mate1.shieldedMat, mate2.shieldedMat);
@@ -94,7 +94,7 @@ public class CarStateTests
     public void Healing_stops_at_full_health_and_the_bar_follows(float damage, float expected)
     {
         using var match = MatchScene.Load(2);
-        var extras = match.ExtrasOf(3);
+        var extras = match.Extras(3);
         extras.GetDamage(damage);
 
         extras.GetHealth(30);
@@ -107,7 +107,7 @@ public class CarStateTests
     public void The_health_bar_shows_health_in_hundredths()
     {
         using var match = MatchScene.Load(2);
-        var extras = match.ExtrasOf(2);
+        var extras = match.Extras(2);
 
         extras.GetDamage(40f);
 
@@ -120,7 +120,7 @@ public class CarStateTests
     {
         using var match = MatchScene.Load(2).HoldComputerDrivers();
         match.Host.Step();
-        var extras = match.ExtrasOf(5);
+        var extras = match.Extras(5);
         var shielded = extras.shieldedMat;
         var normal = extras.normalMat;
 
@@ -205,7 +205,7 @@ public class CarStateTests
         CanvasManager.instance!.Object.Destroy();
         match.Host.Step();
         var ctf = CTFManager.instance!;
-        var extras = match.ExtrasOf(3);
+        var extras = match.Extras(3);
         extras.gotTheFlag = true;
 
         extras.GetDamage(150f);

@@ -8,16 +8,15 @@ using Xunit.Abstractions;
 namespace FlagRush.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Whole matches with every car computer-driven, the player's included: the rules and the drivers together have to
-/// produce captures on every map, and no car may stay stuck in one place.
-/// Until cars can be destroyed in play, a start in which both flags are taken at about the same moment can never be
-/// scored from (each carrier waits at home for its own flag); roughly one start in ten goes that way, so each map
-/// runs from a fixed seed, and physics is deterministic, so the run is the same every time.
+/// Whole matches with every car computer-driven, the player's included: the rules, the guns and the drivers together
+/// have to bring every map to a team's third capture within 20 minutes of play, and no car may stay stuck in one
+/// place on the way. Physics is deterministic, so each seed plays the same match every time; the bench's "e2e" case
+/// plays three seeds on every map.
 /// </summary>
 [Collection(MatchSceneCollection.Name)]
 public class AutopilotMatchTests(ITestOutputHelper output)
 {
-    private const float MatchSeconds = 600f;
+    private const float MatchSeconds = 20 * 60f;
     private const float FrameSeconds = 0.1f;
 
     /// <summary>A car that has not left a circle of this radius ...</summary>
@@ -38,30 +37,33 @@ public class AutopilotMatchTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void A_computer_driven_match_has_captures_and_nobody_sticks(int map)
+    public void A_computer_driven_match_reaches_its_third_capture_and_nobody_sticks(int map)
     {
-        using var rig = new MatchRig(seed: 101 + map, map: map, beforeLoad: rt => Autopilot.Enable(rt));
-        rig.StartPlay();
-        Assert.NotNull(rig.Driver(0));
-        Assert.NotNull(rig.Ai(0));
+        using var match = MatchScene.Open(101 + map, rt =>
+        {
+            rt.Profile.SetInt("SelectedMap", map);
+            Autopilot.Enable(rt);
+        }).TapToStart();
+        Assert.NotNull(match.Driver(0));
+        Assert.NotNull(match.Ai(0));
 
         var anchors = new Dictionary<FlagRush.Engine.Objects.SceneObject, (Vector3 At, double Since)>();
-        var start = rig.Runtime.Time.Clock;
+        var start = match.Runtime.Time.Clock;
         var takes = 0;
         var wasHeld = false;
         string? stuck = null;
         var frames = (int)(MatchSeconds / FrameSeconds);
         for (var f = 0; f < frames && stuck == null; f++)
         {
-            rig.Host.Step(1, FrameSeconds);
-            if (rig.Hud.finishGame) break;
-            var now = rig.Runtime.Time.Clock;
-            var held = rig.BlueFlag.flagPosition == FlagRush.Game.Match.BlueFlag.FlagPos.Holded ||
-                       rig.RedFlag.flagPosition == FlagRush.Game.Match.RedFlag.FlagPos.Holded;
+            match.Host.Step(1, FrameSeconds);
+            if (match.Hud.finishGame) break;
+            var now = match.Runtime.Time.Clock;
+            var held = match.BlueFlag.flagPosition == FlagRush.Game.Match.BlueFlag.FlagPos.Holded ||
+                       match.RedFlag.flagPosition == FlagRush.Game.Match.RedFlag.FlagPos.Holded;
             if (held && !wasHeld) takes++;
             wasHeld = held;
 
-            foreach (var car in rig.Game.cars)
+            foreach (var car in match.Manager.cars)
             {
                 if (car.IsDestroyed) continue;
                 var pos = car.Transform.Position;
@@ -84,12 +86,13 @@ public class AutopilotMatchTests(ITestOutputHelper output)
             }
         }
 
-        var seconds = rig.Runtime.Time.Clock - start;
-        var captures = rig.BlueBase.score + rig.RedBase.score;
-        output.WriteLine($"map {map}: {captures} captures (blue {rig.BlueBase.score}, red {rig.RedBase.score}), " +
+        var seconds = match.Runtime.Time.Clock - start;
+        var captures = match.BlueBase.score + match.RedBase.score;
+        output.WriteLine($"map {map}: {captures} captures (blue {match.BlueBase.score}, red {match.RedBase.score}), " +
                          $"{takes} flag takes in {seconds:F0} s of play");
         if (stuck != null) output.WriteLine(stuck);
         Assert.Null(stuck);
-        Assert.True(captures >= 1, $"no capture on map {map} in {seconds:F0} s ({takes} takes)");
+        Assert.True(Math.Max(match.BlueBase.score, match.RedBase.score) == 3 && match.Hud.finishGame,
+            $"no third capture on map {map} in {seconds:F0} s ({takes} takes)");
     }
 }

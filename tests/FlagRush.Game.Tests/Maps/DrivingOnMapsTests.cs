@@ -31,7 +31,7 @@ public class DrivingOnMapsTests
     public void The_player_drives_off_with_the_chase_camera_behind()
     {
         using var match = MatchScene.Load(4).HoldComputerDrivers();
-        match.Host.Advance(1f);
+        match.RunUntil("the player's car to stand on its four wheels", () => match.Controller(0).GroundedWheels == 4, 1f);
         var car = match.Car(0);
         var start = car.Transform.Position;
 
@@ -47,6 +47,6 @@ public class DrivingOnMapsTests
         Assert.True(camera.Z < car.Transform.Position.Z - 4f && camera.Y > car.Transform.Position.Y + 1.5f, $"camera at {camera}, car at {car.Transform.Position}");
         // The others wait where they were put.
         for (var i = 1; i < 6; i++)
-            Assert.True(Vector3.Distance(match.Car(i).Transform.Position, match.Manager.spawnPos[i].Transform.Position) < 1f);
+            Assert.True(Vector3.Distance(match.Car(i).Transform.Position, match.Manager.spawnPos[i].Transform.Position) < 1f, $"car {i} at {match.Car(i).Transform.Position}, spawn {match.Manager.spawnPos[i].Transform.Position}");
     }
 }

@@ -44,7 +44,7 @@ public class FlagStateTests
         public bool Ended { get; init; }
     }
 
-    public sealed record Case(string Name, Action<FlagScript> Before, Action<FlagScript> Last, Expect Expect)
+    public sealed record Case(string Name, Action<MatchScene> Before, Action<MatchScene> Last, Expect Expect)
     {
         public override string ToString() => Name;
     }
@@ -176,58 +176,50 @@ public class FlagStateTests
             new Expect { Announced = [], Retargeted = true }),
         new("second capture does not end the match", s =>
             {
-                s.Rig.BlueBase.score = 1;
+                s.BlueBase.score = 1;
                 s.Touch(Player, Flag.Red);
             }, s => s.Capture(Player),
             new Expect { BlueScore = 2, Announced = ["Blue team captured the red flag"], Ended = false }),
         new("third capture ends the match", s =>
             {
-                s.Rig.BlueBase.score = 2;
+                s.BlueBase.score = 2;
                 s.Touch(Player, Flag.Red);
             }, s => s.Capture(Player),
             new Expect { BlueScore = 3, Announced = ["Blue team captured the red flag"], Ended = true }),
     ];
 
-    public static TheoryData<Case> Cases()
-    {
-        var data = new TheoryData<Case>();
-        foreach (var c in Table) data.Add(c);
-        return data;
-    }
+    public static TheoryData<Case> Cases() => TheoryRows.Of(Table);
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Flag_events(Case c)
     {
-        using var rig = new MatchRig();
-        rig.StartPlay();
-        rig.HoldComputerDrivers();
-        var script = new FlagScript(rig);
-        c.Before(script);
+        using var match = MatchScene.Open(3).TapToStart().HoldComputerDrivers();
+        c.Before(match);
 
-        script.MarkTargets();
-        script.Recording = true;
-        c.Last(script);
-        script.Recording = false;
+        match.MarkTargets();
+        match.Recording = true;
+        c.Last(match);
+        match.Recording = false;
 
         var e = c.Expect;
-        Assert.Equal(e.Blue, rig.BlueFlag.flagPosition);
-        Assert.Equal(e.Red, rig.RedFlag.flagPosition);
-        AssertPlace(rig, rig.Ctf.blueFlag, e.BlueAt, e.BlueOn, rig.Ctf.blueOrigi, rig.Ctf.blueDropped);
-        AssertPlace(rig, rig.Ctf.redFlag, e.RedAt, e.RedOn, rig.Ctf.redOrigi, rig.Ctf.redDropped);
-        Assert.Equal(e.BlueStolen, rig.BlueBase.flagStolen);
-        Assert.Equal(e.RedStolen, rig.RedBase.flagStolen);
-        Assert.Equal(e.BlueScore, rig.BlueBase.score);
-        Assert.Equal(e.RedScore, rig.RedBase.score);
-        if (e.BlueScore > 0) Assert.Equal(e.BlueScore.ToString(), rig.Hud.scorePanel.blueScore.Text);
-        if (e.RedScore > 0) Assert.Equal(e.RedScore.ToString(), rig.Hud.scorePanel.redScore.Text);
+        Assert.Equal(e.Blue, match.BlueFlag.flagPosition);
+        Assert.Equal(e.Red, match.RedFlag.flagPosition);
+        AssertPlace(match, match.Ctf.blueFlag, e.BlueAt, e.BlueOn, match.Ctf.blueOrigi, match.Ctf.blueDropped);
+        AssertPlace(match, match.Ctf.redFlag, e.RedAt, e.RedOn, match.Ctf.redOrigi, match.Ctf.redDropped);
+        Assert.Equal(e.BlueStolen, match.BlueBase.flagStolen);
+        Assert.Equal(e.RedStolen, match.RedBase.flagStolen);
+        Assert.Equal(e.BlueScore, match.BlueBase.score);
+        Assert.Equal(e.RedScore, match.RedBase.score);
+        if (e.BlueScore > 0) Assert.Equal(e.BlueScore.ToString(), match.Hud.scorePanel.blueScore.Text);
+        if (e.RedScore > 0) Assert.Equal(e.RedScore.ToString(), match.Hud.scorePanel.redScore.Text);
 
-        var carriers = rig.Game.cars.Where(car => !car.IsDestroyed && car.GetComponent<Extras>()!.gotTheFlag)
+        var carriers = match.Manager.cars.Where(car => !car.IsDestroyed && car.GetComponent<Extras>()!.gotTheFlag)
             .Select(car => car.GetComponent<Extras>()!.index).Order().ToArray();
         Assert.Equal(e.Carriers.Order().ToArray(), carriers);
         foreach (var i in e.Carriers)
         {
-            if (rig.Driver(i) is { } d)
+            if (match.Driver(i) is { } d)
             {
                 Assert.True(d.SpeedLimitEnabled, $"car {i} carries without the speed limit");
                 Assert.Equal(90f, d.MaxSpeed);
@@ -235,32 +227,32 @@ public class FlagStateTests
         }
         foreach (var i in e.Released)
         {
-            var d = rig.Driver(i)!;
+            var d = match.Driver(i)!;
             Assert.False(d.SpeedLimitEnabled, $"car {i} kept the carrier's speed limit");
             Assert.Equal(90f, d.MaxSpeed);
         }
-        if (rig.Game.cars.Any(car => car.GetComponent<Extras>()!.index == Player && !car.IsDestroyed))
-            Assert.Equal(e.PlayerTopSpeed, rig.Controller(Player).TopSpeed);
+        if (match.Manager.cars.Any(car => car.GetComponent<Extras>()!.index == Player && !car.IsDestroyed))
+            Assert.Equal(e.PlayerTopSpeed, match.Controller(Player).TopSpeed);
 
-        Assert.Equal(e.Announced, script.Announcements);
-        Assert.Equal(e.Retargeted, script.AllRetargeted());
-        Assert.Equal(e.Ended, Ended(rig));
+        Assert.Equal(e.Announced, match.Announcements);
+        Assert.Equal(e.Retargeted, match.AllRetargeted());
+        Assert.Equal(e.Ended, Ended(match));
 
         if (e.BlueScore + e.RedScore > 0)
         {
             // A capture sends both flags home by position only: each keeps the turn it had.
-            var (redTurnBefore, blueTurnBefore) = script.TurnsBeforeCapture;
-            Assert.True(MathF.Abs(Quaternion.Dot(redTurnBefore, rig.Ctf.redFlag.Transform.Rotation)) > 0.9999f);
-            Assert.True(MathF.Abs(Quaternion.Dot(blueTurnBefore, rig.Ctf.blueFlag.Transform.Rotation)) > 0.9999f);
+            var (redTurnBefore, blueTurnBefore) = match.TurnsBeforeCapture;
+            Assert.True(MathF.Abs(Quaternion.Dot(redTurnBefore, match.Ctf.redFlag.Transform.Rotation)) > 0.9999f);
+            Assert.True(MathF.Abs(Quaternion.Dot(blueTurnBefore, match.Ctf.blueFlag.Transform.Rotation)) > 0.9999f);
             var carried = e.BlueScore > 0 ? redTurnBefore : blueTurnBefore;
-            var home = e.BlueScore > 0 ? rig.Ctf.redOrigi.Transform.Rotation : rig.Ctf.blueOrigi.Transform.Rotation;
+            var home = e.BlueScore > 0 ? match.Ctf.redOrigi.Transform.Rotation : match.Ctf.blueOrigi.Transform.Rotation;
             Assert.True(MathF.Abs(Quaternion.Dot(carried, home)) < 0.999f, "the capture test should turn the carried flag");
         }
     }
 
-    private static bool Ended(MatchRig rig) => MatchHud.EndRequested(rig.Hud);
+    private static bool Ended(MatchScene match) => match.Hud.finishGame;
 
-    private static void AssertPlace(MatchRig rig, SceneObject flag, At at, int on, SceneObject home, SceneObject drop)
+    private static void AssertPlace(MatchScene match, SceneObject flag, At at, int on, SceneObject home, SceneObject drop)
     {
         switch (at)
         {
@@ -275,7 +267,7 @@ public class FlagStateTests
                 break;
             case At.Car:
                 Assert.NotNull(flag.Parent);
-                Assert.Equal(rig.Car(on), flag.Root);
+                Assert.Equal(match.Car(on), flag.Root);
                 break;
         }
     }

@@ -82,8 +82,8 @@ public class LineUpTests
 
         var templateRole = CarTemplates.RoleOf(9);
         Assert.NotEqual(CTFBehaviour.Balanced, templateRole);
-        Assert.Equal(expected ?? templateRole, match.ExtrasOf(1).behaviour);
-        Assert.Equal(CTFBehaviour.Attacker, match.ExtrasOf(2).behaviour);
+        Assert.Equal(expected ?? templateRole, match.Extras(1).behaviour);
+        Assert.Equal(CTFBehaviour.Attacker, match.Extras(2).behaviour);
     }
 
     [Theory]

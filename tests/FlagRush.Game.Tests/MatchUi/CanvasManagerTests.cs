@@ -8,13 +8,21 @@ using FlagRush.Engine.Rendering;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(nameof(MatchHud))]
+[Collection(MatchSceneCollection.Name)]
 public class CanvasManagerTests
 {
+    /// <summary>The match just after the tap, run in frames of 0.05 s so two seconds of game time are 40 frames.</summary>
+    private static MatchScene Playing()
+    {
+        var m = MatchScene.Open(7);
+        m.Host.FrameSeconds = 0.05f;
+        return m.TapToStart();
+    }
+
     [Fact]
     public void Match_waits_frozen_and_silent_until_the_tap_then_plays_with_music()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         var hud = m.Hud;
         var positions = m.Scene.Objects.Where(o => o.Parent == null).ToDictionary(o => o, o => o.Transform.Position);
         m.Host.Step(60);
@@ -52,7 +60,7 @@ public class CanvasManagerTests
     public void Start_takes_stored_sound_as_volume_and_mutes_music_unless_exactly_one(int? sound, int? music, bool byKey,
         float volume, bool muted)
     {
-        using var m = new MatchHud(beforeLoad: rt =>
+        using var m = MatchScene.Open(7, rt =>
         {
             if (sound is { } s) rt.Profile.SetInt("Sound", s);
             if (music is { } mu) rt.Profile.SetInt("Music", mu);
@@ -75,7 +83,7 @@ public class CanvasManagerTests
     [Fact]
     public void Scores_are_plain_digits_whatever_the_culture()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         try
@@ -97,9 +105,7 @@ public class CanvasManagerTests
     [Fact]
     public void Red_announcement_speaks_a_red_clip_in_red_and_clears_after_two_seconds_of_game_time()
     {
-        using var m = new MatchHud();
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var line = m.Lines.gamePanel;
 
         m.Announce("Red flag has been dropped", "RED");
@@ -129,7 +135,7 @@ public class CanvasManagerTests
     [InlineData("")]
     public void Anything_but_exactly_RED_speaks_blue(string team)
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.TapToStart();
         for (var i = 0; i < 6; i++)
         {
@@ -144,9 +150,7 @@ public class CanvasManagerTests
     [Fact]
     public void Two_announcements_a_second_apart_each_clear_the_line_two_seconds_after_their_own_start()
     {
-        using var m = new MatchHud();
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var line = m.Lines.gamePanel;
 
         m.Announce("Blue team got the red flag", "BLUE");
@@ -170,9 +174,8 @@ public class CanvasManagerTests
     [Fact]
     public void With_only_five_blue_clips_a_pick_above_four_shows_and_plays_nothing_but_still_clears()
     {
-        using var m = new MatchHud();
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        // A minute of live play would bring flag announcements of its own onto the line: the cars stay parked.
+        using var m = Playing().HoldComputerDrivers();
         var five = m.Hud.speakerVoiceBlue.Take(5).ToArray();
         m.Hud.speakerVoiceBlue = five;
         var line = m.Lines.gamePanel;
@@ -211,9 +214,7 @@ public class CanvasManagerTests
     [InlineData("Red flag has been dropped", null)]
     public void Announcement_with_a_missing_part_shows_nothing_and_still_clears(string? info, string? team)
     {
-        using var m = new MatchHud();
-        m.Host.FrameSeconds = 0.05f;
-        m.TapToStart();
+        using var m = Playing();
         var line = m.Lines.gamePanel;
         line.Text = "before";
         line.Color = Color.Green;
@@ -229,7 +230,7 @@ public class CanvasManagerTests
     [Fact]
     public void Message_line_clears_two_seconds_after_each_notice_and_a_later_notice_does_not_cancel_an_earlier_clear()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.Host.FrameSeconds = 0.05f;
         var line = m.Lines.userPanel;
 
@@ -257,7 +258,7 @@ public class CanvasManagerTests
     [InlineData(1024, 768)]
     public void Hud_controls_lie_inside_the_window_apart_from_each_other_and_the_score_and_radar(int width, int height)
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.Runtime.Input.ScreenSize = new Vector2(width, height);
         m.TapToStart();
         var window = new Vector2(width, height);
@@ -284,26 +285,26 @@ public class CanvasManagerTests
     }
 
     [Fact]
-    public void Fire_control_is_live_and_the_pause_control_waits_for_its_menu()
+    public void Fire_and_pause_controls_are_live()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.TapToStart();
         var fire = m.Object("FireButton").GetComponent<Button>()!;
         var pause = m.Object("PauseButton").GetComponent<Button>()!;
         Assert.True(fire.Interactable);
         Assert.Equal(1, fire.OnClick.ListenerCount);
-        Assert.False(pause.Interactable);
+        Assert.True(pause.Interactable);
         m.Host.ClickButton(pause);
-        Assert.Equal(1f, m.Runtime.Time.TimeScale);
-        Assert.True(m.Hud.gamePanel.ActiveSelf);
+        Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        Assert.True(m.Hud.IsPaused);
     }
 
     [Fact]
     public void Holding_the_on_screen_buttons_steers_and_drives_the_player_car_until_released()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.TapToStart();
-        var car = GameManager.instance!.cars.Single(c => c.Tag == "Player").GetComponent<VehicleController>()!;
+        var car = m.Manager.cars.Single(c => c.Tag == "Player").GetComponent<VehicleController>()!;
         var input = m.Runtime.Input;
 
         void Hold(string button)

@@ -14,7 +14,7 @@ public class ControlsHelpTests
     [Fact]
     public void The_start_card_and_the_readme_name_the_keys_of_the_bindings_table()
     {
-        using var hud = new MatchHud();
+        using var hud = MatchScene.Open(7);
         var keys = hud.Runtime.Input.Bindings;
         var line = hud.Object("Keys").GetComponent<Label>()!.Text;
         Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", line);

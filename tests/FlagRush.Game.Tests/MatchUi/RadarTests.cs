@@ -10,14 +10,14 @@ using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(nameof(MatchHud))]
+[Collection(MatchSceneCollection.Name)]
 public class RadarTests
 {
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
     private static float TurnDegrees(Quaternion q) => MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
 
-    private static SceneObject Node(MatchHud m, string name, Vector3 position, float yaw = 0f)
+    private static SceneObject Node(MatchScene m, string name, Vector3 position, float yaw = 0f)
     {
         var node = m.Scene.CreateObject(name);
         node.Transform.SetPositionAndRotation(position, Yaw(yaw));
@@ -32,7 +32,7 @@ public class RadarTests
     public void Dot_sits_at_world_position_over_325_times_63_5_and_turns_by_minus_yaw(float x, float y, float z, float yaw,
         float dotX, float dotY, float turn)
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.TapToStart();
         var node = Node(m, "Tracked", new Vector3(x, y, z), yaw);
 
@@ -44,7 +44,7 @@ public class RadarTests
 
         // Every physics step applies the same mapping to wherever the node is now.
         node.Transform.SetPositionAndRotation(new Vector3(z, y, x), Yaw(yaw + 90f));
-        m.Host.Step(1, 0.02f);
+        m.Steps(1);
         Assert.Equal(new Vector3(z / 325f * 63.5f, x / 325f * 63.5f, 0f), dot.Transform.LocalPosition);
         var expected = -(yaw + 90f) % 360f;
         Assert.Equal(0f, MathF.IEEERemainder(TurnDegrees(dot.Transform.LocalRotation) - expected, 360f), 3);
@@ -53,7 +53,7 @@ public class RadarTests
     [Fact]
     public void Entries_are_numbered_by_creation_across_removals_and_removing_an_untracked_node_changes_nothing()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         var radar = m.Radar;
         var before = radar.radar.Count;
         var first = before == 0 ? 0 : radar.radar[^1].carIndex;
@@ -69,7 +69,7 @@ public class RadarTests
         Assert.Same(radar.Object, aDot.Parent);
 
         radar.RemoveRadarObject(a);
-        m.Host.Step(1, 0.02f);
+        m.Steps(1);
         Assert.True(aDot.IsDestroyed);
         Assert.Equal(before + 1, radar.radar.Count);
         Assert.DoesNotContain(radar.radar, e => e.carObject == a);
@@ -88,27 +88,27 @@ public class RadarTests
     [Fact]
     public void Player_dot_follows_the_player_freezes_while_dead_and_jumps_to_the_new_car()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.TapToStart();
         var radar = m.Radar;
         var car = Node(m, "PlayerCar", new Vector3(65, 0, 0), 90f);
         radar.SetPlayer(car);
         radar.isAliveChange(true);
-        m.Host.Step(1, 0.02f);
+        m.Steps(1);
         var dot = radar.playerDot.Transform;
         Assert.Equal(new Vector3(12.7f, 0, 0), dot.LocalPosition);
         Assert.Equal(-90f, TurnDegrees(dot.LocalRotation), 3);
 
         radar.isAliveChange(false);
         car.Transform.SetPositionAndRotation(new Vector3(-65, 0, 130), Yaw(180f));
-        m.Host.Step(3, 0.02f);
+        m.Steps(3);
         Assert.Equal(new Vector3(12.7f, 0, 0), dot.LocalPosition);
         Assert.Equal(-90f, TurnDegrees(dot.LocalRotation), 3);
 
         var respawned = Node(m, "PlayerCar2", new Vector3(0, 0, -325), 0f);
         radar.SetPlayer(respawned);
         radar.isAliveChange(true);
-        m.Host.Step(1, 0.02f);
+        m.Steps(1);
         Assert.Equal(new Vector3(0, -63.5f, 0), dot.LocalPosition);
         Assert.Equal(0f, TurnDegrees(dot.LocalRotation), 3);
     }
@@ -116,7 +116,7 @@ public class RadarTests
     [Fact]
     public void Radar_display_holds_the_whole_square_inside_its_frame_in_the_window()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         var window = new Vector2(1280, 720);
         var frame = UiLayout.ScreenRectOf(m.Hud.radar, window);
         Assert.True(frame.X >= 0 && frame.Y >= 0 && frame.Right <= window.X && frame.Bottom <= window.Y, frame.ToString());
@@ -136,7 +136,7 @@ public class RadarTests
     [InlineData(9, 150f)]
     public void Arena_on_the_radar_is_the_shown_map_at_radar_scale(int stored, float halfSize)
     {
-        using var m = new MatchHud(beforeLoad: r => r.Profile.SetInt("SelectedMap", stored));
+        using var m = MatchScene.Open(7, r => r.Profile.SetInt("SelectedMap", stored));
 
         var side = 2 * halfSize / 325f * 63.5f;
         Assert.Equal(halfSize, m.Scene.FindComponent<MapInfo>()!.Layout.HalfSize);
@@ -149,8 +149,8 @@ public class RadarTests
     [Fact]
     public void Computer_cars_have_team_coloured_dots_where_they_stand_frozen_and_while_driving()
     {
-        using var m = new MatchHud();
-        var manager = GameManager.instance!;
+        using var m = MatchScene.Open(7);
+        var manager = m.Manager;
         var computerCars = manager.cars.Where(c => c.Tag != "Player").ToList();
         Assert.Equal(5, computerCars.Count);
 
@@ -178,16 +178,16 @@ public class RadarTests
     [Fact]
     public void A_destroyed_computer_car_loses_its_dot_once_and_a_dead_player_freezes_the_player_dot()
     {
-        using var m = new MatchHud();
+        using var m = MatchScene.Open(7);
         m.TapToStart();
         m.Host.Advance(0.5f);
-        var manager = GameManager.instance!;
+        var manager = m.Manager;
         var victim = manager.cars.First(c => c.Tag != "Player");
         var victimDot = m.Radar.radar.Single(e => e.carObject == victim).radarObject;
         var count = m.Radar.radar.Count;
 
         victim.GetComponent<Extras>()!.GetDamage(10_000);
-        m.Host.Step(1, 0.02f);
+        m.Steps(1);
         Assert.True(victim.IsDestroyed);
         Assert.True(victimDot.IsDestroyed);
         Assert.Equal(count - 1, m.Radar.radar.Count);

@@ -1,22 +1,17 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Ai;
-using FlagRush.Game.Combat;
-using FlagRush.Game.MatchUi;
 
-namespace FlagRush.Game.Tests.Match;
+namespace FlagRush.Game.Tests;
 
+/// <summary>A flag of the match: the blue team's or the red team's.</summary>
 public enum Flag { Blue, Red }
 
-/// <summary>What a player would do to the flags, done by moving cars in the loaded match scene and stepping physics.</summary>
-public sealed class FlagScript
+/// <summary>What a player would do to the flags, done by moving cars in the loaded match and stepping physics.</summary>
+public sealed partial class MatchScene
 {
     private const int StepsPerMove = 3;
     private SceneObject? _sentinel;
-
-    internal FlagScript(MatchRig rig) => Rig = rig;
-
-    internal MatchRig Rig { get; }
 
     /// <summary>While on, every announcement shown during a step is kept.</summary>
     public bool Recording { get; set; }
@@ -29,15 +24,15 @@ public sealed class FlagScript
     /// <summary>Drives a car into a flag's volume: onto the flag where it stands, or alongside the car carrying it.</summary>
     public void Touch(int car, Flag flag)
     {
-        var f = flag == Flag.Blue ? Rig.Ctf.blueFlag : Rig.Ctf.redFlag;
+        var f = flag == Flag.Blue ? Ctf.blueFlag : Ctf.redFlag;
         if (f.Parent == null)
         {
-            Rig.Place(car, f.Transform.Position + new Vector3(0f, 0.5f, 0f));
+            Place(car, f.Transform.Position + new Vector3(0f, 0.5f, 0f));
         }
         else
         {
             var carrier = f.Root.Transform;
-            Rig.Place(car, carrier.Position + carrier.Right * 2.6f, carrier.YawDegrees);
+            Place(car, carrier.Position + carrier.Right * 2.6f, carrier.YawDegrees);
         }
         Run();
     }
@@ -45,10 +40,10 @@ public sealed class FlagScript
     /// <summary>Drives a car onto its own team's base pad, clear of the flag's home spot.</summary>
     public void Capture(int car, float yaw = 0f)
     {
-        var team = Rig.Extras(car).team;
-        var pad = (team == "Blue" ? Rig.Ctf.blueHome : Rig.Ctf.redHome).Transform;
-        Rig.Place(car, pad.TransformPoint(new Vector3(4.5f, 0.5f, 4.5f)), yaw);
-        TurnsBeforeCapture = (Rig.Ctf.redFlag.Transform.Rotation, Rig.Ctf.blueFlag.Transform.Rotation);
+        var team = Extras(car).team;
+        var pad = (team == "Blue" ? Ctf.blueHome : Ctf.redHome).Transform;
+        Place(car, pad.TransformPoint(new Vector3(4.5f, 0.5f, 4.5f)), yaw);
+        TurnsBeforeCapture = (Ctf.redFlag.Transform.Rotation, Ctf.blueFlag.Transform.Rotation);
         Run();
     }
 
@@ -56,7 +51,7 @@ public sealed class FlagScript
     public void Kill(int car)
     {
         Line.Text = "";
-        Rig.Extras(car).GetDamage(1000f);
+        Extras(car).GetDamage(1000f);
         Record();
         Run();
     }
@@ -64,11 +59,11 @@ public sealed class FlagScript
     /// <summary>Lets play run for a while with everyone where they are.</summary>
     public void Wait(float seconds)
     {
-        var steps = (int)MathF.Round(seconds / Rig.Runtime.Time.FixedDeltaTime);
+        var steps = (int)MathF.Round(seconds / Runtime.Time.FixedDeltaTime);
         for (var i = 0; i < steps; i++)
         {
             Line.Text = "";
-            Rig.Steps(1);
+            Steps(1);
             Record();
         }
     }
@@ -76,15 +71,15 @@ public sealed class FlagScript
     /// <summary>Drives a car out of the way, to the middle of the left flank.</summary>
     public void Park(int car)
     {
-        Rig.Place(car, new Vector3(-60f - 8f * car, 0.5f, 0f));
+        Place(car, new Vector3(-60f - 8f * car, 0.5f, 0f));
         Run();
     }
 
     /// <summary>Points every team AI at a marker, so a later decision shows as a changed target.</summary>
     public void MarkTargets()
     {
-        _sentinel ??= Rig.Scene.CreateObject("TargetMarker");
-        foreach (var car in Rig.Game.cars)
+        _sentinel ??= Scene.CreateObject("TargetMarker");
+        foreach (var car in Cars)
         {
             if (car.IsDestroyed || car.GetComponent<PickEnemy>() is not { } ai) continue;
             ai.SelectTarget(_sentinel);
@@ -94,13 +89,13 @@ public sealed class FlagScript
     /// <summary>True when every team AI chose again since <see cref="MarkTargets"/>, false when none did.</summary>
     public bool AllRetargeted()
     {
-        var ais = Rig.Game.cars.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<PickEnemy>()).OfType<PickEnemy>().ToList();
+        var ais = Cars.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<PickEnemy>()).OfType<PickEnemy>().ToList();
         var moved = ais.Count(a => a.target != _sentinel);
         Assert.True(moved == 0 || moved == ais.Count, $"{moved} of {ais.Count} computer drivers chose a new target");
         return moved == ais.Count && ais.Count > 0;
     }
 
-    private FlagRush.Engine.UI.Label Line => Rig.Hud.instructionsPanel.gamePanel;
+    private FlagRush.Engine.UI.Label Line => Hud.instructionsPanel.gamePanel;
 
     private void Record()
     {
@@ -112,7 +107,7 @@ public sealed class FlagScript
         for (var i = 0; i < StepsPerMove; i++)
         {
             Line.Text = "";
-            Rig.Steps(1);
+            Steps(1);
             Record();
         }
     }

@@ -1,4 +1,4 @@
-namespace FlagRush.Game.Tests.Match;
+namespace FlagRush.Game.Tests;
 
 /// <summary>
 /// Tests that load the match scene run one at a time: the scene's single-instance slots are class-wide, so two match

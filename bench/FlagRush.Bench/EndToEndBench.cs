@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using FlagRush.Engine.Hosting;
+using FlagRush.Engine.Objects;
+using FlagRush.Game;
+using FlagRush.Game.Ai;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
+using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
+using FlagRush.Game.Scenes;
+
+namespace FlagRush.Bench;
+
+/// <summary>
+/// Whole computer-driven matches, three seeds on every map, each until the end of the match is asked for or 20
+/// simulated minutes pass: how long a match lasts, the captures of each team, the cars destroyed and the shots fired.
+/// </summary>
+public sealed class EndToEndBench : IBenchCase
+{
+    private const double MaxSeconds = 20 * 60;
+    private const float FrameSeconds = 0.1f;
+    private static readonly int[] Seeds = [1, 2, 3];
+
+    public string Name => "e2e";
+
+    public void Run()
+    {
+        GameLayers.Define();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("map seed ended match_s captures_blue captures_red destroyed_blue/red shots_blue/red hits flag_takes wall_s");
+        var ended = 0;
+        var total = 0;
+        for (var map = 0; map < MapCatalog.Layouts.Count; map++)
+        {
+            foreach (var seed in Seeds)
+            {
+                var wall = Stopwatch.StartNew();
+                var r = Play(map, seed);
+                total++;
+                if (r.Ended) ended++;
+                Console.WriteLine(string.Format(inv, "{0} {1} {2} {3:F0} {4} {5} {6} {7} {8} {9} {10:F1}",
+                    map, seed, r.Ended ? "yes" : "NO", r.Seconds, r.Blue, r.Red, r.Destroyed, r.Shots, r.Hits, r.Takes,
+                    wall.Elapsed.TotalSeconds));
+            }
+        }
+        Console.WriteLine(string.Format(inv, "matches_ended: {0}/{1}", ended, total));
+    }
+
+    internal readonly record struct Result(bool Ended, double Seconds, int Blue, int Red, Tally Destroyed, Tally Shots, int Hits, int Takes);
+
+    /// <summary>A count per team.</summary>
+    internal sealed class Tally
+    {
+        public int Blue;
+        public int Red;
+        public override string ToString() => $"{Blue}/{Red}";
+    }
+
+    internal static Result Play(int map, int seed)
+    {
+        using var host = new HeadlessHost(seed, strictHooks: false);
+        host.Runtime.Profile.SetInt("SelectedMap", map);
+        Autopilot.Enable(host.Runtime);
+        GameScenes.Register(host.Runtime.Scenes);
+        host.LoadScene(GameScenes.Game);
+        host.Step();
+        var hud = CanvasManager.instance!;
+        hud.StartGame();
+        var start = host.Runtime.Time.Clock;
+        var seen = new HashSet<SceneObject>();
+        int hits = 0, takes = 0;
+        var shots = new Tally();
+        var destroyed = new Tally();
+        var held = false;
+        var counted = new Dictionary<SceneObject, string>();
+        var lastShot = new Dictionary<SceneObject, SceneObject>();
+        while (host.Runtime.Time.Clock - start < MaxSeconds && !hud.finishGame)
+        {
+            host.Runtime.RunFrame(FrameSeconds);
+            foreach (var o in host.Scene.Objects)
+            {
+                if (o.Parent != null || !seen.Add(o)) continue;
+                if (o.Name == "HitExplosion") hits++;
+            }
+            foreach (var car in GameManager.instance!.cars)
+            {
+                counted.TryAdd(car, car.GetComponent<Extras>()!.team);
+                // A gun fires at most once a second, so its last projectile changes at most once a frame.
+                var last = car.GetComponent<Weapon>()?.LastProjectile;
+                if (last == null || (lastShot.TryGetValue(car, out var before) && before == last)) continue;
+                lastShot[car] = last;
+                if (car.GetComponent<Extras>()!.team == "Blue") shots.Blue++;
+                else shots.Red++;
+            }
+            var nowHeld = BlueFlag.instance!.flagPosition == BlueFlag.FlagPos.Holded ||
+                          RedFlag.instance!.flagPosition == RedFlag.FlagPos.Holded;
+            if (nowHeld && !held) takes++;
+            held = nowHeld;
+            seen.RemoveWhere(o => o.IsDestroyed);
+        }
+        foreach (var (car, team) in counted)
+        {
+            if (!car.IsDestroyed) continue;
+            if (team == "Blue") destroyed.Blue++;
+            else destroyed.Red++;
+        }
+        return new Result(hud.finishGame, host.Runtime.Time.Clock - start, BlueFlagBase.instance!.score,
+            RedFlagBase.instance!.score, destroyed, shots, hits, takes);
+    }
+}

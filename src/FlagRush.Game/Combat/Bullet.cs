@@ -1,0 +1,81 @@
+using System.Numerics;
+using FlagRush.Engine.Audio;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+
+namespace FlagRush.Game.Combat;
+
+/// <summary>
+/// A projectile in flight. It hurts the enemy cars it hits, bursts on anything else, and passes its own car by.
+/// The one kept in a gun's <see cref="Weapon.bullet"/> list only carries the team templates in <see cref="prefab"/>.
+/// </summary>
+public sealed class Bullet : Component
+{
+    /// <summary>The name that makes a projectile speed up as it flies.</summary>
+    public const string Accelerating = "ShotBullet";
+
+    public string team = "";
+    public string name = "";
+    public SceneObject? owner;
+    public ObjectTemplate[] prefab = [];
+    public float damage;
+    public ObjectTemplate? explosionPrefab;
+    public ObjectTemplate? smallExplosionPrefab;
+
+    private RigidBody? _body;
+    private AudioSource? _sound;
+
+    protected override void OnStart()
+    {
+        _body = GetComponent<RigidBody>();
+        _sound = GetComponent<AudioSource>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (name != Accelerating || _body == null) return;
+        _body.Velocity *= 1f + Time.FixedDeltaTime;
+    }
+
+    protected override void OnCollision(Collision collision)
+    {
+        try
+        {
+            // Only the first contact point of a report counts; a report without one is a fault like any other.
+            var point = collision.Contacts[0].Point;
+            var root = collision.Collider.Object.Root;
+            var car = root.GetComponent<Extras>();
+            if (car == null)
+            {
+                Burst(smallExplosionPrefab, point);
+                Object.Destroy();
+            }
+            else if (car.team != team)
+            {
+                car.GetDamage(damage);
+                Burst(explosionPrefab, point);
+                var sound = _sound ?? GetComponent<AudioSource>();
+                sound?.Play();
+                if (sound is not { IsPlaying: true }) Object.Destroy();
+                // The hit sound plays from the projectile, so it stays until the sound is over (and can hit again
+                // meanwhile); its 3 s lifetime still ends it sooner if that comes first.
+                else Object.Destroy((float)sound.Clip!.LengthSeconds);
+            }
+            else if (root != owner)
+            {
+                Burst(smallExplosionPrefab, point);
+                Object.Destroy();
+            }
+        }
+        catch (Exception)
+        {
+            // A projectile whose hit went wrong is simply gone.
+            Object.Destroy();
+        }
+    }
+
+    private void Burst(ObjectTemplate? template, Vector3 point)
+    {
+        if (template != null) Instantiate(template, point, Quaternion.Identity);
+    }
+}

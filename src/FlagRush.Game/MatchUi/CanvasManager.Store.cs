@@ -1,0 +1,27 @@
+using FlagRush.Game.Publisher;
+
+namespace FlagRush.Game.MatchUi;
+
+// The pause menu's store and share controls: links built from the profile's package and publisher names, handed to
+// the platform's opener (which refuses anything but store and web addresses) and its share facility.
+public sealed partial class CanvasManager
+{
+    public const string RatePrefix = "market://details?id=";
+    public const string MoreGamesPrefix = "market://search?q=pub:";
+
+    public void Share()
+    {
+        // The web link, not the store scheme: whoever receives the text may not be on a phone with the store app.
+        var prefix = DeveloperInfo.For(Runtime).AndroidAppLinkURL;
+        Runtime.Services.Share.ShareText("Download this FREE game: " + "\n" + prefix + StoredName(PublisherSetup.PackageNameKey));
+    }
+
+    public void RateUs() => Runtime.Services.Urls.OpenUrl(RatePrefix + Escaped(PublisherSetup.PackageNameKey));
+
+    public void MoreGames() => Runtime.Services.Urls.OpenUrl(MoreGamesPrefix + Escaped(PublisherSetup.DeveloperNameKey));
+
+    private string StoredName(string key) => Runtime.Profile.GetString(key, " ");
+
+    /// <summary>A stored name goes into the address as a value only: it cannot add a path, a query or a fragment.</summary>
+    private string Escaped(string key) => Uri.EscapeDataString(StoredName(key));
+}

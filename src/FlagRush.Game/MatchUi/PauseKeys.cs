@@ -1,0 +1,25 @@
+using FlagRush.Engine.Input;
+using FlagRush.Engine.Objects;
+
+namespace FlagRush.Game.MatchUi;
+
+/// <summary>
+/// The desktop's pause controls beside the HUD's button: the pause action (Escape, P, the gamepad's Start) pauses a
+/// match being played, and its keys other than Escape resume from any page. Escape inside the menu is the pages'
+/// "back", which ends at resuming. Frame updates run at time scale 0, so this works while the match is frozen.
+/// </summary>
+public sealed class PauseKeys : Component
+{
+    protected override void OnUpdate()
+    {
+        var hud = GetComponent<CanvasManager>();
+        var input = Runtime.Input;
+        if (hud == null || !input.Bindings.WentDown(input, InputAction.Pause)) return;
+        if (hud.IsPlaying)
+        {
+            // The press that just resumed the match through the menu's "back" must not open it again.
+            if (hud.ResumedInFrame != Time.FrameCount) hud.Pause();
+        }
+        else if (hud.IsPaused && !input.GetKeyDown(Key.Escape)) hud.Resume();
+    }
+}

@@ -1,0 +1,16 @@
+using FlagRush.Engine.Storage;
+
+namespace FlagRush.Game.MatchUi;
+
+/// <summary>
+/// Sums written to the profile stop at the largest 32-bit number: a balance or a count near the top must not wrap
+/// round to a negative and lose what the player had.
+/// </summary>
+internal static class Tally
+{
+    public static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>Stored <paramref name="key"/> (default 0) plus <paramref name="amount"/>.</summary>
+    public static void Add(IProfileStore profile, string key, int amount) =>
+        profile.SetInt(key, Sum(profile.GetInt(key, 0), amount));
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using FlagRush.Engine.Audio;
+using FlagRush.Engine.Input;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Tests.Match;
+
+namespace FlagRush.Game.Tests.Combat;
+
+/// <summary>
+/// Guns and projectiles in the loaded match scene. Cars are parked high above the map, where nothing but the cars a
+/// test puts there is in the line of fire. Gravity is off there, so cars stay where they are put.
+/// </summary>
+[Collection(MatchSceneCollection.Name)]
+public class GunTests
+{
+    private const float Sky = 80f;
+
+    private static MatchScene Rig()
+    {
+        var rig = MatchScene.Open(3);
+        rig.HoldComputerDrivers();
+        rig.TapToStart();
+        rig.Scene.Physics.Gravity = Vector3.Zero;
+        // Everybody out of the way, spread along a line far from where the tests shoot.
+        for (var i = 0; i < 6; i++) rig.Place(i, new Vector3(-300f + i * 40f, Sky, -300f));
+        return rig;
+    }
+
+    private static Weapon Gun(MatchScene rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
+
+    /// <summary>Puts <paramref name="target"/> so its body's near face lies <paramref name="gap"/> ahead of the shooter's muzzle.</summary>
+    private static void PlaceAhead(MatchScene rig, int shooter, int target, float gap, Vector3 at)
+    {
+        rig.Place(shooter, at);
+        var muzzle = Gun(rig, shooter).frontWeaponPos.Transform.Position;
+        var box = rig.Car(target).GetComponent<BoxCollider>()!;
+        var nearFace = box.Center.Z - box.Size.Z / 2;
+        rig.Place(target, new Vector3(at.X, at.Y, muzzle.Z + gap - nearFace));
+    }
+
+    /// <summary>Physics steps until the game clock reaches <paramref name="time"/>.</summary>
+    private static void RunTo(MatchScene rig, double time)
+    {
+        while (rig.Runtime.Time.Clock < time - 1e-9) rig.Steps(1);
+    }
+
+    private static List<SceneObject> Live(MatchScene rig, string name) =>
+        rig.Scene.Objects.Where(o => o.Name == name && !o.IsDestroyed && o.Parent == null).ToList();
+
+    [Theory]
+    [InlineData(4, 119f, true)]
+    [InlineData(4, 121f, false)]
+    [InlineData(2, 60f, false)]
+    public void A_computer_driven_car_fires_at_an_enemy_straight_ahead_within_120_units(int target, float gap, bool fires)
+    {
+        using var rig = Rig();
+        PlaceAhead(rig, 1, target, gap, new Vector3(0f, Sky, 0f));
+
+        rig.Steps(1);
+
+        Assert.Equal(fires, Gun(rig, 1).LastProjectile != null);
+        Assert.Equal(fires ? 1 : 0, Live(rig, "BlueShot").Count);
+    }
+
+    public enum Trigger { FireControl, Key, Automatic }
+
+    [Theory]
+    [InlineData(Trigger.FireControl)]
+    [InlineData(Trigger.Key)]
+    [InlineData(Trigger.Automatic)]
+    public void Shots_are_at_least_a_second_apart_however_the_gun_is_fired(Trigger trigger)
+    {
+        using var rig = Rig();
+        var shooter = trigger == Trigger.Automatic ? 1 : 0;
+        PlaceAhead(rig, shooter, 4, 30f, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, shooter);
+        var times = new List<double>();
+        SceneObject? last = null;
+        var end = rig.Runtime.Time.Clock + 2.5;
+        while (rig.Runtime.Time.Clock < end)
+        {
+            if (trigger == Trigger.FireControl) rig.Manager.FireShoot();
+            if (trigger == Trigger.Key) rig.Host.PressKey(Key.LeftAlt);
+            rig.Host.Step(1, 1f / 60f);
+            if (gun.LastProjectile != last)
+            {
+                last = gun.LastProjectile;
+                times.Add(rig.Runtime.Time.Clock);
+            }
+        }
+
+        Assert.Equal(3, times.Count);
+        for (var i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 1.0 - 1e-6, 1.05);
+    }
+
+    [Fact]
+    public void A_key_press_in_a_frame_without_a_physics_step_still_fires()
+    {
+        using var rig = Rig();
+        rig.Place(0, new Vector3(0f, Sky, 0f));
+        // Frames far shorter than a physics step: most of them run none.
+        rig.Host.Step(1, 0.004f);
+        var gun = Gun(rig, 0);
+        var steps = rig.Runtime.Time.PhysicsStepCount;
+        while (rig.Runtime.Time.PhysicsStepCount == steps) rig.Host.Step(1, 0.004f);
+        rig.Host.PressKey(Key.LeftAlt);
+        rig.Host.Step(1, 0.004f);
+        Assert.Equal(steps + 1, rig.Runtime.Time.PhysicsStepCount);
+
+        rig.Host.Step(6, 0.004f);
+
+        Assert.NotNull(gun.LastProjectile);
+        Assert.Single(Live(rig, "BlueShot"));
+    }
+
+    [Fact]
+    public void The_fire_control_does_nothing_while_the_players_car_is_gone()
+    {
+        using var rig = Rig();
+        rig.Extras(0).GetDamage(100f);
+        rig.Steps(1);
+
+        rig.Manager.FireShoot();
+        rig.Steps(5);
+
+        Assert.Empty(Live(rig, "BlueShot"));
+    }
+
+    [Fact]
+    public void Blue_cars_fire_the_first_template_and_red_cars_the_second_whatever_their_model()
+    {
+        using var rig = Rig();
+        var models = new HashSet<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            var gun = Gun(rig, i);
+            gun.ShootProjectile();
+            var expected = i < 3 ? "BlueShot" : "RedShot";
+            Assert.Equal(expected, gun.LastProjectile!.Name);
+            Assert.Equal(rig.Extras(i).team, gun.LastProjectile.GetComponent<Bullet>()!.team);
+            Assert.Same(rig.Car(i), gun.LastProjectile.GetComponent<Bullet>()!.owner);
+            models.Add(rig.Car(i).Name);
+        }
+        Assert.True(models.Count >= 3, "the line-up should mix several models");
+    }
+
+    [Fact]
+    public void A_shot_plays_the_guns_sound_and_leaves_at_the_muzzle_with_impulse_over_mass()
+    {
+        using var rig = Rig();
+        rig.Place(4, new Vector3(0f, Sky, 0f), 90f);
+        var gun = Gun(rig, 4);
+
+        gun.ShootProjectile();
+
+        var shot = gun.LastProjectile!;
+        Assert.Equal(gun.frontWeaponPos.Transform.Position, shot.Transform.Position);
+        var speed = shot.GetComponent<RigidBody>()!.Velocity;
+        var expected = gun.frontWeaponPos.Transform.Forward * (Weapon.LaunchImpulse / ProjectileTemplates.RedMass);
+        Assert.True(Vector3.Distance(expected, speed) < 0.01f, $"launched at {speed}, expected {expected}");
+        var voice = rig.Car(4).GetComponent<AudioSource>()!;
+        Assert.Same(gun.fireSound, voice.Clip);
+        Assert.True(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void A_projectile_that_hits_nothing_is_gone_three_seconds_after_the_shot()
+    {
+        using var rig = Rig();
+        rig.Place(3, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, 3);
+        gun.ShootProjectile();
+        var shot = gun.LastProjectile!;
+        var fired = rig.Runtime.Time.Clock;
+
+        RunTo(rig, fired + 2.96);
+        Assert.False(shot.IsDestroyed);
+        RunTo(rig, fired + 3.0);
+        Assert.True(shot.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_accelerating_kind_gains_two_percent_a_step_and_the_other_keeps_its_speed()
+    {
+        using var rig = Rig();
+        rig.Place(0, new Vector3(0f, Sky, 0f));
+        rig.Place(3, new Vector3(30f, Sky, 0f));
+        Gun(rig, 0).ShootProjectile();
+        Gun(rig, 3).ShootProjectile();
+        var blue = Gun(rig, 0).LastProjectile!.GetComponent<RigidBody>()!;
+        var red = Gun(rig, 3).LastProjectile!.GetComponent<RigidBody>()!;
+        Assert.Equal(Bullet.Accelerating, blue.GetComponent<Bullet>()!.name);
+        rig.Steps(1);
+        var blue0 = blue.Velocity.Length();
+        var red0 = red.Velocity.Length();
+
+        rig.Steps(50);
+
+        Assert.Equal(MathF.Pow(1.02f, 50), blue.Velocity.Length() / blue0, 3);
+        Assert.Equal(red0, red.Velocity.Length(), 2);
+    }
+
+    public enum Struck { OwnCar, TeamMate, Enemy, ShieldedEnemy }
+
+    [Theory]
+    [InlineData(Struck.OwnCar)]
+    [InlineData(Struck.TeamMate)]
+    [InlineData(Struck.Enemy)]
+    [InlineData(Struck.ShieldedEnemy)]
+    public void What_a_projectile_does_depends_on_the_team_of_the_car_it_hits(Struck struck)
+    {
+        using var rig = Rig();
+        var shooter = 1;
+        var target = struck switch { Struck.OwnCar => 1, Struck.TeamMate => 2, _ => 4 };
+        rig.Place(shooter, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, shooter);
+        gun.ShootProjectile();
+        var shot = gun.LastProjectile!;
+        // The target waits 20 units down the line of fire; for the own car, the shooter itself jumps there.
+        rig.Place(target, new Vector3(0f, Sky, 24f));
+        var victim = rig.Extras(target);
+        if (struck == Struck.ShieldedEnemy) victim.GetShield(30);
+        var health = victim.Health;
+
+        rig.Steps(25);
+
+        var big = Live(rig, "HitExplosion").Count;
+        var small = Live(rig, "BlueSpark").Count;
+        switch (struck)
+        {
+            case Struck.OwnCar:
+                Assert.False(shot.IsDestroyed);
+                Assert.Equal((0, 0), (big, small));
+                Assert.Equal(health, victim.Health);
+                break;
+            case Struck.TeamMate:
+                Assert.True(shot.IsDestroyed);
+                Assert.Equal((0, 1), (big, small));
+                Assert.Equal(health, victim.Health);
+                break;
+            case Struck.Enemy:
+                Assert.Equal((1, 0), (big, small));
+                Assert.Equal(health - ProjectileTemplates.Damage, victim.Health);
+                break;
+            case Struck.ShieldedEnemy:
+                Assert.Equal((1, 0), (big, small));
+                Assert.Equal(health, victim.Health);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_hit_on_an_enemy_sounds_from_the_projectile_which_goes_when_the_sound_is_over()
+    {
+        using var rig = Rig();
+        rig.Place(3, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, 3);
+        gun.ShootProjectile();
+        var shot = gun.LastProjectile!;
+        var sound = shot.GetComponent<AudioSource>()!;
+        rig.Place(0, new Vector3(0f, Sky, 14f));
+
+        rig.RunUntil("the player's car to take the hit", () => rig.Extras(0).Health < 100f, 1f);
+        var hitAt = rig.Runtime.Time.Clock;
+        Assert.True(sound.IsPlaying);
+        Assert.False(shot.IsDestroyed);
+
+        RunTo(rig, hitAt + sound.Clip!.LengthSeconds + 0.03);
+        Assert.True(shot.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_projectile_bursts_on_a_wall_and_a_fault_in_its_hit_removes_it()
+    {
+        using var rig = Rig();
+        // A slab of wall across the line of fire.
+        var wall = rig.Scene.CreateObject("Test wall");
+        wall.Layer = GameLayers.ObstacleLayer;
+        wall.Transform.LocalPosition = new Vector3(0f, Sky, 30f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 20f, 1f) });
+        rig.Place(4, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, 4);
+        gun.ShootProjectile();
+        var onWall = gun.LastProjectile!;
+
+        rig.Steps(25);
+
+        Assert.True(onWall.IsDestroyed);
+        Assert.Single(Live(rig, "RedSpark"));
+
+        // A projectile whose burst cannot be made (a broken template) is removed all the same.
+        rig.Place(4, new Vector3(0f, Sky, 0f));
+        gun.ShootProjectile();
+        var broken = gun.LastProjectile!;
+        broken.GetComponent<Bullet>()!.smallExplosionPrefab = new ObjectTemplate("Broken", () => throw new InvalidOperationException("no burst"));
+
+        rig.Steps(25);
+
+        Assert.True(broken.IsDestroyed);
+        // The first spark has burnt out by now, and the broken one made none.
+        Assert.Empty(Live(rig, "RedSpark"));
+    }
+}
