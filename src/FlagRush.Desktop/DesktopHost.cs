@@ -11,6 +11,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Storage;
 using FlagRush.Game.Ai;
+using FlagRush.Game.Samples;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Desktop;

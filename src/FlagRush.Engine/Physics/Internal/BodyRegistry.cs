@@ -133,8 +133,8 @@ internal sealed class BodyRegistry
         else if (!cs.ShapesStale && target.Single == cs && !target.Dirty && cs.Shapes.Count > 0 &&
                  c.Object.Transform.LossyScale == target.BuiltScale)
         {
-            // Its own static or trigger body, only moved under another parent (a flag picked up): same shapes, new
-            // pose. Rebuilding would make new shapes each time a flag changes hands.
+            // Its own static or trigger body, only moved under another parent (a thing picked up and carried): same
+            // shapes, new pose. Rebuilding would make new shapes each time it changes hands.
             var t = target.Frame.Transform;
             JVector pos = t.Position;
             JQuaternion rot = t.Rotation;
