@@ -241,7 +241,8 @@ public sealed class PublisherOverlay
             p.NoteRect.AnchorMin = new Vector2(0.5f, 1);
             p.NoteRect.AnchorMax = new Vector2(0.5f, 1);
             p.NoteRect.Pivot = new Vector2(0.5f, 1);
-            p.NoteRect.AnchoredPosition = new Vector2(0, -(bottom + 120));
+            // Low on the screen, between the corner controls and under the panels' buttons.
+            p.NoteRect.AnchoredPosition = new Vector2(0, -(bottom + 16));
             p.NoteRect.Size = new Vector2(300, 52);
         }
     }
