@@ -157,6 +157,8 @@ public static class CarTemplates
             behaviour = d.Role,
         });
         root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
+        root.AddComponent(new CollisionScript { carLayers = GameLayers.Cars });
+        root.AddComponent(new PlayerCarTuning());
         return root;
     }
 
