@@ -293,6 +293,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The Jitter world, for benches and tests that look inside.</summary>
     internal World? Jitter => _world;
 
+    /// <summary>Queries see bodies where code just moved them (a ray cast right after a car is put somewhere).</summary>
+    internal void SyncMovedBodies() => _poses.SyncMovedBodies();
+
     // ---- reports ----
 
     /// <summary>Sends the step's trigger and collision reports to the objects' components.</summary>

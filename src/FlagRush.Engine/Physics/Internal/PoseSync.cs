@@ -18,20 +18,11 @@ internal sealed class PoseSync
     /// <summary>Before the world steps: bodies moved by code are teleported, kinematic ones driven, drag applied.</summary>
     public void BeforeStep(float dt)
     {
+        SyncMovedBodies();
         for (var i = 0; i < _bodies.Dynamic.Count; i++)
         {
             var s = _bodies.Dynamic[i];
             var body = s.Body;
-            var version = BodyRegistry.ChainVersion(s.Frame);
-            if (version != s.SyncedVersion)
-            {
-                // Moved by code since we last wrote it: teleport.
-                var t = s.Frame.Transform;
-                var rot = t.Rotation;
-                body.Position = t.Position + Vector3.Transform(s.ComOffset, rot);
-                body.Orientation = rot;
-                s.SyncedVersion = version;
-            }
             var b = s.Component!;
             ref var data = ref body.Data;
             if (body.IsActive)
@@ -71,6 +62,26 @@ internal sealed class PoseSync
         }
 
         SyncPoses(_bodies.Statics);
+    }
+
+    /// <summary>
+    /// Dynamic bodies moved by code since the world last wrote them jump to their objects' poses. The step does it
+    /// first; queries do too, so they find a body where it was just put and not where it was.
+    /// </summary>
+    public void SyncMovedBodies()
+    {
+        for (var i = 0; i < _bodies.Dynamic.Count; i++)
+        {
+            var s = _bodies.Dynamic[i];
+            var version = BodyRegistry.ChainVersion(s.Frame);
+            if (version == s.SyncedVersion) continue;
+            var body = s.Body;
+            var t = s.Frame.Transform;
+            var rot = t.Rotation;
+            body.Position = t.Position + Vector3.Transform(s.ComOffset, rot);
+            body.Orientation = rot;
+            s.SyncedVersion = version;
+        }
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
