@@ -18,6 +18,7 @@ public abstract class PickupBox : Component
 
     private BoxCollider? _trigger;
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<WorldSign> _markers = new();
     private Light? _glow;
     private AudioSource? _sound;
 
@@ -29,6 +30,7 @@ public abstract class PickupBox : Component
     protected override void OnStart()
     {
         Object.GetComponentsInChildren(_renderers, includeInactive: true);
+        Object.GetComponentsInChildren(_markers, includeInactive: true);
         _glow = GetComponent<Light>();
         _sound = GetComponent<AudioSource>();
     }
@@ -73,6 +75,7 @@ public abstract class PickupBox : Component
     private void SetShown(bool shown)
     {
         foreach (var r in _renderers) r.Visible = shown;
+        foreach (var m in _markers) m.Visible = shown;
         if (_glow != null) _glow.Enabled = shown;
     }
 }

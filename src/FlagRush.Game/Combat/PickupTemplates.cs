@@ -69,10 +69,10 @@ public static class PickupTemplates
     /// <summary>Made at a shield box's foot as it comes back.</summary>
     public static readonly ObjectTemplate ShieldSparkle = Sparkle("ShieldSparkle", ShieldColor, 2.2f, 3f);
 
-    public static readonly ObjectTemplate Health = Box(HealthBoxName, HealthColor, CrossMesh, HealthLift,
+    public static readonly ObjectTemplate Health = Box(HealthBoxName, HealthColor, CrossMesh, PickupIcons.Plus, HealthLift,
         static () => new HealthBox { particle = HealthSparkle });
 
-    public static readonly ObjectTemplate Shield = Box(ShieldBoxName, ShieldColor, ShieldMesh, ShieldLift,
+    public static readonly ObjectTemplate Shield = Box(ShieldBoxName, ShieldColor, ShieldMesh, PickupIcons.Shield, ShieldLift,
         static () => new ShieldBox { particle = ShieldSparkle });
 
     public static readonly ObjectTemplate OilSlick = new(OilSlickName, () =>
@@ -90,7 +90,7 @@ public static class PickupTemplates
         return root;
     });
 
-    private static ObjectTemplate Box(string name, Color color, Lazy<Mesh> emblem, float lift, Func<PickupBox> component)
+    private static ObjectTemplate Box(string name, Color color, Lazy<Mesh> emblem, Func<Texture> icon, float lift, Func<PickupBox> component)
     {
         var body = new Material(name, color) { Gloss = 0.6f, Emission = color.Scaled(0.35f) };
         return new ObjectTemplate(name, () =>
@@ -104,6 +104,21 @@ public static class PickupTemplates
             new SceneObject("Emblem", look).AddComponent(new MeshRenderer { Mesh = emblem.Value, Material = Mark, CastsShadow = false });
             look.AddComponent(new Hover());
             root.AddComponent(new Light { Kind = LightKind.Point, Color = color, Range = 7f, Intensity = 1.4f });
+            // A marker over the box that stays readable across the arena; close by the box speaks for itself.
+            var marker = new SceneObject("Marker", root);
+            marker.Transform.LocalPosition = crateAt + new Vector3(0f, 1.4f, 0f);
+            var sign = marker.AddComponent(new WorldSign
+            {
+                ScreenSpace = true,
+                TextColor = color,
+                TextSize = 0.5f,
+                ImageSize = new Vector2(0.5f, 0.5f),
+                MinPixels = 13f,
+                MaxPixels = 17f,
+                FadeNear = 14f,
+                FadeFar = 140f,
+            });
+            sign.Images.Add(new SignImage(icon(), Color.Lerp(color, Color.White, 0.35f)));
             root.AddComponent(new AudioSource { Clip = Clips.Load("Sounds/pickup.ogg"), Volume = 0.8f });
             root.AddComponent(component());
             return root;

@@ -66,6 +66,8 @@ public class PickupTests
         Assert.Equal(new Vector3(after / 100f, 1f, 1f), extras.healthCylinder.Transform.LocalScale);
         Assert.False(box.Available);
         Assert.All(Renderers(box.Object), r => Assert.False(r.Visible));
+        Assert.All(Markers(box.Object), m => Assert.False(m.Visible));
+        Assert.False(box.GetComponent<Light>()!.Enabled);
     }
 
     [Fact]
@@ -112,6 +114,7 @@ public class PickupTests
         match.RunUntil("the box back", () => box.Available, backAfter - effectAfter + 1f);
         Assert.Equal(backAfter, match.Clock - takenAt, 0.05);
         Assert.All(Renderers(box.Object), r => Assert.True(r.Visible));
+        Assert.All(Markers(box.Object), m => Assert.True(m.Visible));
         Assert.True(box.GetComponent<Light>()!.Enabled);
 
         match.RunUntil("the effect to remove itself", () => sparkle.IsDestroyed, 3f);
@@ -246,6 +249,14 @@ public class PickupTests
     {
         var list = new List<MeshRenderer>();
         obj.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    private static List<WorldSign> Markers(SceneObject obj)
+    {
+        var list = new List<WorldSign>();
+        obj.GetComponentsInChildren(list, includeInactive: true);
+        Assert.NotEmpty(list);
         return list;
     }
 
