@@ -28,7 +28,7 @@ public sealed class EndToEndBench : IBenchCase
     {
         GameLayers.Define();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("map seed ended match_s captures_blue captures_red destroyed_blue/red shots_blue/red hits flag_takes wall_s");
+        Console.WriteLine("map seed ended match_s captures_blue captures_red destroyed_blue/red shots_blue/red hits flag_takes red_hand_overs wall_s");
         var ended = 0;
         var total = 0;
         for (var map = 0; map < MapCatalog.Layouts.Count; map++)
@@ -39,15 +39,15 @@ public sealed class EndToEndBench : IBenchCase
                 var r = Play(map, seed);
                 total++;
                 if (r.Ended) ended++;
-                Console.WriteLine(string.Format(inv, "{0} {1} {2} {3:F0} {4} {5} {6} {7} {8} {9} {10:F1}",
+                Console.WriteLine(string.Format(inv, "{0} {1} {2} {3:F0} {4} {5} {6} {7} {8} {9} {10} {11:F1}",
                     map, seed, r.Ended ? "yes" : "NO", r.Seconds, r.Blue, r.Red, r.Destroyed, r.Shots, r.Hits, r.Takes,
-                    wall.Elapsed.TotalSeconds));
+                    r.HandOvers, wall.Elapsed.TotalSeconds));
             }
         }
         Console.WriteLine(string.Format(inv, "matches_ended: {0}/{1}", ended, total));
     }
 
-    internal readonly record struct Result(bool Ended, double Seconds, int Blue, int Red, Tally Destroyed, Tally Shots, int Hits, int Takes);
+    internal readonly record struct Result(bool Ended, double Seconds, int Blue, int Red, Tally Destroyed, Tally Shots, int Hits, int Takes, int HandOvers);
 
     /// <summary>A count per team.</summary>
     internal sealed class Tally
@@ -74,7 +74,10 @@ public sealed class EndToEndBench : IBenchCase
         var destroyed = new Tally();
         var held = false;
         var counted = new Dictionary<SceneObject, string>();
+        var tallied = new HashSet<SceneObject>();
         var lastShot = new Dictionary<SceneObject, SceneObject>();
+        SceneObject? lastRedHolder = null;
+        var handOvers = 0;
         while (host.Runtime.Time.Clock - start < MaxSeconds && !hud.finishGame)
         {
             host.Runtime.RunFrame(FrameSeconds);
@@ -97,15 +100,22 @@ public sealed class EndToEndBench : IBenchCase
                           RedFlag.instance!.flagPosition == RedFlag.FlagPos.Holded;
             if (nowHeld && !held) takes++;
             held = nowHeld;
+            var redHolder = RedFlag.instance!.Object.Root;
+            if (RedFlag.instance.flagPosition == RedFlag.FlagPos.Holded && redHolder != lastRedHolder && lastRedHolder != null &&
+                lastRedHolder != RedFlag.instance.Object && !lastRedHolder.IsDestroyed)
+                handOvers++;
+            lastRedHolder = redHolder;
             seen.RemoveWhere(o => o.IsDestroyed);
-        }
-        foreach (var (car, team) in counted)
-        {
-            if (!car.IsDestroyed) continue;
-            if (team == "Blue") destroyed.Blue++;
-            else destroyed.Red++;
+            // At the end of the match every car removes itself; only deaths before it count.
+            if (hud.finishGame) continue;
+            foreach (var (car, team) in counted)
+            {
+                if (!car.IsDestroyed || !tallied.Add(car)) continue;
+                if (team == "Blue") destroyed.Blue++;
+                else destroyed.Red++;
+            }
         }
         return new Result(hud.finishGame, host.Runtime.Time.Clock - start, BlueFlagBase.instance!.score,
-            RedFlagBase.instance!.score, destroyed, shots, hits, takes);
+            RedFlagBase.instance!.score, destroyed, shots, hits, takes, handOvers);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using FlagRush.Desktop.Platform;
 using FlagRush.Desktop.Rendering;
+using FlagRush.Desktop.Services;
 using FlagRush.Desktop.Sound;
 using FlagRush.Desktop.Text;
 using FlagRush.Desktop.Ui;
@@ -11,6 +12,8 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Storage;
 using FlagRush.Game.Ai;
+using FlagRush.Game.Publisher;
+using FlagRush.Game.Publisher.HouseAds;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Desktop;
@@ -42,6 +45,7 @@ public sealed class DesktopHost
             // The engine runs without a window, so the start scene is built first: the quality level it leaves in
             // force decides whether the window is made with 4x multisampling, which cannot be added later.
             runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
+            var houseAds = DesktopServices.Install(runtime);
             GameScenes.Register(runtime.Scenes);
             if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
@@ -75,7 +79,7 @@ public sealed class DesktopHost
             audio = AudioOutput.Start(runtime.Audio);
             fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
             renderer = new SceneRenderer();
-            Loop(runtime, audio, renderer, fonts);
+            Loop(runtime, audio, renderer, fonts, houseAds);
             return 0;
         }
         finally
@@ -92,7 +96,7 @@ public sealed class DesktopHost
     /// <summary>The window was made with 4x multisampling (the start quality asked for antialiasing).</summary>
     public bool Multisampled { get; private set; }
 
-    private void Loop(EngineRuntime runtime, AudioOutput audio, SceneRenderer renderer, FontSet fonts)
+    private void Loop(EngineRuntime runtime, AudioOutput audio, SceneRenderer renderer, FontSet fonts, HouseAdService houseAds)
     {
         var input = new InputReader();
         var stats = new FrameStats(_options.Frames);
@@ -102,6 +106,7 @@ public sealed class DesktopHost
         var last = Stopwatch.GetTimestamp();
         var first = true;
         var screenshotTaken = false;
+        var houseAdOpened = false;
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
@@ -122,6 +127,7 @@ public sealed class DesktopHost
             input.Read(runtime.Input);
             var physicsBefore = runtime.PhysicsTicks;
             runtime.RunFrame(dt);
+            if (_options.HouseAd != null && !houseAdOpened) houseAdOpened = OpenHouseAd(houseAds, _options.HouseAd);
             var physicsTicks = runtime.PhysicsTicks - physicsBefore;
             // Pick the level up again after the first frame too, in case the scene applied a stored one.
             if (stats.Frames == 0 && _options.Quality is { } level) runtime.Quality.SetQualityLevel(level);
@@ -171,6 +177,20 @@ public sealed class DesktopHost
         overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, height);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>For --house-ad: the interstitial through the advertising manager, the video as a rewarded video is asked for.</summary>
+    private static bool OpenHouseAd(HouseAdService houseAds, string kind)
+    {
+        if (kind == "video")
+        {
+            if (!houseAds.IsReady()) return false;
+            houseAds.Show("rewardedVideo", result => DebugLog.Log($"House video ended: {result}."));
+            return true;
+        }
+        if (Ads.GetInstance() is not { } ads || ads.interstitial == null || !ads.interstitial.IsLoaded()) return false;
+        ads.ShowInterstitial();
+        return true;
     }
 
     /// <summary>"shot.png" and frame 120 give "shot-00120.png".</summary>

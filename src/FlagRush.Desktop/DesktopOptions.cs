@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>The computer drives the player's car too and taps the start panel, for unattended runs.</summary>
     public bool Autopilot { get; private set; }
 
+    /// <summary>Opens a house advertisement ("interstitial" or "video") once it has loaded, to look at it.</summary>
+    public string? HouseAd { get; private set; }
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -46,6 +49,10 @@ public sealed class DesktopOptions
                 case "--quality": o.Quality = ParseInt(a, Next(), min: 0, max: 3); break;
                 case "--stats": o.ShowStats = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--house-ad":
+                    o.HouseAd = Next();
+                    if (o.HouseAd is not ("interstitial" or "video")) throw new ArgumentException("--house-ad takes interstitial or video.");
+                    break;
                 case "--shots-every": o.ShotsEvery = ParseInt(a, Next(), min: 1); break;
                 case "--size":
                     var parts = Next().Split('x');
@@ -65,7 +72,7 @@ public sealed class DesktopOptions
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--shots-every N] [--size WxH] [--autopilot]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

@@ -48,6 +48,7 @@ internal static class DriveModel
             else drive = throttle * DriveForce(spec, -forwardSpeed, reverseCapMps);
         }
         else if (MathF.Abs(forwardSpeed) < HoldSpeed) hold = true;
+        else brake = EngineBrakeTorque(spec, forwardSpeed);
 
         // Over the cap (a top speed just lowered, a downhill run) the engine and brakes hold the car back, through
         // the tyres, so on oil it cannot.
@@ -71,6 +72,13 @@ internal static class DriveModel
         var settle = resist + spec.Mass * (capMps - speed) / 0.6f;
         return MathF.Max(0f, MathF.Min(available, settle));
     }
+
+    /// <summary>
+    /// Off the pedals the engine holds the car back, through the braked wheels (so on oil it cannot): a released car
+    /// coasts to a stop in a few seconds instead of rolling on until it meets a wall.
+    /// </summary>
+    public static float EngineBrakeTorque(in DriveSpec spec, float forwardSpeed) =>
+        spec.Mass * (spec.EngineBraking + spec.EngineBrakingPerSpeed * MathF.Abs(forwardSpeed)) * spec.DriveRadius;
 
     /// <summary>Rolling resistance of the whole car, N.</summary>
     public static float RollingForce(in DriveSpec spec) => spec.RollingResistance * spec.Mass * Gravity;

@@ -76,7 +76,7 @@ public sealed class VehicleController : Component
     public float BrakeTorque { get; set; } = 5200f;
 
     /// <summary>Steering lock at standstill, degrees.</summary>
-    public float MaxSteerAngle { get; set; } = 34f;
+    public float MaxSteerAngle { get; set; } = 40f;
 
     /// <summary>The narrowest the steering lock gets at high speed, degrees.</summary>
     public float HighSpeedSteerAngle { get; set; } = 1f;
@@ -105,6 +105,27 @@ public sealed class VehicleController : Component
     /// <summary>Rolling resistance as a fraction of the weight.</summary>
     public float RollingResistance { get; set; } = 0.015f;
 
+    /// <summary>Deceleration from engine braking with no pedal pressed, m/s², before the part that grows with speed.</summary>
+    public float EngineBraking { get; set; } = 4.2f;
+
+    /// <summary>Engine braking that grows with speed, m/s² per m/s.</summary>
+    public float EngineBrakingPerSpeed { get; set; } = 0.04f;
+
+    /// <summary>
+    /// The yaw rate (rad/s) that full steering gives at a standstill with a pedal pressed, fading out by
+    /// <see cref="AssistFadeSpeed"/>: the nose still turns when the car is pressed against a wall or another car.
+    /// </summary>
+    public float LowSpeedYawRate { get; set; } = 1.1f;
+
+    /// <summary>Speed in km/h above which steering is the tyres' job alone.</summary>
+    public float AssistFadeSpeed { get; set; } = 18f;
+
+    /// <summary>How fast a car flying upright loses its yaw spin and rights its roll, per second, so a ramp's take-off does not turn into a crooked landing.</summary>
+    public float AirSteadying { get; set; } = 4f;
+
+    /// <summary>Seconds of pushing on a pedal without getting anywhere before the car is lifted free.</summary>
+    public float UnstickDelay { get; set; } = 4f;
+
     /// <summary>Seconds a car must lie on its side or roof before it is set back on its wheels.</summary>
     public float UprightDelay { get; set; } = 3f;
 
@@ -129,6 +150,9 @@ public sealed class VehicleController : Component
 
     /// <summary>Times the car has been set back on its wheels.</summary>
     public int Recoveries => _recovery.Recoveries;
+
+    /// <summary>Times the car has been lifted free of a pin.</summary>
+    public int Unsticks => _recovery.Unsticks;
 
     /// <summary>The chassis' front centre in the car's local space (the AI's bumper rays start here).</summary>
     internal Vector3 LocalFront => new((_inertia.BoundsMin.X + _inertia.BoundsMax.X) * 0.5f, _inertia.BoundsMin.Y, _inertia.BoundsMax.Z);
@@ -187,7 +211,7 @@ public sealed class VehicleController : Component
     }
 
     private DriveSpec Spec(float mass) => new(MotorTorque, MaxPower, BrakeTorque, AeroDrag, RollingResistance,
-        _layout.DriveRadius, mass, MathF.Min(TopSpeed, SpeedLimitKmh), ReverseTopSpeed);
+        _layout.DriveRadius, mass, MathF.Min(TopSpeed, SpeedLimitKmh), ReverseTopSpeed, EngineBraking, EngineBrakingPerSpeed);
 
     /// <summary>
     /// One step of the car: steering, suspension rays, what the drive asks, the tyres' forces from that one state,
@@ -227,6 +251,12 @@ public sealed class VehicleController : Component
 
         body.AddImpulse(totalForce * dt);
         body.AddTorqueImpulse(totalTorque * dt);
+        if (GroundedWheels > 0)
+        {
+            AssistYaw(body, up, forwardSpeed, throttle);
+            LimitReverseYaw(body, up, forwardSpeed, steerDeg);
+        }
+        else SteadyInAir(body, up, fwd, dt);
 
         // Reaction on dynamic bodies the wheels stand on (a car parked on a barrel pushes it down).
         for (var i = 0; i < Wheels.Count; i++)
@@ -236,8 +266,79 @@ public sealed class VehicleController : Component
                 wh.GroundBody.AddImpulseAtPosition(-wh.ForceThisStep * dt, wh.ContactPoint);
         }
 
-        _recovery.Check(body, up, speed, GroundedWheels, UprightDelay, dt, Scene.Physics, GroundLayers, _layout.RestRootHeight);
+        var world = Scene.Physics;
+        _recovery.Check(body, up, speed, GroundedWheels, UprightDelay, dt, world, GroundLayers, _layout.RestRootHeight);
+        _recovery.CheckPinned(body, throttle, UnstickDelay, dt, world, GroundLayers, _layout.RestRootHeight, _inertia);
     }
+
+    /// <summary>
+    /// At a crawl the tyres alone cannot turn a car whose nose is against something; here steering sets a yaw rate
+    /// directly, which fades out with speed. It only ever adds turn in the steered direction, never takes it away.
+    /// </summary>
+    private void AssistYaw(RigidBody body, Vector3 up, float forwardSpeed, float throttle)
+    {
+        var fade = 1f - MathF.Abs(forwardSpeed) / MathF.Max(DrivingUnits.ToMetresPerSecond(AssistFadeSpeed), 0.1f);
+        if (fade <= 0f || MathF.Abs(_steer) < 0.05f) return;
+        // The way the car goes, or means to go: a reversing car swings its nose the other way, as a real one does.
+        var direction = MathF.Abs(forwardSpeed) > 0.3f ? MathF.Sign(forwardSpeed) : MathF.Abs(throttle) > 0.1f ? MathF.Sign(throttle) : 0f;
+        if (direction == 0f) return;
+        // A positive turn about the up axis swings the nose right, as the steered wheels do.
+        var target = _steer * direction * LowSpeedYawRate * fade;
+        var w = body.AngularVelocity;
+        var yawRate = Vector3.Dot(w, up);
+        var add = target > 0f ? MathF.Max(0f, target - yawRate) : MathF.Min(0f, target - yawRate);
+        if (add != 0f) body.AngularVelocity = w + up * add;
+    }
+
+    /// <summary>
+    /// Backing up, the steered wheels trail and a car at full lock would wind itself into a spin; here it turns no
+    /// faster than its wheels point (with a little slack), as a real car backing out of a corner does.
+    /// </summary>
+    private void LimitReverseYaw(RigidBody body, Vector3 up, float forwardSpeed, float steerDeg)
+    {
+        if (forwardSpeed > -0.3f || Handbrake) return;
+        var kinematic = MathF.Abs(forwardSpeed) * MathF.Tan(MathF.Abs(steerDeg) * MathF.PI / 180f) / MathF.Max(_layout.Wheelbase, 0.5f);
+        var fade = 1f - MathF.Abs(forwardSpeed) / MathF.Max(DrivingUnits.ToMetresPerSecond(AssistFadeSpeed), 0.1f);
+        var limit = MathF.Max(kinematic * 1.15f, LowSpeedYawRate * MathF.Max(0f, fade) * MathF.Abs(_steer)) + 0.05f;
+        var w = body.AngularVelocity;
+        var yawRate = Vector3.Dot(w, up);
+        if (MathF.Abs(yawRate) > limit) body.AngularVelocity = w - up * (yawRate - MathF.Sign(yawRate) * limit);
+    }
+
+    /// <summary>
+    /// A car that leaves the ground upright, off a ramp or a kerb, keeps upright: its yaw spin dies away and its roll
+    /// eases back to level, so it lands on its wheels facing where it took off. One tumbling fast (a blast) is left to tumble.
+    /// </summary>
+    private void SteadyInAir(RigidBody body, Vector3 up, Vector3 fwd, float dt)
+    {
+        if (up.Y < 0.6f || AirSteadying <= 0f) return;
+        var w = body.AngularVelocity;
+        var roll = Vector3.Dot(w, fwd);
+        var yaw = Vector3.Dot(w, up);
+        if (MathF.Abs(roll) > AirTumbleRate || MathF.Abs(yaw) > AirTumbleRate) return;
+        // The roll rate that brings the car's side axis level: spinning about the nose moves it by fwd × side.
+        var side = body.Transform.Right;
+        var lift = Vector3.Cross(fwd, side).Y;
+        var targetRoll = MathF.Abs(lift) > 0.5f ? -AirLevelling * side.Y / lift : 0f;
+        // And the nose turns to where the car flies, as long as it flies forward.
+        var v = body.Velocity;
+        var flatV = new Vector3(v.X, 0f, v.Z);
+        var flatF = new Vector3(fwd.X, 0f, fwd.Z);
+        var targetYaw = 0f;
+        if (flatV.LengthSquared() > 25f && flatF.LengthSquared() > 0.25f && Vector3.Dot(Vector3.Normalize(flatV), Vector3.Normalize(flatF)) > 0.5f)
+        {
+            var off = MathF.Atan2(Vector3.Dot(Vector3.Cross(flatF, flatV), up), Vector3.Dot(flatF, flatV));
+            targetYaw = AirLevelling * off;
+        }
+        var ease = 1f - MathF.Exp(-AirSteadying * dt);
+        body.AngularVelocity = w + fwd * ((targetRoll - roll) * ease) + up * ((targetYaw - yaw) * ease);
+    }
+
+    /// <summary>Spin faster than this (rad/s) about the nose or the roof is a tumble, not a take-off.</summary>
+    private const float AirTumbleRate = 3f;
+
+    /// <summary>How quickly a flying car's roll returns to level, per second.</summary>
+    private const float AirLevelling = 2.5f;
 
     private readonly record struct WheelCounts(int Grounded, int Driven, int Braked);
 

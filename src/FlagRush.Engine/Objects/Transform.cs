@@ -143,6 +143,14 @@ public sealed class Transform
     }
 
     /// <summary>Re-parents; by default the world pose is kept, so the object does not jump.</summary>
+    /// <summary>Moves this object after its siblings, so it is visited (and drawn, in the UI) last among them.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null || Parent._children[^1] == this) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == Parent) return;

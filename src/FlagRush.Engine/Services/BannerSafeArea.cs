@@ -11,6 +11,15 @@ public sealed class BannerSafeArea : Component
 {
     private BannerSpace _applied = new(-1, -1);
 
+    /// <summary>A new object under <paramref name="parent"/> that spans it minus the banner; build the screen under it.</summary>
+    public static SceneObject CreateUnder(SceneObject parent, string name = "BannerSafeArea")
+    {
+        var area = new SceneObject(name, parent);
+        area.AddComponent<UiRect>().Stretch();
+        area.AddComponent<BannerSafeArea>();
+        return area;
+    }
+
     protected internal override void OnCreated() => Apply();
     protected internal override void OnUpdate() => Apply();
 

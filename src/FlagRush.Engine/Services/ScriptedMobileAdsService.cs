@@ -55,7 +55,7 @@ public sealed class ScriptedMobileAdsService : IMobileAdsService
             float top = 0, bottom = 0;
             foreach (var b in Banners)
             {
-                if (b.IsDestroyed) continue;
+                if (b.IsDestroyed || !b.IsLoaded) continue;
                 if (b.Position == AdPosition.Top) top = BannerHeight;
                 else bottom = BannerHeight;
             }

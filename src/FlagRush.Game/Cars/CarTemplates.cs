@@ -157,6 +157,7 @@ public static class CarTemplates
             behaviour = d.Role,
         });
         root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
+        root.AddComponent(new CollisionScript { carLayers = GameLayers.Cars });
         return root;
     }
 

@@ -55,7 +55,7 @@ public sealed class Weapon : Component
 
         if (!isPlayer) return;
         var frame = Time.FrameCount;
-        var keyDown = Runtime.Input.GetKeyDown(Key.LeftAlt) && _keyFrameSeen != frame;
+        var keyDown = Runtime.Input.GetActionDown(InputAction.Fire) && _keyFrameSeen != frame;
         if (keyDown) _keyFrameSeen = frame;
         if (keyDown || _keyPending)
         {
@@ -66,7 +66,7 @@ public sealed class Weapon : Component
 
     protected override void OnUpdate()
     {
-        if (Object.Tag == GameTags.Player && Time.TimeScale > 0f && Runtime.Input.GetKeyDown(Key.LeftAlt) &&
+        if (Object.Tag == GameTags.Player && Time.TimeScale > 0f && Runtime.Input.GetActionDown(InputAction.Fire) &&
             _keyFrameSeen != Time.FrameCount)
         {
             _keyFrameSeen = Time.FrameCount;

@@ -41,6 +41,50 @@ public static class Icons
         return Color.White.WithAlpha(Coverage(inside));
     }));
 
+    /// <summary>
+    /// The heading arrow with a dark rim: the white fill takes the image's tint and the rim stays dark, so marks
+    /// that touch still read apart on any floor.
+    /// </summary>
+    public static Texture OutlinedArrow() => Cache.GetOrAdd("arrow-outlined", static _ => Texture.Generate("hud-arrow-outlined", 64, 64, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var tip = new Vector2(32, 2);
+        var left = new Vector2(4, 62);
+        var right = new Vector2(60, 62);
+        var notch = new Vector2(32, 48);
+        var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
+        return Rimmed(inside, 7f);
+    }));
+
+    /// <summary>A round pin with a dark rim and a dark heart: the flag's mark, which reads the same at any turn.</summary>
+    public static Texture FlagPin() => Cache.GetOrAdd("flag-pin", static _ => Texture.Generate("hud-flag-pin", 64, 64, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32));
+        var c = Rimmed(31f - d, 6f);
+        // The dark heart tells a flag from a car at a glance.
+        var heart = Coverage(8f - d);
+        var shade = c.R * (1f - heart) + 0.08f * heart;
+        return new Color(shade, shade, shade, c.A);
+    }));
+
+    /// <summary>A ring with dark edges, for the bases on the radar.</summary>
+    public static Texture BaseRing() => Cache.GetOrAdd("base-ring", static _ => Texture.Generate("hud-base-ring", 64, 64, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(32, 32));
+        // Signed distance into a band from 20 to 31 pixels out.
+        var inside = MathF.Min(31f - d, d - 20f);
+        return Rimmed(inside, 3f);
+    }));
+
+    /// <summary>White inside, a dark rim of <paramref name="rim"/> pixels along the edge, clear outside.</summary>
+    private static Color Rimmed(float inside, float rim)
+    {
+        var alpha = Coverage(inside);
+        var fill = Coverage(inside - rim);
+        var shade = 0.08f + 0.92f * fill;
+        return new Color(shade, shade, shade, alpha);
+    }
+
     /// <summary>A plain triangle pointing up, for the driving buttons.</summary>
     public static Texture Triangle() => Cache.GetOrAdd("triangle", static _ => Texture.Generate("hud-triangle", 64, 64, (x, y) =>
     {

@@ -12,6 +12,7 @@ public static class Map0
 {
     public const float HalfSize = 150f;
     public const float DeckHeight = 2.5f;
+    private const float DeckSize = 20f;
 
     public static readonly MapLayout Layout = TeamLayout.Around(0, "Harbour", HalfSize,
         healthBoxes: [new(-90f, 0f, 0f), new(90f, 0f, 0f), new(-130f, 0f, -40f), new(130f, 0f, 40f)],
@@ -44,10 +45,11 @@ public static class Map0
         kit.Floor(HalfSize, 10f, concrete, concreteDark);
         kit.Boundary(HalfSize, 5f, 2f, wall);
 
-        // The raised deck in the middle, with a ramp up from each team's side.
-        kit.Block(new Vector3(0f, 0f, 0f), new Vector3(20f, DeckHeight, 20f), 0f, deck, GameLayers.GroundLayer);
-        kit.Ramp(new Vector3(0f, 0f, -24f), 12f, 14f, DeckHeight, 0f, hazard);
-        kit.Ramp(new Vector3(0f, 0f, 24f), 12f, 14f, DeckHeight, 180f, hazard);
+        // The raised deck in the middle, with a ramp up from each team's side as wide as the deck: a narrower one
+        // left the deck's face bare beside it, and a car a little off the line clipped that face at full speed.
+        kit.Block(new Vector3(0f, 0f, 0f), new Vector3(DeckSize, DeckHeight, DeckSize), 0f, deck, GameLayers.GroundLayer);
+        kit.Ramp(new Vector3(0f, 0f, -24f), DeckSize, 14f, DeckHeight, 0f, hazard);
+        kit.Ramp(new Vector3(0f, 0f, 24f), DeckSize, 14f, DeckHeight, 180f, hazard);
 
         // Container stacks, mirrored through the centre so neither team has the better yard.
         var stacks = new (float X, float Z, float Yaw, int Levels)[]

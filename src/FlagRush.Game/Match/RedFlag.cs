@@ -27,11 +27,17 @@ public sealed class RedFlag : Component
     /// <summary>Carry offset: its world pose becomes the flag's local pose on the carrier.</summary>
     public SceneObject transAtCar = null!;
 
-    // A take-over leaves the previous carrier inside the flag's volume, and the volume reports it as entering. It has
-    // to drive out before it can take the flag back; otherwise two team-mates side by side swap it every step.
-    private SceneObject? handedFrom;
-    private int handedFromInside;
-    private long handedAtStep;
+    /// <summary>After a hand-over the flag stays put at least this long (game seconds): the next two physics steps.</summary>
+    internal const float HandOverHoldOff = 0.05f;
+
+    // A take-over leaves the previous carrier inside the flag's volume, and the volume reports it as entering; with
+    // three team-mates side by side the flag went round them every step. So once it has changed hands it stays with
+    // its carrier while any earlier carrier of this hold still touches it (one that drove off and comes back may
+    // take it again), and for a short hold-off in any case.
+    private readonly List<SceneObject> holdCarriers = new(6);
+    private readonly List<SceneObject> insideCars = new(6);
+    private readonly List<int> insideCounts = new(6);
+    private double handedAt = double.NegativeInfinity;
 
     protected override void OnStart()
     {
@@ -46,25 +52,24 @@ public sealed class RedFlag : Component
         if (car == null) return;
         // The carrier's own shapes overlap the flag it carries; that is no touch.
         if (root == Object.Root) return;
-        if (root == handedFrom)
-        {
-            if (handedFromInside > 0 || Time.PhysicsStepCount - handedAtStep <= 1)
-            {
-                handedFromInside++;
-                return;
-            }
-            handedFrom = null;
-        }
+        CountInside(root, +1);
         var ctf = CTFManager.instance;
 
         if (car.team == "Blue")
         {
             var previous = Object.Root;
-            handedFrom = previous != Object ? previous : null;
-            handedFromInside = 0;
-            handedAtStep = Time.PhysicsStepCount;
+            var takeOver = previous != Object;
+            if (takeOver && HeldByHandOver(root)) return;
+            if (flagPosition != FlagPos.Holded || !takeOver) holdCarriers.Clear();
+            if (takeOver)
+            {
+                if (!holdCarriers.Contains(previous)) holdCarriers.Add(previous);
+                handedAt = Time.Clock;
+            }
             if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = true;
             CTFManager.Carry(Object, other.Object, transAtCar);
+            // Now the flag rides on it: its shapes no longer count as touching.
+            ForgetInside(root);
             flagPosition = FlagPos.Holded;
             ctf?.FlagChangedParent("Red");
             CTFManager.TakeFlag(car);
@@ -77,9 +82,49 @@ public sealed class RedFlag : Component
         }
     }
 
-    protected override void OnTriggerExited(Collider other)
+    protected override void OnTriggerExited(Collider other) => CountInside(other.Object.Root, -1);
+
+    /// <summary>Whether the flag must stay with its carrier rather than pass to <paramref name="toucher"/>.</summary>
+    private bool HeldByHandOver(SceneObject toucher)
     {
-        if (handedFrom == null || other.Object.Root != handedFrom || handedFromInside == 0) return;
-        if (--handedFromInside == 0) handedFrom = null;
+        if (Time.Clock - handedAt < HandOverHoldOff) return true;
+        for (var i = 0; i < holdCarriers.Count; i++)
+        {
+            var earlier = holdCarriers[i];
+            if (earlier != toucher && !earlier.IsDestroyed && InsideCount(earlier) > 0) return true;
+        }
+        return false;
+    }
+
+    private int InsideCount(SceneObject car)
+    {
+        var i = insideCars.IndexOf(car);
+        return i < 0 ? 0 : insideCounts[i];
+    }
+
+    private void CountInside(SceneObject car, int change)
+    {
+        var i = insideCars.IndexOf(car);
+        if (i < 0)
+        {
+            if (change <= 0) return;
+            // Cars that were destroyed never report leaving; their places are reused.
+            for (var k = insideCars.Count - 1; k >= 0; k--)
+            {
+                if (!insideCars[k].IsDestroyed && insideCounts[k] > 0) continue;
+                insideCars.RemoveAt(k);
+                insideCounts.RemoveAt(k);
+            }
+            insideCars.Add(car);
+            insideCounts.Add(change);
+            return;
+        }
+        insideCounts[i] = Math.Max(0, insideCounts[i] + change);
+    }
+
+    private void ForgetInside(SceneObject car)
+    {
+        var i = insideCars.IndexOf(car);
+        if (i >= 0) insideCounts[i] = 0;
     }
 }

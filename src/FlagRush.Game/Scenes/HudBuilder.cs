@@ -4,6 +4,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
@@ -45,15 +46,17 @@ public static class HudBuilder
         root.AddComponent<AudioSource>();
         var hud = root.AddComponent<CanvasManager>();
         root.AddComponent<PauseKeys>();
+        // Everything is laid out clear of the advertising banner, wherever it sits.
+        var area = BannerSafeArea.CreateUnder(root);
 
         // Back to front: radar, HUD, text lines, then the panels that cover everything.
-        hud.radar = BuildRadar(root);
-        hud.gamePanel = BuildGamePanel(root, hud, scene.Runtime);
-        BuildLines(root, hud);
-        PauseMenuBuilder.Build(root, hud);
-        EndPanelBuilder.Build(root, hud);
-        hud.taptostartPanel = BuildTapToStart(root, hud, scene.Runtime.Input.Bindings);
-        hud.loadingPanel = BuildLoading(root);
+        hud.radar = BuildRadar(area);
+        hud.gamePanel = BuildGamePanel(area, hud, scene.Runtime);
+        BuildLines(area, hud);
+        PauseMenuBuilder.Build(area, hud);
+        EndPanelBuilder.Build(area, hud);
+        hud.taptostartPanel = BuildTapToStart(area, hud, scene.Runtime.Input.Bindings);
+        hud.loadingPanel = BuildLoading(area);
 
         hud.youWin = Clips.Load("Voices/you_win.ogg");
         hud.youLose = Clips.Load("Voices/you_lose.ogg");
@@ -74,32 +77,68 @@ public static class HudBuilder
         frame.Color = new Color(0.03f, 0.06f, 0.09f, 0.7f);
         frame.RaycastTarget = false;
 
-        // The radar's ±63.5 square, and inside it the arena of this match at the radar's scale with a centre line
-        // between the two halves, so the map reads as a map. The arena sizes itself to the map the set-up shows.
-        var field = Box(display, "Field", new Vector2(2 * Radar.RadarRange, 2 * Radar.RadarRange), new Color(0.3f, 0.85f, 0.6f, 0.06f));
-        var rim = Box(field.Object, "Arena", Vector2.Zero, new Color(0.55f, 1f, 0.8f, 0.45f));
+        // The map in radar units, zoomed by the arena so the arena of this match fills the frame; the marks on it
+        // keep their size on screen.
+        var map = new SceneObject("RadarMap", display);
+        map.AddComponent<UiRect>().Size = new Vector2(2 * Radar.RadarRange, 2 * Radar.RadarRange);
+
+        // The arena of this match at the radar's scale with a centre line between the two halves, so the map reads
+        // as a map. The arena sizes itself (and the zoom) to the map the set-up shows.
+        var rim = Box(map, "Arena", Vector2.Zero, new Color(0.55f, 1f, 0.8f, 0.45f));
         var arena = rim.Object.AddComponent<RadarArena>();
         arena.floor = Rect(Box(rim.Object, "Floor", Vector2.Zero, new Color(0.1f, 0.22f, 0.18f, 0.95f)));
         arena.halfway = Rect(Box(rim.Object, "Halfway", Vector2.Zero, new Color(0.55f, 1f, 0.8f, 0.3f)));
         arena.blueHalf = Rect(Box(rim.Object, "BlueHalf", Vector2.Zero, BlueText.WithAlpha(0.1f)));
         arena.redHalf = Rect(Box(rim.Object, "RedHalf", Vector2.Zero, RedText.WithAlpha(0.1f)));
+        arena.map = map.Transform;
+        arena.frameInside = RadarFrame - 12f;
+        arena.marks.Add(BaseMark(map, "BlueBaseMark", TeamLayout.BlueBase, BlueText));
+        arena.marks.Add(BaseMark(map, "RedBaseMark", TeamLayout.RedBase, RedText));
 
         // Laid out where the player's car starts, so the radar is right while the match waits for the tap.
-        var playerDot = new SceneObject("PlayerDot", display);
-        playerDot.AddComponent<UiRect>().Size = new Vector2(11, 14);
+        var playerDot = new SceneObject("PlayerDot", map);
+        playerDot.AddComponent<UiRect>().Size = new Vector2(12, 14);
         var spawn = TeamLayout.SpawnPoints[0];
         playerDot.Transform.LocalPosition = Radar.MapPosition(spawn.Position);
         playerDot.Transform.LocalRotation = Radar.MapRotation(spawn.Rotation);
         var playerImage = playerDot.AddComponent<Image>();
-        playerImage.Picture = Icons.Arrow();
+        playerImage.Picture = Icons.OutlinedArrow();
         playerImage.Color = new Color(1f, 0.95f, 0.35f);
         playerImage.RaycastTarget = false;
+        arena.marks.Add(playerDot.Transform);
 
-        var radar = display.AddComponent<Radar>();
+        var you = new SceneObject("YouTag", map);
+        you.AddComponent<UiRect>().Size = new Vector2(30, 10);
+        var youLabel = you.AddComponent<Label>();
+        youLabel.Text = "You";
+        youLabel.FontSize = 8;
+        youLabel.Bold = true;
+        youLabel.Outline = true;
+        youLabel.Color = new Color(1f, 0.95f, 0.35f);
+        youLabel.RaycastTarget = false;
+        arena.marks.Add(you.Transform);
+        arena.youTag = you.Transform;
+        arena.playerDot = playerDot.Transform;
+
+        var radar = map.AddComponent<Radar>();
         radar.playerDot = playerDot;
-        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Icons.Arrow(), new Vector2(9, 12)));
-        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", Icons.FlagIcon(), new Vector2(12, 12)));
+        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Icons.OutlinedArrow(), new Vector2(8, 10)));
+        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", Icons.FlagPin(), new Vector2(10, 10)));
+        arena.radar = radar;
         return display;
+    }
+
+    /// <summary>A ring where a team's base stands, under every dot.</summary>
+    private static Transform BaseMark(SceneObject map, string name, MapSpot spot, Color color)
+    {
+        var o = new SceneObject(name, map);
+        o.AddComponent<UiRect>().Size = new Vector2(16, 16);
+        o.Transform.LocalPosition = Radar.MapPosition(spot.Position);
+        var image = o.AddComponent<Image>();
+        image.Picture = Icons.BaseRing();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return o.Transform;
     }
 
     private static UiRect Rect(Image image) => image.Object.GetComponent<UiRect>()!;

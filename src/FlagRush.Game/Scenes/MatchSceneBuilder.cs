@@ -8,6 +8,7 @@ using FlagRush.Game.Cars;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Publisher;
 
 namespace FlagRush.Game.Scenes;
 
@@ -51,6 +52,8 @@ public static class MatchSceneBuilder
         // The match music plays from the camera.
         camera.AddComponent(new AudioSource { Loop = true });
         HudBuilder.Build(scene, camera);
+        // The advertising manager must exist wherever the game can start; a later copy only makes the survivor reload.
+        AdsBuilder.Add(scene);
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager());
         manager.skyboxes = maps.Select(m => m.Sky).ToArray();

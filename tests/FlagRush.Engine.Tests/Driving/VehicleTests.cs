@@ -103,7 +103,10 @@ public class VehicleTests(ITestOutputHelper output)
         });
         var car = rig.AddCar(new Vector3(0, 0.05f, -150f));
         rig.Run(0.4f);
+        // A steady corner: the drive holds 70 km/h, so engine braking plays no part.
         car.Launch(70f);
+        car.Controller.TopSpeed = 70f;
+        rig.Host.HoldKey(Key.W);
         rig.Host.HoldKey(Key.D);
         rig.Run(1f);
         change(car.Controller, surface);

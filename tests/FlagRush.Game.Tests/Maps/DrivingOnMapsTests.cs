@@ -49,4 +49,37 @@ public class DrivingOnMapsTests
         for (var i = 1; i < 6; i++)
             Assert.True(Vector3.Distance(match.Car(i).Transform.Position, match.Manager.spawnPos[i].Transform.Position) < 1f, $"car {i} at {match.Car(i).Transform.Position}, spawn {match.Manager.spawnPos[i].Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(6f, 0f)]
+    [InlineData(-8.5f, 0f)]
+    [InlineData(2f, 4f)]
+    public void The_harbours_centre_ramp_launches_a_flat_out_car_straight_wherever_it_is_taken(float x, float yaw)
+    {
+        using var match = MatchScene.Load(4).HoldComputerDrivers();
+        match.Host.Advance(0.5f);
+        var car = match.Car(0);
+        var controller = car.GetComponent<VehicleController>()!;
+        var body = car.GetComponent<FlagRush.Engine.Physics.RigidBody>()!;
+        car.Transform.SetPositionAndRotation(new Vector3(x, 0.1f, -100f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        match.Host.HoldKey(Key.W);
+
+        var flew = false;
+        var landed = match.Host.RunUntil(() =>
+        {
+            if (controller.GroundedWheels == 0 && car.Transform.Position.Y > 1f) flew = true;
+            return flew && controller.GroundedWheels >= 2;
+        }, 10f);
+        var roll = MathF.Asin(Math.Clamp(car.Transform.Right.Y, -1f, 1f)) * 180f / MathF.PI;
+        var heading = car.Transform.YawDegrees;
+        Assert.True(landed, "the car never flew off the deck");
+        Assert.InRange(roll, -3f, 3f);
+        Assert.InRange(heading - yaw, -1.5f, 1.5f);
+        Assert.True(car.Transform.Position.Z > 20f, $"landed at {car.Transform.Position}");
+        match.Host.Advance(0.5f);
+        Assert.True(car.Transform.Up.Y > 0.98f);
+    }
 }

@@ -109,7 +109,8 @@ public class LineUpTests
         // MyCar is read for the player's car and again for each red car's draw.
         Assert.Single(log.Lines, l => l.Contains("MyCar 40"));
         Assert.Single(log.Lines, l => l.Contains("map number 9"));
-        Assert.Equal(2, log.Lines.Length);
+        // Nothing else of the set-up logs (the advertising manager's own lines aside).
+        Assert.Equal(2, log.Lines.Count(l => !l.StartsWith("Ads:", StringComparison.Ordinal)));
     }
 
     [Fact]

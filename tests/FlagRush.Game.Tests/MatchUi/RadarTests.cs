@@ -113,21 +113,42 @@ public class RadarTests
         Assert.Equal(0f, TurnDegrees(dot.LocalRotation), 3);
     }
 
-    [Fact]
-    public void Radar_display_holds_the_whole_square_inside_its_frame_in_the_window()
+    [Theory]
+    [InlineData(0, 150f)]
+    [InlineData(1, 290f)]
+    public void Radar_zooms_on_the_shown_arena_keeps_marks_one_size_and_draws_the_player_on_top(int map, float halfSize)
     {
-        using var m = MatchScene.Open(7);
+        using var m = MatchScene.Open(7, r => r.Profile.SetInt("SelectedMap", map));
+        m.TapToStart();
+        m.Steps(1);
         var window = new Vector2(1280, 720);
         var frame = UiLayout.ScreenRectOf(m.Hud.radar, window);
         Assert.True(frame.X >= 0 && frame.Y >= 0 && frame.Right <= window.X && frame.Bottom <= window.Y, frame.ToString());
-        foreach (var corner in new[] { new Vector3(325, 0, 325), new Vector3(-325, 0, -325), new Vector3(325, 0, -325), new Vector3(-325, 0, 325) })
-        {
-            m.Radar.CreateRadarObject(Node(m, "Corner", corner), Color.Blue);
-            var dot = UiLayout.ScreenRectOf(m.Radar.radar[^1].radarObject, window);
-            Assert.True(dot.X >= frame.X && dot.Y >= frame.Y && dot.Right <= frame.Right && dot.Bottom <= frame.Bottom,
-                $"{corner}: {dot} outside {frame}");
-        }
         Assert.True(frame.Width >= 2 * 63.5f * HudBuilder.RadarScale);
+
+        // The arena fills the frame, with its corners still inside it.
+        var arena = UiLayout.ScreenRectOf(m.Scene.FindComponent<RadarArena>()!.Object, window);
+        Assert.InRange(arena.Width / frame.Width, 0.85f, 1f);
+        foreach (var corner in new[] { new Vector3(1, 0, 1), new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(-1, 0, 1) })
+        {
+            m.Radar.CreateRadarObject(Node(m, "Corner", corner * halfSize), Color.Blue);
+            m.Steps(1);
+            var dot = UiLayout.ScreenRectOf(m.Radar.radar[^1].radarObject, window);
+            var centre = new Vector2(dot.X + dot.Width / 2, dot.Y + dot.Height / 2);
+            Assert.True(centre.X > frame.X && centre.Y > frame.Y && centre.X < frame.Right && centre.Y < frame.Bottom,
+                $"{corner}: {dot} outside {frame}");
+            // Whatever the zoom, a car's mark is the same few pixels.
+            Assert.Equal(8 * HudBuilder.RadarScale, dot.Width, 1);
+        }
+
+        // Dots made after the player's arrow still go under it, and the "You" tag sits just above it.
+        var siblings = m.Radar.Object.Transform.Children;
+        Assert.Equal("YouTag", siblings[^1].Object.Name);
+        Assert.Same(m.Radar.playerDot.Transform, siblings[^2]);
+        var player = UiLayout.ScreenRectOf(m.Radar.playerDot, window);
+        var you = UiLayout.ScreenRectOf(m.Object("YouTag"), window);
+        Assert.InRange(player.Y - (you.Y + you.Height / 2), 2f, 30f);
+        Assert.InRange(you.X + you.Width / 2 - (player.X + player.Width / 2), -1f, 1f);
     }
 
     [Theory]
