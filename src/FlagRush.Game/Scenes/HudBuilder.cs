@@ -97,7 +97,7 @@ public static class HudBuilder
 
         // Laid out where the player's car starts, so the radar is right while the match waits for the tap.
         var playerDot = new SceneObject("PlayerDot", map);
-        playerDot.AddComponent<UiRect>().Size = new Vector2(12, 14);
+        playerDot.AddComponent<UiRect>().Size = new Vector2(13, 16);
         var spawn = TeamLayout.SpawnPoints[0];
         playerDot.Transform.LocalPosition = Radar.MapPosition(spawn.Position);
         playerDot.Transform.LocalRotation = Radar.MapRotation(spawn.Rotation);
@@ -122,8 +122,8 @@ public static class HudBuilder
 
         var radar = map.AddComponent<Radar>();
         radar.playerDot = playerDot;
-        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Icons.OutlinedArrow(), new Vector2(8, 10)));
-        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", Icons.FlagPin(), new Vector2(10, 10)));
+        radar.radarObjectDot = new ObjectTemplate("RadarDot", () => RadarMark("RadarDot", Icons.OutlinedArrow(), new Vector2(10, 12)));
+        radar.radarFlagObject = new ObjectTemplate("RadarFlag", () => RadarMark("RadarFlag", Icons.FlagPin(), new Vector2(11, 11)));
         arena.radar = radar;
         return display;
     }
@@ -175,6 +175,25 @@ public static class HudBuilder
         // Pause, top right (Escape and the gamepad's Start do the same).
         var pause = RoundButton(panel, "PauseButton", TopRight, new Vector2(-56, 56), 72, QuietButton, "II", 30);
         pause.OnClick.AddListener(hud.Pause);
+
+        // The player's own flag: an icon while they carry it, a short cue when it leaves them. Top right, clear of
+        // the announcement and message lines in the middle.
+        var cue = new SceneObject("FlagCue", panel);
+        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-290, 56), new Vector2(360, 60));
+        var plate = new SceneObject("FlagCuePlate", cue);
+        plate.AddComponent<UiRect>().Stretch(0, 0, 0, 0);
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Picture = Icons.RoundedRect(360, 60, 18);
+        plateImage.Color = Backdrop;
+        plateImage.RaycastTarget = false;
+        var cueIcon = new SceneObject("FlagCueIcon", plate);
+        cueIcon.AddComponent<UiRect>().Pin(new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
+        var cueIconImage = cueIcon.AddComponent<Image>();
+        cueIconImage.Picture = Icons.FlagIcon();
+        cueIconImage.Color = RedText;
+        cueIconImage.RaycastTarget = false;
+        var cueText = Text(plate, "FlagCueText", "", 24, Color.White, new Vector2(24, 0), new Vector2(290, 50), bold: true);
+        cue.AddComponent(new PlayerFlagCue { backdrop = plateImage, icon = cueIconImage, text = cueText });
 
         // Fire, bottom right.
         var fire = RoundButton(panel, "FireButton", BottomRight, new Vector2(-120, -120), 160, new Color(0.86f, 0.16f, 0.12f), "FIRE", 34);

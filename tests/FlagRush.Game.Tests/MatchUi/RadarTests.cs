@@ -138,7 +138,7 @@ public class RadarTests
             Assert.True(centre.X > frame.X && centre.Y > frame.Y && centre.X < frame.Right && centre.Y < frame.Bottom,
                 $"{corner}: {dot} outside {frame}");
             // Whatever the zoom, a car's mark is the same few pixels.
-            Assert.Equal(8 * HudBuilder.RadarScale, dot.Width, 1);
+            Assert.Equal(10 * HudBuilder.RadarScale, dot.Width, 1);
         }
 
         // Dots made after the player's arrow still go under it, and the "You" tag sits just above it.

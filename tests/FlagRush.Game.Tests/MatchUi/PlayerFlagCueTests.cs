@@ -1,0 +1,44 @@
+using FlagRush.Game.MatchUi;
+
+namespace FlagRush.Game.Tests.MatchUi;
+
+/// <summary>The player's own flag cue, driven through real touches, captures and a fatal hit.</summary>
+[Collection(MatchSceneCollection.Name)]
+public class PlayerFlagCueTests
+{
+    private const int Player = 0, Mate1 = 1;
+
+    public static TheoryData<string, string> Endings => new()
+    {
+        { "capture", PlayerFlagCue.Captured },
+        { "kill", PlayerFlagCue.Dropped },
+        { "pass", PlayerFlagCue.Passed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_cue_shows_while_the_player_carries_the_flag_and_says_briefly_how_it_left(string ending, string said)
+    {
+        using var m = MatchScene.Open(3).TapToStart().HoldComputerDrivers();
+        var cue = m.Scene.FindComponent<PlayerFlagCue>()!;
+        Assert.Equal("", cue.Shown);
+
+        m.Touch(Player, Flag.Red);
+        Assert.Equal(PlayerFlagCue.Carrying, cue.Shown);
+        Assert.True(cue.icon.Object.ActiveInHierarchy);
+
+        switch (ending)
+        {
+            case "capture": m.Capture(Player); break;
+            case "kill": m.Kill(Player); break;
+            default: m.Touch(Mate1, Flag.Red); break;
+        }
+        Assert.Equal(said, cue.Shown);
+        Assert.False(cue.icon.Object.ActiveInHierarchy);
+        // Its own place: the message line (respawn countdown) never carries it.
+        Assert.NotEqual(said, m.Lines.userPanel.Text);
+
+        m.Wait(PlayerFlagCue.CueSeconds + 0.2f);
+        Assert.Equal("", cue.Shown);
+    }
+}
