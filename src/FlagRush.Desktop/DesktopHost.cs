@@ -50,7 +50,8 @@ public sealed class DesktopHost
             if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
-            var start = _options.SceneName ?? (runtime.Scenes.Contains(GameScenes.Game) ? GameScenes.Game : ShowcaseScene.Name);
+            // The menu first, as a player expects; the autopilot plays matches, so it goes straight to one.
+            var start = _options.SceneName ?? (_options.Autopilot ? GameScenes.Game : GameScenes.Menu);
             if (!runtime.Scenes.Contains(start))
             {
                 DebugLog.Log($"No scene named \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");

@@ -42,6 +42,9 @@ public sealed class VehicleController : Component
     /// <summary>-1 full reverse/brake to 1 full throttle, written by whoever drives.</summary>
     public float Throttle { get; set; }
 
+    /// <summary>The player's car accelerates by itself (the menu's "AutoGas" setting); braking still brakes.</summary>
+    public bool AutoThrottle { get; set; }
+
     /// <summary>-1 full left to 1 full right.</summary>
     public float Steering { get; set; }
 
@@ -191,7 +194,8 @@ public sealed class VehicleController : Component
         if (PlayerControlled)
         {
             var command = PlayerControls.Read(Runtime.Input, Runtime.Driving.TiltSteering, _onScreenThrottle, _onScreenSteer);
-            Throttle = command.Throttle;
+            // Automatic throttle: full gas unless the player brakes or reverses.
+            Throttle = AutoThrottle && command.Throttle >= 0f ? 1f : command.Throttle;
             Steering = command.Steering;
             Handbrake = command.Handbrake;
         }

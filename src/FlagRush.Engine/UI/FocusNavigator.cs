@@ -37,17 +37,11 @@ internal sealed class FocusNavigator
     }
 
     /// <summary>The frame's pass, after the pointer pass has laid out <paramref name="drawList"/>.</summary>
-    public void Process(Scene scene, IReadOnlyList<UiDrawItem> drawList, InputState input, Selectable? hovered, Action<Component, Action> dispatch)
+    /// <returns>Whether a control was pressed or "back" ran (the host then lays out again and calls <see cref="Revalidate"/>).</returns>
+    public bool Process(Scene scene, IReadOnlyList<UiDrawItem> drawList, InputState input, Selectable? hovered, Action<Component, Action> dispatch)
     {
-        var scope = FocusScope.ActiveIn(scene);
-        if (scope != _scope)
-        {
-            if (_scope != null) _scope.Remembered = _focused;
-            SetFocus(scope?.Remembered);
-            _scope = scope;
-        }
-        if (scope == null) return;
-        Collect(scope, drawList);
+        var scope = Revalidate(scene, drawList);
+        if (scope == null) return false;
 
         // The pointer picks the control it moves onto, so the mouse and the keys never show two different choices.
         var mouse = input.MousePosition;
@@ -57,6 +51,7 @@ internal sealed class FocusNavigator
 
         if (_focused == null || IndexOf(_focused) < 0) SetFocus(Fallback(scope));
 
+        var acted = false;
         var move = ReadMove(input);
         if (move != NavigationMove.None && _focused != null)
         {
@@ -67,8 +62,37 @@ internal sealed class FocusNavigator
         {
             var target = _focused;
             dispatch(target, target.Submit);
+            acted = true;
         }
-        if (CancelPressed(input)) dispatch(scope, scope.OnCancel.Invoke);
+        if (CancelPressed(input))
+        {
+            dispatch(scope, scope.OnCancel.Invoke);
+            acted = true;
+        }
+        return acted;
+    }
+
+    /// <summary>
+    /// Follows the active scope and keeps the focus on one of its visible controls (the first, or the scope's
+    /// chosen one, when the focused control went away). Returns the active scope.
+    /// </summary>
+    public FocusScope? Revalidate(Scene scene, IReadOnlyList<UiDrawItem> drawList)
+    {
+        var scope = FocusScope.ActiveIn(scene);
+        if (scope != _scope)
+        {
+            if (_scope != null) _scope.Remembered = _focused;
+            SetFocus(scope?.Remembered);
+            _scope = scope;
+        }
+        if (scope == null)
+        {
+            SetFocus(null);
+            return null;
+        }
+        Collect(scope, drawList);
+        if (_focused == null || IndexOf(_focused) < 0) SetFocus(Fallback(scope));
+        return scope;
     }
 
     /// <summary>Where the focus ring goes in this frame's layout, if a control has the focus.</summary>

@@ -181,7 +181,12 @@ public sealed class UiSystem
 
         // A click may have switched pages: lay out again so navigation sees what is showing now.
         if (up) Layout(window);
-        _nav.Process(scene, _drawList, input, _hovered, _guarded);
+        // A press or "back" may have switched pages: move the focus onto what shows now, before it is drawn.
+        if (_nav.Process(scene, _drawList, input, _hovered, _guarded))
+        {
+            Layout(window);
+            _nav.Revalidate(scene, _drawList);
+        }
     }
 
     private void Guarded(Component owner, Action action)

@@ -158,6 +158,7 @@ public static class CarTemplates
         });
         root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
         root.AddComponent(new CollisionScript { carLayers = GameLayers.Cars });
+        root.AddComponent(new PlayerCarTuning());
         return root;
     }
 

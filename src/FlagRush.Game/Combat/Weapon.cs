@@ -110,6 +110,8 @@ public sealed class Weapon : Component
         {
             shot.team = team ?? "";
             shot.owner = Object;
+            // The player's garage upgrades make their shots hit harder (1 on every other car).
+            if (GetComponent<Cars.PlayerCarTuning>() is { } tuning) shot.damage *= tuning.DamageFactor;
         }
         projectile.GetComponent<RigidBody>()?.AddImpulse(muzzle.Forward * LaunchImpulse);
         Destroy(projectile, ProjectileLifetime);

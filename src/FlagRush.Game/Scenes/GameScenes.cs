@@ -12,6 +12,7 @@ public static class GameScenes
     {
         // Layer names must exist before any scene is built or any layer mask is made from names.
         GameLayers.Define();
+        registry.Register(Menu, MenuSceneBuilder.Build);
         registry.Register(Game, MatchSceneBuilder.Build);
     }
 }

@@ -292,13 +292,23 @@ public class PauseMenuTests
         hud.ExitMenu();
         match.Host.Step();
         Assert.True(hud.IsDestroyed);
-        var next = match.Hud;
-        Assert.NotSame(hud, next);
-        match.Host.Step(3);
-        Assert.Same(next, match.Hud);
-        // Until the build has a menu scene, leaving for the menu starts the match again.
-        Assert.Equal("Game", match.Scene.Name);
-        Assert.True(next.taptostartPanel.ActiveSelf);
+        if (confirm)
+        {
+            // Leaving for the menu lands there, once.
+            Assert.Equal("Menu", match.Scene.Name);
+            var menu = match.Scene.FindComponent<FlagRush.Game.Menu.MenuManager>();
+            match.Host.Step(3);
+            Assert.Same(menu, match.Scene.FindComponent<FlagRush.Game.Menu.MenuManager>());
+        }
+        else
+        {
+            var next = match.Hud;
+            Assert.NotSame(hud, next);
+            match.Host.Step(3);
+            Assert.Same(next, match.Hud);
+            Assert.Equal("Game", match.Scene.Name);
+            Assert.True(next.taptostartPanel.ActiveSelf);
+        }
         Assert.Equal(0, match.Runtime.Profile.GetInt("TotalPlayedGame", 0));
         Assert.False(match.Runtime.Profile.HasKey("WinGame"));
         Assert.False(match.Runtime.Profile.HasKey("LoseGame"));

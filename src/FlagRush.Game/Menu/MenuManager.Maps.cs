@@ -1,0 +1,97 @@
+using System.Globalization;
+using FlagRush.Engine.Objects;
+
+namespace FlagRush.Game.Menu;
+
+public sealed partial class MenuManager
+{
+    private static readonly string[] RoleNames = ["Balanced", "Defender", "Attacker", "Insane"];
+
+    /// <summary>Wins per map: map n opens after 10 × n won matches.</summary>
+    public const int WinsPerMap = 10;
+
+    private void CheckMaps()
+    {
+        unlockedMaps = totalwins / WinsPerMap;
+        for (var i = 0; i < mapLocks.Length; i++)
+            if (i <= unlockedMaps) SetShown(mapLocks[i], false);
+    }
+
+    /// <summary>Starts a match on map <paramref name="num"/> if it is unlocked, else says how many wins it needs.</summary>
+    public void SelectMap(int num)
+    {
+        map = num;
+        unlockedMaps = totalwins / WinsPerMap;
+        if (num <= unlockedMaps)
+        {
+            Runtime.Profile.SetInt("SelectedMap", num);
+            StartGame();
+            return;
+        }
+        Inform("You have to win " + (num * WinsPerMap).ToString(CultureInfo.InvariantCulture) + " games to unlock this map. \n You won " +
+               totalwins.ToString(CultureInfo.InvariantCulture) + " games.");
+    }
+
+    /// <summary>Stores the player's choices and loads the match.</summary>
+    public void StartGame()
+    {
+        Runtime.Audio.ListenerVolume = 0f;
+        SetShown(loadingPanel, true);
+        // The start does not wait for the advertisement; without a manager there is none to show.
+        Publisher.Ads.GetInstance()?.ShowInterstitial();
+        var profile = Runtime.Profile;
+        var team = teamSettingsPanel;
+        profile.SetInt("MyCar", currentCar);
+        profile.SetInt("TM1Car", team.tm1car);
+        profile.SetInt("TM1Behaviour", team.tm1Behaviour);
+        profile.SetInt("TM2Car", team.tm2car);
+        profile.SetInt("TM2Behaviour", team.tm2Behaviour);
+        Runtime.LoadScene(Scenes.GameScenes.Game);
+    }
+
+    public void ChangeTM1Car(int num)
+    {
+        var t = teamSettingsPanel;
+        t.tm1car = StepCar(t.tm1car, num, t.tm1Container, t.tm1);
+    }
+
+    public void ChangeTM2Car(int num)
+    {
+        var t = teamSettingsPanel;
+        t.tm2car = StepCar(t.tm2car, num, t.tm2Container, t.tm2);
+    }
+
+    public void ChangeTM1Behaviour(int num)
+    {
+        var t = teamSettingsPanel;
+        t.tm1Behaviour = Math.Clamp(t.tm1Behaviour + num, 0, 3);
+        t.tm1BehaviourText.Text = RoleNames[t.tm1Behaviour];
+    }
+
+    public void ChangeTM2Behaviour(int num)
+    {
+        var t = teamSettingsPanel;
+        t.tm2Behaviour = Math.Clamp(t.tm2Behaviour + num, 0, 3);
+        t.tm2BehaviourText.Text = RoleNames[t.tm2Behaviour];
+    }
+
+    /// <summary>Moves a team-mate's choice within the holder's displays and shows only the chosen one of the first three.</summary>
+    private static int StepCar(int choice, int num, SceneObject holder, SceneObject[] displays)
+    {
+        choice = Math.Clamp(choice + num, 0, Math.Max(0, holder.Transform.ChildCount - 1));
+        for (var i = 0; i < 3 && i < displays.Length; i++) SetShown(displays[i], i == choice);
+        return choice;
+    }
+
+    private void FillStats()
+    {
+        var profile = Runtime.Profile;
+        var s = statsPanel;
+        s.TotalPlayedGame.Text = Stat("TotalPlayedGame");
+        s.WinGame.Text = Stat("WinGame");
+        s.LoseGame.Text = Stat("LoseGame");
+        s.FlagsGame.Text = Stat("FlagsGame");
+        s.TotalTimeGame.Text = Stat("TotalTimeGame") + " sec";
+        string Stat(string key) => profile.GetInt(key, 0).ToString("N0", CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,122 @@
+using FlagRush.Engine.Input;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Match;
+using FlagRush.Game.Scenes;
+using static FlagRush.Game.Combat.Extras;
+
+namespace FlagRush.Game.Tests.Menu;
+
+public class MapsTeamStatsTests
+{
+    [Theory]
+    [InlineData(0, false, new[] { 0 }, 1, "You have to win 10 games to unlock this map. \n You won 0 games.")]
+    [InlineData(19, false, new[] { 0, 1 }, 2, "You have to win 20 games to unlock this map. \n You won 19 games.")]
+    [InlineData(20, false, new[] { 0, 1, 2 }, -1, null)]
+    [InlineData(3, true, new[] { 0, 1, 2 }, -1, null)]
+    public void Maps_open_every_ten_wins(int wins, bool testMode, int[] open, int firstLocked, string? lockText)
+    {
+        using var menu = MenuRig.Load(testMode, ("WinGame", wins));
+        menu.M.ChangePanel(5);
+        Assert.Equal(open, Enumerable.Range(0, 3).Where(i => !menu.M.mapLocks[i].ActiveSelf));
+        if (firstLocked < 0) return;
+
+        menu.Click("MapCard" + firstLocked);
+        Assert.Equal(lockText, menu.Question);
+        Assert.True(menu.Shown("OkButton") && !menu.Shown("YesButton"));
+        Assert.Equal(GameScenes.Menu, menu.Scene.Name);
+        Assert.False(menu.Profile.HasKey("SelectedMap"));
+        Assert.Equal(firstLocked, menu.M.Map);
+    }
+
+    [Fact]
+    public void Team_choices_clamp_and_the_shown_display_follows_the_choice()
+    {
+        using var menu = MenuRig.Load();
+        var m = menu.M;
+        var t = m.teamSettingsPanel;
+        m.ChangePanel(7);
+        Assert.Equal(3, t.tm1.Length);
+
+        var seen = new List<int>();
+        foreach (var step in new[] { -1, 1, 1, 1, -1 })
+        {
+            menu.Click(step > 0 ? "TM1CarUp" : "TM1CarDown");
+            seen.Add(t.tm1car);
+            Assert.Equal([t.tm1car], Enumerable.Range(0, 3).Where(i => t.tm1[i].ActiveSelf));
+        }
+        Assert.Equal([0, 1, 2, 2, 1], seen);
+
+        var roles = new List<string>();
+        foreach (var step in new[] { -1, -1, 1, 1, 1, 1, 1 })
+        {
+            m.ChangeTM1Behaviour(step);
+            roles.Add(t.tm1BehaviourText.Text);
+        }
+        Assert.Equal(["Balanced", "Balanced", "Defender", "Attacker", "Insane", "Insane", "Insane"], roles);
+        menu.Click("TM2RoleUp");
+        Assert.Equal((3, "Insane"), (t.tm2Behaviour, t.tm2BehaviourText.Text));
+    }
+
+    [Fact]
+    public void Statistics_show_the_stored_counts_with_separators()
+    {
+        using var menu = MenuRig.Load();
+        menu.M.ChangePanel(3);
+        var s = menu.M.statsPanel;
+        Assert.Equal(["0", "0", "0", "0", "0 sec"], new[] { s.TotalPlayedGame, s.WinGame, s.LoseGame, s.FlagsGame, s.TotalTimeGame }.Select(l => l.Text));
+
+        foreach (var (key, value) in new[] { ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), ("FlagsGame", 4), ("TotalTimeGame", 12345) })
+            menu.Profile.SetInt(key, value);
+        menu.M.ChangePanel(1);
+        menu.M.ChangePanel(3);
+        Assert.Equal(["1,203", "700", "503", "4", "12,345 sec"], new[] { s.TotalPlayedGame, s.WinGame, s.LoseGame, s.FlagsGame, s.TotalTimeGame }.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void Starting_stores_all_five_choices_even_without_the_team_page()
+    {
+        using var menu = MenuRig.Load(("SelectedMap", 2));
+        var loading = menu.M.loadingPanel;
+        menu.M.StartGame();
+        var p = menu.Profile;
+        Assert.Equal((0, 0, 1, 1, 2), (p.GetInt("MyCar"), p.GetInt("TM1Car"), p.GetInt("TM1Behaviour"), p.GetInt("TM2Car"), p.GetInt("TM2Behaviour")));
+        Assert.Equal(2, p.GetInt("SelectedMap")); // not the start's to write
+        Assert.Equal(0f, menu.Host.Runtime.Audio.ListenerVolume);
+        Assert.True(loading.ActiveSelf); // shown last thing before the menu went
+        Assert.Equal(1, menu.Ads.Interstitials.Sum(i => i.ShowCount));
+        Assert.Equal(GameScenes.Game, menu.Scene.Name); // asked for outside a frame, the load happens at once
+    }
+
+    [Fact]
+    public void From_the_menu_through_the_garage_and_team_page_into_the_match_the_choices_ask_for()
+    {
+        using var menu = MenuRig.Load(("TotalMoney", 20000));
+        menu.Click("GarageButton");
+        menu.Click("NextCarButton");
+        menu.Click("NextCarButton");
+        menu.Click("NextCarButton");
+        menu.Click("BuyButton");
+        menu.Click("YesButton");
+        Assert.Equal((3, 12000), (menu.Profile.GetInt("MyCar"), menu.Profile.GetInt("TotalMoney")));
+
+        menu.Click("NextButton"); // DRIVE THIS CAR: on to the team page
+        Assert.Equal(7, menu.M.OpenedPanel);
+        menu.Click("TM1CarUp");
+        menu.Click("TM1CarUp");
+        menu.Click("TM1RoleUp");
+        menu.Click("TM1RoleUp"); // Defender -> Insane
+        menu.Click("TM2RoleDown");
+        menu.Click("TM2RoleDown"); // Attacker -> Balanced
+        menu.Click("MapsButton");
+        Assert.Equal(5, menu.M.OpenedPanel);
+        menu.Press(Key.Enter); // the first map card has the focus
+        Assert.Equal(GameScenes.Game, menu.Scene.Name);
+        Assert.Equal(0, menu.Profile.GetInt("SelectedMap"));
+
+        var cars = GameManager.instance!.cars;
+        var templates = GameManager.instance.carPrefabs;
+        Assert.Equal([templates[3].Name, templates[11].Name, templates[10].Name], cars.Take(3).Select(c => c.Name));
+        Assert.Equal([CTFBehaviour.Insane, CTFBehaviour.Balanced], cars.Skip(1).Take(2).Select(c => c.GetComponent<Extras>()!.behaviour));
+        Assert.Equal("Player", cars[0].Tag);
+    }
+}
