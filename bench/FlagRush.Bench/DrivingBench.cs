@@ -77,26 +77,26 @@ public sealed class DrivingBench : IBenchCase
     {
         var grey = new Material("Grey", Color.Grey);
         // 32 × 32 cells: the 2,048-triangle floor of a match map.
-        DrivingTestTrack.AddMeshFloor(scene, "Floor", 240f, 32, grey);
+        SceneBlocks.AddMeshFloor(scene, "Floor", 240f, 32, grey);
         for (var i = 0; i < 4; i++)
         {
             var a = i * MathF.PI / 2f;
             var centre = new Vector3(MathF.Sin(a) * 120.5f, 1.25f, MathF.Cos(a) * 120.5f);
             var size = MathF.Abs(MathF.Sin(a)) > 0.5f ? new Vector3(1f, 2.5f, 242f) : new Vector3(242f, 2.5f, 1f);
-            DrivingTestTrack.AddBlock(scene, "Wall" + i, centre, size, grey);
+            SceneBlocks.AddBlock(scene, "Wall" + i, centre, size, grey);
         }
         var random = new Random(7);
         for (var i = 0; i < 36; i++)
         {
             var p = new Vector3(random.NextSingle() * 200f - 100f, 1f, random.NextSingle() * 200f - 100f);
             if (MathF.Abs(p.X) < 12f) continue;
-            DrivingTestTrack.AddBlock(scene, "Block" + i, p, new Vector3(2f + random.NextSingle() * 3f, 2f, 2f + random.NextSingle() * 3f), grey);
+            SceneBlocks.AddBlock(scene, "Block" + i, p, new Vector3(2f + random.NextSingle() * 3f, 2f, 2f + random.NextSingle() * 3f), grey);
         }
 
         var objects = new List<SceneObject>();
         for (var i = 0; i < 6; i++)
         {
-            var car = DrivingTestTrack.CreateCar(scene, new Vector3(i % 2 == 0 ? -4f : 4f, 0f, -60f + i * 24f), Quaternion.Identity, "Car" + i);
+            var car = TestCar.Create(scene, new Vector3(i % 2 == 0 ? -4f : 4f, 0f, -60f + i * 24f), Quaternion.Identity, "Car" + i);
             objects.Add(car);
             var controller = car.GetComponent<VehicleController>()!;
             cars.Add(controller);

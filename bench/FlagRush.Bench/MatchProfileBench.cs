@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics.Internal;
@@ -74,9 +73,10 @@ public sealed class MatchProfileBench : IBenchCase
         var flatUs = TimeRays(physics, new System.Numerics.Vector3(0f, 0.6f, 0f), System.Numerics.Vector3.UnitX, 30f, mask, out var flatHits);
         Console.WriteLine(string.Format(inv, "ray down {0:F2} us ({1:P0} hit), ray flat 30 m {2:F2} us ({3:P0} hit)", downUs, downHits, flatUs, flatHits));
 
-        var steppers = (List<Component>)typeof(Scene).GetField("_physicsSteppers", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(scene)!;
+        var steppers = scene.Hooks.PhysicsSteppers;
         var byType = new Dictionary<string, (long Ticks, long Bytes)>();
-        physics.Profile = new long[8];
+        physics.Profile = default;
+        physics.Profiling = true;
         var jitterPhases = new double[(int)World.Timings.Last];
         var treePhases = new double[(int)DynamicTree.Timings.Last];
         const int steps = 3000;
@@ -127,17 +127,19 @@ public sealed class MatchProfileBench : IBenchCase
             (double)active / steps, (double)contacts / steps));
         foreach (var (name, (ticks, bytes)) in byType.OrderByDescending(e => e.Value.Ticks))
             Console.WriteLine(string.Format(inv, "  hook {0}: {1:F2} us, {2:F2} B", name, Us(ticks), (double)bytes / steps));
-        var parts = new[] { "prestep", "world.Step", "sweep+writeback", "triggers" };
-        for (var p = 0; p < parts.Length; p++)
-            Console.WriteLine(string.Format(inv, "  physics {0}: {1:F2} us", parts[p], Us(physics.Profile[p])));
-        Console.WriteLine(string.Format(inv, "  rays/step {0:F1}, first casts {1:F2} us, misses/step {2:F1}", (double)physics.Profile[4] / steps, Us(physics.Profile[5]), (double)physics.Profile[6] / steps));
+        physics.Profiling = false;
+        var profile = physics.Profile;
+        Console.WriteLine(string.Format(inv, "  physics prestep: {0:F2} us", Us(profile.PreStepTicks)));
+        Console.WriteLine(string.Format(inv, "  physics world.Step: {0:F2} us", Us(profile.WorldStepTicks)));
+        Console.WriteLine(string.Format(inv, "  physics sweep+writeback: {0:F2} us", Us(profile.SweepAndWriteBackTicks)));
+        Console.WriteLine(string.Format(inv, "  physics triggers: {0:F2} us", Us(profile.TriggerTicks)));
+        Console.WriteLine(string.Format(inv, "  rays/step {0:F1}, first casts {1:F2} us, misses/step {2:F1}", (double)profile.Rays / steps, Us(profile.RayTicks), (double)profile.RayMisses / steps));
         Console.WriteLine(string.Format(inv, "  physics bytes/step: {0:F2}, in reports' handlers {1:F2}", (double)stepBytes / steps, (double)dispatchBytes / steps));
         for (var p = 0; p < jitterPhases.Length; p++)
             Console.WriteLine(string.Format(inv, "    jitter {0}: {1:F2} us", (World.Timings)p, jitterPhases[p] * 1000 / steps));
         for (var p = 0; p < treePhases.Length; p++)
             Console.WriteLine(string.Format(inv, "    tree {0}: {1:F2} us", (DynamicTree.Timings)p, treePhases[p] * 1000 / steps));
-        Console.WriteLine(string.Format(inv, "  bytes/step in shape rebuilds: {0:F2}", (double)physics.Profile[7] / steps));
-        physics.Profile = null;
+        Console.WriteLine(string.Format(inv, "  bytes/step in shape rebuilds: {0:F2}", (double)profile.ShapeRebuildBytes / steps));
     }
 
     private static double TimeRays(FlagRush.Engine.Physics.PhysicsWorld physics, System.Numerics.Vector3 offset,

@@ -14,6 +14,7 @@ using FlagRush.Engine.Storage;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Publisher.HouseAds;
+using FlagRush.Game.Samples;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Desktop;

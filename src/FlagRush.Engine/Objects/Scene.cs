@@ -9,23 +9,16 @@ namespace FlagRush.Engine.Objects;
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _components = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _physicsSteppers = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _startBatch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new();
+    private readonly HookLists _hooks;
+    private readonly DestroyQueue _destroys = new();
     private readonly List<SceneObject> _walk = new();
     private readonly Dictionary<Type, IList> _tracked = new();
-    private bool _needsCompaction;
 
     internal Scene(EngineRuntime runtime, string name)
     {
         Runtime = runtime;
         Name = name;
+        _hooks = new HookLists(runtime);
         Physics = new PhysicsWorld(this);
         Look = new SceneLook();
     }
@@ -40,6 +33,9 @@ public sealed class Scene
     public bool IsBuilding { get; internal set; }
     public bool IsUnloaded { get; private set; }
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>The scene's components filed by the hooks the frame loop calls (benches time them one by one).</summary>
+    internal HookLists Hooks => _hooks;
 
     // ---- creating ----
 
@@ -96,11 +92,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        _components.Add(c);
-        var hooks = HookTable.For(c.GetType());
-        if (hooks.Update) _updaters.Add(c);
-        if (hooks.PhysicsStep) _physicsSteppers.Add(c);
-        if (hooks.LateUpdate) _lateUpdaters.Add(c);
+        _hooks.Add(c);
         if (!IsBuilding && c.Object.ActiveInHierarchy) Activate(c);
     }
 
@@ -108,10 +100,11 @@ public sealed class Scene
     internal void FinishBuild()
     {
         IsBuilding = false;
-        var count = _components.Count;
+        var all = _hooks.All;
+        var count = all.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = all[i];
             if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
         }
     }
@@ -128,7 +121,7 @@ public sealed class Scene
             c.EnabledCalled = true;
             Runtime.CallHook(c, Hook.Enabled);
         }
-        if (c.IsLive && !c.StartCalled) _pendingStart.Add(c);
+        if (c.IsLive && !c.StartCalled) _hooks.QueueStart(c);
     }
 
     private void Deactivate(Component c)
@@ -192,14 +185,14 @@ public sealed class Scene
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _hooks.All)
             if (c is T t && c.IsLive) return t;
         return null;
     }
 
     public void FindComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _hooks.All)
             if (c is T t && c.IsLive) results.Add(t);
     }
 
@@ -222,51 +215,30 @@ public sealed class Scene
     internal void Destroy(SceneObject target, float delaySeconds)
     {
         if (target.IsDestroyed) return;
-        if (delaySeconds > 0f)
-        {
-            _delayedDestroys.Add((target, Runtime.Time.Clock + delaySeconds));
-            return;
-        }
-        target.MarkDestroyed();
-        _destroyQueue.Add(target);
+        if (delaySeconds > 0f) _destroys.Later(target, Runtime.Time.Clock + delaySeconds);
+        else _destroys.Now(target);
     }
 
     internal void DestroyComponent(Component component)
     {
         if (component.IsDestroyed) return;
-        component.IsDestroyed = true;
-        _componentDestroyQueue.Add(component);
+        _destroys.Component(component);
     }
 
     /// <summary>Runs the hooks of everything destroyed since the last call and drops it from the scene.</summary>
     internal void FlushDestroyed()
     {
-        var clock = Runtime.Time.Clock;
-        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _delayedDestroys[i];
-            if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
-            if (due <= clock + 1e-9)
-            {
-                _delayedDestroys.RemoveAt(i);
-                target.MarkDestroyed();
-                _destroyQueue.Add(target);
-            }
-        }
+        _destroys.TakeDue(Runtime.Time.Clock);
 
-        while (_componentDestroyQueue.Count > 0)
+        while (_destroys.TryTakeComponent(out var c))
         {
-            var c = _componentDestroyQueue[^1];
-            _componentDestroyQueue.RemoveAt(_componentDestroyQueue.Count - 1);
             TearDown(c);
             c.Object.RemoveComponentEntry(c);
-            _needsCompaction = true;
+            _hooks.MarkGone();
         }
 
-        while (_destroyQueue.Count > 0)
+        while (_destroys.TryTakeRoot(out var root))
         {
-            var root = _destroyQueue[^1];
-            _destroyQueue.RemoveAt(_destroyQueue.Count - 1);
             if (root.Scene != this || !_objects.Contains(root)) continue;
             _walk.Clear();
             CollectTree(root, _walk);
@@ -279,21 +251,11 @@ public sealed class Scene
                     if (c.CreatedCalled) { c.CreatedCalled = false; Runtime.CallHook(c, Hook.Destroyed); }
             root.Transform.SetParentDetached();
             foreach (var o in batch) _objects.Remove(o);
-            _needsCompaction = true;
+            _hooks.MarkGone();
         }
 
-        if (_needsCompaction)
-        {
-            _needsCompaction = false;
-            _components.RemoveAll(IsGone);
-            _updaters.RemoveAll(IsGone);
-            _physicsSteppers.RemoveAll(IsGone);
-            _lateUpdaters.RemoveAll(IsGone);
-            _pendingStart.RemoveAll(IsGone);
-        }
+        _hooks.DropGone();
     }
-
-    private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
 
     private void TearDown(Component c)
     {
@@ -303,36 +265,10 @@ public sealed class Scene
 
     // ---- the frame loop's phases ----
 
-    internal void RunPendingStarts()
-    {
-        while (_pendingStart.Count > 0)
-        {
-            _startBatch.Clear();
-            _startBatch.AddRange(_pendingStart);
-            _pendingStart.Clear();
-            foreach (var c in _startBatch)
-            {
-                if (c.StartCalled || !c.IsLive) continue;
-                c.StartCalled = true;
-                Runtime.CallHook(c, Hook.Start);
-            }
-        }
-        _startBatch.Clear();
-    }
-
-    internal void RunPhysicsStepHooks() => RunHook(_physicsSteppers, Hook.PhysicsStep);
-    internal void RunUpdateHooks() => RunHook(_updaters, Hook.Update);
-    internal void RunLateUpdateHooks() => RunHook(_lateUpdaters, Hook.LateUpdate);
-
-    private void RunHook(List<Component> list, Hook hook)
-    {
-        // Index loop: components added during the pass are skipped until they have started.
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.StartCalled && c.IsLive) Runtime.CallHook(c, hook);
-        }
-    }
+    internal void RunPendingStarts() => _hooks.RunPendingStarts();
+    internal void RunPhysicsStepHooks() => _hooks.RunPhysicsStep();
+    internal void RunUpdateHooks() => _hooks.RunUpdate();
+    internal void RunLateUpdateHooks() => _hooks.RunLateUpdate();
 
     /// <summary>Ends every object except those that survive loads; returns the survivors.</summary>
     internal List<SceneObject> Unload()
@@ -344,7 +280,7 @@ public sealed class Scene
             if (o.SurvivesSceneLoads) survivors.Add(o);
             else Destroy(o, 0f);
         }
-        _delayedDestroys.Clear();
+        _destroys.ForgetDelayed();
         FlushDestroyed();
         foreach (var s in survivors)
         {
@@ -352,7 +288,7 @@ public sealed class Scene
             CollectTree(s, _walk);
             foreach (var o in _walk) _objects.Remove(o);
         }
-        _components.RemoveAll(c => c.Object.SurvivesSceneLoads || c.Object.Root.SurvivesSceneLoads);
+        _hooks.All.RemoveAll(c => c.Object.SurvivesSceneLoads || c.Object.Root.SurvivesSceneLoads);
         Physics.Dispose();
         IsUnloaded = true;
         return survivors;
@@ -367,14 +303,7 @@ public sealed class Scene
         {
             o.Scene = this;
             _objects.Add(o);
-            foreach (var c in o.Components)
-            {
-                _components.Add(c);
-                var hooks = HookTable.For(c.GetType());
-                if (hooks.Update) _updaters.Add(c);
-                if (hooks.PhysicsStep) _physicsSteppers.Add(c);
-                if (hooks.LateUpdate) _lateUpdaters.Add(c);
-            }
+            foreach (var c in o.Components) _hooks.Add(c);
         }
     }
 

@@ -6,7 +6,7 @@ public sealed class Material(string name, Color color)
     public string Name { get; } = name;
     public Color Color { get; set; } = color;
 
-    /// <summary>Light the surface gives off on its own (lamps, team lights); black for ordinary surfaces.</summary>
+    /// <summary>Light the surface gives off on its own (lamps, signal lights); black for ordinary surfaces.</summary>
     public Color Emission { get; set; } = Color.Black;
 
     /// <summary>0 matte, 1 glossy: how strong the highlight is.</summary>

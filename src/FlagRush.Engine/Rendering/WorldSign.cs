@@ -38,7 +38,7 @@ public sealed class WorldSign : Component
     /// <summary>When set, a bar under the sign shows this object's local x scale (0 empty, 1 full).</summary>
     public SceneObject? FillSource { get; set; }
 
-    /// <summary>A picture beside the text, drawn only while it is visible (a carried flag, say).</summary>
+    /// <summary>A picture beside the text, drawn only while it is visible (an icon of what its owner carries, say).</summary>
     public SignImage? Badge { get; set; }
 
     protected internal override void OnEnabled() => Scene.Tracked<WorldSign>().Add(this);

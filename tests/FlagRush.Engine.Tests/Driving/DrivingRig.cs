@@ -19,7 +19,7 @@ internal sealed class DrivingRig : IDisposable
         Host = new HeadlessHost();
         Host.Register("Rig", scene =>
         {
-            DrivingTestTrack.AddBlock(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), Grey);
+            SceneBlocks.AddBlock(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), Grey);
             build?.Invoke(scene);
         });
         Host.LoadScene("Rig");
@@ -30,12 +30,12 @@ internal sealed class DrivingRig : IDisposable
 
     public Car AddCar(Vector3 position, float yawDegrees = 0f)
     {
-        var obj = DrivingTestTrack.CreateCar(Scene, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        var obj = TestCar.Create(Scene, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         return new Car(obj);
     }
 
     public SceneObject AddBox(string name, Vector3 center, Vector3 size) =>
-        DrivingTestTrack.AddBlock(Scene, name, center, size, Grey);
+        SceneBlocks.AddBlock(Scene, name, center, size, Grey);
 
     public SceneObject AddMarker(string name, Vector3 position)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Driving;
+using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using Xunit.Abstractions;
 
@@ -97,7 +98,7 @@ public class VehicleTests(ITestOutputHelper output)
         DrivingSurface surface = null!;
         using var rig = new DrivingRig(width: 300f, length: 400f, build: scene =>
         {
-            var ground = DrivingTestTrack.AddBlock(scene, "Road", new Vector3(0, 0.01f, 0), new Vector3(300f, 0.02f, 400f),
+            var ground = SceneBlocks.AddBlock(scene, "Road", new Vector3(0, 0.01f, 0), new Vector3(300f, 0.02f, 400f),
                 new FlagRush.Engine.Rendering.Material("Road", FlagRush.Engine.Rendering.Color.Grey));
             surface = ground.AddComponent(new DrivingSurface());
         });

@@ -206,6 +206,12 @@ public sealed class HouseAdsTests : IDisposable
         Assert.NotSame(first, _overlay.Root);
         Assert.Same(_host.Scene, _overlay.Root!.Scene);
         Assert.True(Shown("HouseBanner"));
+
+        // A scene with the manager asks for a new banner; having shown one, the strip does not blink empty.
+        _host.LoadScene("Screen");
+        _host.Step();
+        Assert.True(Shown("HouseBanner"));
+        Assert.Equal(1, _host.Scene.Objects.Count(o => o.GetComponent<Ads>() != null));
     }
 
     [Fact]

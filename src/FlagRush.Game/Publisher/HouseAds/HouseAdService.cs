@@ -64,6 +64,14 @@ public sealed class HouseAdService : IMobileAdsService, IRewardedVideoService
         }
     }
 
+    private bool _bannerWarm;
+
+    /// <summary>
+    /// Once a banner has shown, the next ones (a scene load asks for a new banner) load at once, so the strip does
+    /// not blink empty on every scene change.
+    /// </summary>
+    internal float BannerLoadSeconds => _bannerWarm ? 0f : LoadSeconds;
+
     public BannerSpace ReservedSpace
     {
         get
@@ -187,7 +195,11 @@ public sealed class HouseAdService : IMobileAdsService, IRewardedVideoService
             _failures.Clear();
             foreach (var f in due) Answer(f, ShowResult.Failed);
         }
-        foreach (var b in _banners) b.Loading = MathF.Max(0, b.Loading - realSeconds);
+        foreach (var b in _banners)
+        {
+            b.Loading = MathF.Max(0, b.Loading - realSeconds);
+            _bannerWarm |= b.IsLoaded;
+        }
         foreach (var i in _interstitials) i.Loading = MathF.Max(0, i.Loading - realSeconds);
         foreach (var r in _rewardedAds) r.Loading = MathF.Max(0, r.Loading - realSeconds);
         if (IsInitialized) _videoLoading = MathF.Max(0, _videoLoading - realSeconds);

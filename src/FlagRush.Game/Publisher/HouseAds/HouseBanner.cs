@@ -18,7 +18,7 @@ internal sealed class HouseBanner(HouseAdService service, string adUnitId, AdSiz
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         Requested = true;
-        Loading = service.LoadSeconds;
+        Loading = service.BannerLoadSeconds;
     }
 
     public void Destroy() => IsDestroyed = true;

@@ -29,6 +29,7 @@ public sealed class PublisherOverlay
     private float _noteLeft;
     private string _note = "";
     private int _shownCard = -1;
+    private int _shownCount = -1;
 
     public PublisherOverlay(EngineRuntime runtime, HouseAdService? ads)
     {
@@ -162,6 +163,7 @@ public sealed class PublisherOverlay
         p.Note.SetActive(false);
         _parts = p;
         _shownCard = -1;
+        _shownCount = -1;
     }
 
     private static void Anchor(SceneObject o, Vector2 anchor, Vector2 position)
@@ -200,6 +202,7 @@ public sealed class PublisherOverlay
             if (_shownCard != ads.CardsShown)
             {
                 _shownCard = ads.CardsShown;
+                _shownCount = -1;
                 // Odd cards feature a car, even ones an arena, so repeated cards are not the same picture.
                 var spot = HouseAdContent.At(ads.CardsShown * 3 + (cardKind == HouseAdCard.Rewarded ? 0 : 1));
                 p.PosterTitle.Text = spot.Headline;
@@ -216,14 +219,17 @@ public sealed class PublisherOverlay
             if (video)
             {
                 p.VideoFill.FillAmount = ads.VideoProgress;
-                var left = (int)MathF.Ceiling(HouseAdService.VideoSeconds - ads.CardSeconds);
-                p.VideoLeft.Text = $"Reward in {Math.Max(left, 0)} s";
+                var left = Math.Max((int)MathF.Ceiling(HouseAdService.VideoSeconds - ads.CardSeconds), 0);
+                // Texts change once a second, not every frame.
+                if (left != _shownCount) p.VideoLeft.Text = $"Reward in {left} s";
+                _shownCount = left;
             }
             else
             {
                 p.Close.Interactable = ads.CanClose;
-                var wait = (int)MathF.Ceiling(HouseAdService.InterstitialCloseAfter - ads.CardSeconds);
-                p.CloseCaption.Text = ads.CanClose ? "CLOSE" : $"CLOSE IN {Math.Max(wait, 1)}";
+                var wait = ads.CanClose ? 0 : Math.Max((int)MathF.Ceiling(HouseAdService.InterstitialCloseAfter - ads.CardSeconds), 1);
+                if (wait != _shownCount) p.CloseCaption.Text = wait == 0 ? "CLOSE" : $"CLOSE IN {wait}";
+                _shownCount = wait;
             }
         }
 
@@ -235,7 +241,8 @@ public sealed class PublisherOverlay
             p.NoteRect.AnchorMin = new Vector2(0.5f, 1);
             p.NoteRect.AnchorMax = new Vector2(0.5f, 1);
             p.NoteRect.Pivot = new Vector2(0.5f, 1);
-            p.NoteRect.AnchoredPosition = new Vector2(0, -(bottom + 120));
+            // Low on the screen, between the corner controls and under the panels' buttons.
+            p.NoteRect.AnchoredPosition = new Vector2(0, -(bottom + 16));
             p.NoteRect.Size = new Vector2(300, 52);
         }
     }

@@ -3,11 +3,11 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 
-namespace FlagRush.Engine.Hosting;
+namespace FlagRush.Game.Samples;
 
 /// <summary>
-/// The engine's own demo scene, the size of a match: a lit, fogged arena with two team bases, six cars driving laps
-/// with their signs, barrels going off, lamps and a sky. Hosts show it when the game registered no start scene.
+/// A demo scene the size of a match: a lit, fogged arena with two team bases, six cars driving laps with their
+/// signs, barrels going off, lamps and a sky, to look at the renderer without the rules of a match.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -276,7 +276,7 @@ public static class ShowcaseScene
         public readonly List<Transform> Wheels = new();
         private float _spin;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             var angle = Phase + Direction * Time.Now * Speed / Radius;
             var pos = Center + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * Radius;
@@ -312,7 +312,7 @@ public static class ShowcaseScene
             }
         }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (Time.Now < _next) return;
             _next = Time.Now + 0.9f;
@@ -332,7 +332,7 @@ public static class ShowcaseScene
         public float Height = 13f;
         public float Speed = 0.08f;
 
-        protected internal override void OnLateUpdate()
+        protected override void OnLateUpdate()
         {
             var a = 0.6f + (float)Time.RealClock * Speed;
             var pos = new Vector3(MathF.Sin(a) * Radius, Height, -MathF.Cos(a) * Radius);

@@ -1,8 +1,9 @@
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Samples;
 
-namespace FlagRush.Engine.Tests.Rendering;
+namespace FlagRush.Game.Tests.Samples;
 
 public class ShowcaseSceneTests
 {

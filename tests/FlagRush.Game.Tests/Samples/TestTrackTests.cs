@@ -5,8 +5,9 @@ using FlagRush.Engine.Input;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Time;
+using FlagRush.Game.Samples;
 
-namespace FlagRush.Engine.Tests.Driving;
+namespace FlagRush.Game.Tests.Samples;
 
 public class TestTrackTests
 {

@@ -1,0 +1,158 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
+using static FlagRush.Engine.Physics.Internal.Vectors;
+
+namespace FlagRush.Engine.Physics.Internal;
+
+/// <summary>
+/// Turns Jitter's contacts, which begin and end per shape pair, into one collision report per body pair and step,
+/// with the contact points of every shape pair that began with it, queued until the step's reports are sent.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly List<long> _pairScratch = new();
+    private readonly List<Collision> _collisionPool = new();
+    private readonly List<CollisionReport> _collisions = new();
+
+    /// <summary>Contact bookkeeping per body pair, keyed by <see cref="PairKey"/>.</summary>
+    public Dictionary<long, PairState> Pairs { get; } = new();
+
+    /// <summary>Which collider each shape in the world was made from, by Jitter shape id.</summary>
+    public Dictionary<ulong, ColliderState> ShapeOwners { get; } = new();
+
+    /// <summary>Counts the world's steps; reports remember the step they were made in.</summary>
+    public int StepIndex { get; private set; } = 10;
+
+    public void BeginStep() => StepIndex++;
+
+    public static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Forgets every pair of a body that is rebuilt or goes away.</summary>
+    public void PurgePairs(BodyState state)
+    {
+        if (Pairs.Count == 0) return;
+        _pairScratch.Clear();
+        foreach (var key in Pairs.Keys)
+            if ((int)(key >> 32) == state.Id || (int)key == state.Id) _pairScratch.Add(key);
+        foreach (var key in _pairScratch) Pairs.Remove(key);
+        _pairScratch.Clear();
+    }
+
+    public void OnBeginContact(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not BodyState a || arbiter.Body2.Tag is not BodyState b) return;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(Pairs, PairKey(a.Id, b.Id), out _);
+        pair.Arbiters++;
+        ref var cd = ref arbiter.Handle.Data;
+        if (pair.Arbiters == 1 && pair.ReportStep != StepIndex)
+        {
+            if (pair.SweepStep >= StepIndex - 1) return;
+            if (!ShapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !ShapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+            if (c1.Owner != a) (c1, c2) = (c2, c1);
+            var rel = a.PreStepVelocity - b.PreStepVelocity;
+            pair.ReportStep = StepIndex;
+            pair.ReportIndex = _collisions.Count;
+            QueueCollision(a, c1, c2, rel, null);
+            QueueCollision(b, c2, c1, -rel, null);
+        }
+        if (pair.ReportStep != StepIndex || pair.ReportIndex + 1 >= _collisions.Count) return;
+        var sideA = _collisions[pair.ReportIndex].Data;
+        var sideB = _collisions[pair.ReportIndex + 1].Data;
+        if (sideA.ThisCollider.Handle is not ColliderState { Owner: var ownerA } || ownerA != a) (sideA, sideB) = (sideB, sideA);
+        AddContacts(ref cd, arbiter, sideA, sideB);
+    }
+
+    public void OnEndContact(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not BodyState a || arbiter.Body2.Tag is not BodyState b) return;
+        var key = PairKey(a.Id, b.Id);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(Pairs, key);
+        if (Unsafe.IsNullRef(ref pair)) return;
+        pair.Arbiters--;
+        if (pair.Arbiters <= 0 && pair.SweepStep < StepIndex - 1 && pair.ReportStep != StepIndex) Pairs.Remove(key);
+        else if (pair.Arbiters < 0) pair.Arbiters = 0;
+    }
+
+    /// <summary>Queues one side of a collision for <paramref name="side"/>'s body object (or the static collider's object).</summary>
+    public void QueueCollision(BodyState side, ColliderState self, ColliderState other, Vector3 relativeVelocity, ContactPoint? contact)
+    {
+        var target = side.Component?.Object ?? self.Collider.Object;
+        Collision data;
+        if (_collisionPool.Count > 0)
+        {
+            data = _collisionPool[^1];
+            _collisionPool.RemoveAt(_collisionPool.Count - 1);
+        }
+        else data = new Collision();
+        data.ThisCollider = self.Collider;
+        data.Collider = other.Collider;
+        data.RelativeVelocity = relativeVelocity;
+        data.ContactList.Clear();
+        if (contact is { } cp) data.ContactList.Add(cp);
+        _collisions.Add(new CollisionReport(target, data));
+    }
+
+    /// <summary>Sends the queued collisions to objects still in a scene.</summary>
+    public void Deliver()
+    {
+        for (var i = 0; i < _collisions.Count; i++)
+        {
+            var r = _collisions[i];
+            if (!r.Target.IsDestroyed && r.Target.Scene != null) r.Target.SendCollision(r.Data);
+        }
+    }
+
+    /// <summary>Empties the queue; its reports are reused for the next steps' collisions.</summary>
+    public void Recycle()
+    {
+        if (_collisions.Count == 0) return;
+        for (var i = 0; i < _collisions.Count; i++)
+        {
+            var data = _collisions[i].Data;
+            data.ContactList.Clear();
+            data.ThisCollider = null!;
+            data.Collider = null!;
+            _collisionPool.Add(data);
+        }
+        _collisions.Clear();
+    }
+
+    public void Clear()
+    {
+        ShapeOwners.Clear();
+        Pairs.Clear();
+        _collisions.Clear();
+    }
+
+    private static void AddContacts(ref ContactData cd, Arbiter arbiter, Collision side1, Collision side2)
+    {
+        var p1 = arbiter.Body1.Position;
+        var p2 = arbiter.Body2.Position;
+        for (var i = 0; i < 4 && side1.ContactList.Count < 4; i++)
+        {
+            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            ref var c = ref ContactAt(ref cd, i);
+            var w1 = ToVector(p1 + c.RelativePosition1);
+            var w2 = ToVector(p2 + c.RelativePosition2);
+            var n = ToVector(c.Normal);
+            var separation = Vector3.Dot(w2 - w1, n);
+            var point = (w1 + w2) * 0.5f;
+            // Jitter's normal points from body 1 to body 2; each side gets the one pointing away from the other.
+            side1.ContactList.Add(new ContactPoint(point, -n, separation));
+            side2.ContactList.Add(new ContactPoint(point, n, separation));
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+}
