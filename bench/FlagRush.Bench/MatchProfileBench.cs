@@ -38,8 +38,14 @@ public sealed class MatchProfileBench : IBenchCase
         var scene = host.Scene;
         var physics = scene.Physics;
         var dt = runtime.Time.FixedDeltaTime;
-        // Five minutes of play first, so the JIT has settled.
-        for (var i = 0; i < 15000; i++) runtime.RunFrame(dt);
+        // Five minutes of play first, so the JIT has settled; scores held under three, or the match would end and
+        // take every car with it.
+        for (var i = 0; i < 15000; i++)
+        {
+            if (BlueFlagBase.instance!.score >= 2) BlueFlagBase.instance.score = 0;
+            if (RedFlagBase.instance!.score >= 2) RedFlagBase.instance.score = 0;
+            runtime.RunFrame(dt);
+        }
 
         var world = physics.Jitter!;
         var inv = CultureInfo.InvariantCulture;
