@@ -1,4 +1,5 @@
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.UI;
 
 namespace FlagRush.Game.Publisher;
 
@@ -29,6 +30,17 @@ public sealed class RateDialog : Component
             RatePanel.SetActive(true);
             profile.SetInt(RateNumberKey, 1);
             profile.SetInt(RateDialogKey, 0);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        // Shown at creation, before the screen under it enabled its own keyboard focus: take the focus back on top,
+        // so Enter and Escape answer the prompt rather than the page behind it.
+        if (RatePanel.ActiveInHierarchy && RatePanel.GetComponent<FocusScope>() is { } scope)
+        {
+            scope.Enabled = false;
+            scope.Enabled = true;
         }
     }
 

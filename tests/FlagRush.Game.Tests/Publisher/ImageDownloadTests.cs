@@ -153,6 +153,7 @@ public sealed class ImageDownloadTests : IDisposable
     [InlineData("gif", true)]
     [InlineData("big", true)]
     [InlineData("big", false)]
+    [InlineData("huge", true)]
     public void A_picture_that_fails_or_is_refused_keeps_the_placeholder_and_the_publishers_page(string kind, bool sendLength)
     {
         var body = kind switch
@@ -160,6 +161,8 @@ public sealed class ImageDownloadTests : IDisposable
             "garbage" => "\u0089PNG but not really a picture"u8.ToArray(),
             "gif" => "GIF89a\u0001\u0000\u0001\u0000"u8.ToArray(),
             "big" => TestPictures.Png(1, 1, 1, 1, 1).Concat(new byte[3 * 1024 * 1024]).ToArray(),
+            // A small file that would decode to far more memory than its size: refused from its header.
+            "huge" => TestPictures.Png(5000, 1, 9, 9, 9),
             _ => Array.Empty<byte>(),
         };
         _server.Serve("/link.txt", Promoted);

@@ -17,10 +17,21 @@ public sealed class RateDialogTests : IDisposable
         _host.Runtime.Services.Urls = _urls;
         _host.Runtime.Services.Share = _share;
         var info = new DeveloperInfo { AndroidGamePackageName = "com.flagrushgames.flagrush", AndroidDeveloperName = "Pub", Services = _host.Runtime.Services };
-        _host.Register("Menu", scene => _dialog = RateDialogBuilder.Add(scene, info));
+        _host.Register("Menu", scene =>
+        {
+            _dialog = RateDialogBuilder.Add(scene, info);
+            // A page built after the prompt, with its own keyboard focus, as the menu's pages are.
+            var page = scene.CreateObject("Page");
+            page.AddComponent<Canvas>();
+            var play = UiKitButton(page, "PlayButton");
+            page.AddComponent<FocusScope>().FirstSelected = play;
+        });
     }
 
     public void Dispose() => _host.Dispose();
+
+    private static Button UiKitButton(FlagRush.Engine.Objects.SceneObject parent, string name) =>
+        FlagRush.Game.Ui.UiKit.MenuButton(parent, name, "PLAY", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 50), FlagRush.Game.Ui.UiPalette.ButtonColor);
 
     private int Key(string key) => _host.Runtime.Profile.GetInt(key);
 
@@ -89,14 +100,16 @@ public sealed class RateDialogTests : IDisposable
         Assert.Equal(1, Key("RateDialog"));
     }
 
-    [Fact]
-    public void Back_on_the_prompt_means_later()
+    [Theory]
+    [InlineData(FlagRush.Engine.Input.Key.Escape, 3)]
+    [InlineData(FlagRush.Engine.Input.Key.Enter, 1)]
+    public void The_keyboard_answers_the_prompt_not_the_page_under_it(FlagRush.Engine.Input.Key key, int answer)
     {
         Creations(2);
-        _host.PressKey(FlagRush.Engine.Input.Key.Escape);
+        _host.PressKey(key);
         _host.Step();
         Assert.False(_dialog.RatePanel.ActiveInHierarchy);
-        Assert.Equal(3, Key("RateDialog"));
+        Assert.Equal(answer, Key("RateDialog"));
     }
 
     [Fact]
