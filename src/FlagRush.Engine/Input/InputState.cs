@@ -37,6 +37,12 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _held[(int)key];
 
+    /// <summary>
+    /// What the player last pressed with: a key, a mouse button (or touch), or a gamepad button or a stick or trigger
+    /// pushed past half way. Starts as the keyboard; moving the mouse alone does not change it.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
 
@@ -71,24 +77,42 @@ public sealed class InputState
     public void SetKey(Key key, bool held)
     {
         var i = (int)key;
-        if (held && !_held[i]) _down[i] = true;
+        if (held && !_held[i])
+        {
+            _down[i] = true;
+            LastDevice = InputDevice.Keyboard;
+        }
         _held[i] = held;
     }
 
     public void SetMouseButton(MouseButton b, bool held)
     {
         var i = (int)b;
-        if (held && !_mouseHeld[i]) _mouseDown[i] = true;
+        if (held && !_mouseHeld[i])
+        {
+            _mouseDown[i] = true;
+            LastDevice = InputDevice.Pointer;
+        }
         if (!held && _mouseHeld[i]) _mouseUp[i] = true;
         _mouseHeld[i] = held;
     }
 
-    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        var i = (int)axis;
+        var v = Math.Clamp(float.IsNaN(value) ? 0f : value, -1f, 1f);
+        if (MathF.Abs(v) > 0.5f && !(MathF.Abs(_axes[i]) > 0.5f)) LastDevice = InputDevice.Gamepad;
+        _axes[i] = v;
+    }
 
     public void SetGamepadButton(GamepadButton b, bool held)
     {
         var i = (int)b;
-        if (held && !_padHeld[i]) _padDown[i] = true;
+        if (held && !_padHeld[i])
+        {
+            _padDown[i] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
         _padHeld[i] = held;
     }
 
@@ -96,6 +120,7 @@ public sealed class InputState
     public void Tap(Key key)
     {
         _down[(int)key] = true;
+        LastDevice = InputDevice.Keyboard;
     }
 
     /// <summary>After a frame: the "went down/up" flags only last one frame.</summary>

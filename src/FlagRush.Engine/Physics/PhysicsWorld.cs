@@ -291,22 +291,33 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The Jitter world, for benches and tests that look inside.</summary>
     internal World? Jitter => _world;
 
-    private void PreStep(float dt)
+    /// <summary>
+    /// Dynamic bodies moved by code since the world last wrote them jump to their objects' poses. The step does it
+    /// first; queries do too, so a ray cast right after a car is put somewhere finds it there and not where it was.
+    /// </summary>
+    internal void SyncMovedBodies()
     {
         for (var i = 0; i < _bodies.Dynamic.Count; i++)
         {
             var s = _bodies.Dynamic[i];
-            var body = s.Body;
             var version = BodyRegistry.ChainVersion(s.Frame);
-            if (version != s.SyncedVersion)
-            {
-                // Moved by code since we last wrote it: teleport.
-                var t = s.Frame.Transform;
-                var rot = t.Rotation;
-                body.Position = t.Position + Vector3.Transform(s.ComOffset, rot);
-                body.Orientation = rot;
-                s.SyncedVersion = version;
-            }
+            if (version == s.SyncedVersion) continue;
+            var body = s.Body;
+            var t = s.Frame.Transform;
+            var rot = t.Rotation;
+            body.Position = t.Position + Vector3.Transform(s.ComOffset, rot);
+            body.Orientation = rot;
+            s.SyncedVersion = version;
+        }
+    }
+
+    private void PreStep(float dt)
+    {
+        SyncMovedBodies();
+        for (var i = 0; i < _bodies.Dynamic.Count; i++)
+        {
+            var s = _bodies.Dynamic[i];
+            var body = s.Body;
             var b = s.Component!;
             ref var data = ref body.Data;
             if (body.IsActive)

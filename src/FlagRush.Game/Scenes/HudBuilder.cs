@@ -206,7 +206,7 @@ public static class HudBuilder
         controls.steerRight = ArrowButton(drive, "SteerRight", BottomLeft, new Vector2(244, -104), 128, 90f);
         controls.gas = ArrowButton(drive, "Gas", BottomRight, new Vector2(-292, -170), 92, 0f);
         controls.brake = ArrowButton(drive, "Brake", BottomRight, new Vector2(-292, -66), 92, 180f);
-        drive.SetActive(!runtime.Driving.TiltSteering);
+        controls.fire = fire;
         return panel;
     }
 
