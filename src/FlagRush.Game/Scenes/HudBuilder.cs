@@ -179,7 +179,7 @@ public static class HudBuilder
         // The player's own flag: an icon while they carry it, a short cue when it leaves them. Top right, clear of
         // the announcement and message lines in the middle.
         var cue = new SceneObject("FlagCue", panel);
-        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-290, 56), new Vector2(360, 60));
+        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-110, 56), new Vector2(360, 60));
         var plate = new SceneObject("FlagCuePlate", cue);
         plate.AddComponent<UiRect>().Stretch(0, 0, 0, 0);
         var plateImage = plate.AddComponent<Image>();
