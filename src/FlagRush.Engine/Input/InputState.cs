@@ -63,6 +63,9 @@ public sealed class InputState
     public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The device of the last key, click, button or full stick push; help texts name its controls.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
     public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b];
@@ -71,24 +74,42 @@ public sealed class InputState
     public void SetKey(Key key, bool held)
     {
         var i = (int)key;
-        if (held && !_held[i]) _down[i] = true;
+        if (held && !_held[i])
+        {
+            _down[i] = true;
+            LastDevice = InputDevice.Keyboard;
+        }
         _held[i] = held;
     }
 
     public void SetMouseButton(MouseButton b, bool held)
     {
         var i = (int)b;
-        if (held && !_mouseHeld[i]) _mouseDown[i] = true;
+        if (held && !_mouseHeld[i])
+        {
+            _mouseDown[i] = true;
+            LastDevice = InputDevice.Keyboard;
+        }
         if (!held && _mouseHeld[i]) _mouseUp[i] = true;
         _mouseHeld[i] = held;
     }
 
-    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        var v = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+        // Only a push past half way counts as picking the pad up: a resting stick drifts a little.
+        if (MathF.Abs(v) > 0.5f && !(MathF.Abs(_axes[(int)axis]) > 0.5f)) LastDevice = InputDevice.Gamepad;
+        _axes[(int)axis] = v;
+    }
 
     public void SetGamepadButton(GamepadButton b, bool held)
     {
         var i = (int)b;
-        if (held && !_padHeld[i]) _padDown[i] = true;
+        if (held && !_padHeld[i])
+        {
+            _padDown[i] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
         _padHeld[i] = held;
     }
 
@@ -96,6 +117,7 @@ public sealed class InputState
     public void Tap(Key key)
     {
         _down[(int)key] = true;
+        LastDevice = InputDevice.Keyboard;
     }
 
     /// <summary>After a frame: the "went down/up" flags only last one frame.</summary>
