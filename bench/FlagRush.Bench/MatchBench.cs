@@ -67,13 +67,22 @@ public sealed class MatchBench : IBenchCase
         Console.WriteLine(string.Format(inv, "alloc_bytes_per_step_without_flag_events: {0:F1}", steady.QuietBytesPerStep));
         Console.WriteLine(string.Format(inv, "frames_with_flag_events: {0}", steady.EventFrames));
         Console.WriteLine(string.Format(inv, "realtime_factor: {0:F1}", steady.RealtimeFactor));
+        Console.WriteLine(string.Format(inv, "alloc_bytes_per_step_without_flag_or_combat_events: {0:F1}", steady.QuietCombatBytesPerStep));
+        Console.WriteLine(string.Format(inv, "frames_with_combat_events: {0}", steady.CombatFrames));
+        Console.WriteLine(string.Format(inv, "shots: {0}", steady.Shots));
+        Console.WriteLine(string.Format(inv, "bursts: {0}", steady.Bursts));
+        Console.WriteLine(string.Format(inv, "car_list_changes: {0}", steady.CarChanges));
         Console.WriteLine(string.Format(inv, "gen0_collections: {0}", steady.Gen0));
+        Console.WriteLine(string.Format(inv, "gen1_collections: {0}", steady.Gen1));
+        Console.WriteLine(string.Format(inv, "gen2_collections: {0}", steady.Gen2));
+        Console.WriteLine(string.Format(inv, "time_scale: {0}", host.Runtime.Time.TimeScale));
         Console.WriteLine(string.Format(inv, "jit_settle_s: {0:F1}", settle.Elapsed.TotalSeconds));
         Console.WriteLine(string.Format(inv, "hook_faults: {0}", host.Runtime.HookFaults));
     }
 
     private readonly record struct Figures(double Median, double P99, double BytesPerStep, double QuietBytesPerStep,
-        long EventFrames, double RealtimeFactor, int Gen0);
+        long EventFrames, double RealtimeFactor, int Gen0, int Gen1, int Gen2, long CombatFrames, int Shots, int Bursts,
+        int CarChanges, double QuietCombatBytesPerStep);
 
     /// <summary>Steps <see cref="MeasuredSeconds"/> of the match in frames and times each frame.</summary>
     private static Figures Measure(HeadlessHost host, float frame)
@@ -83,25 +92,40 @@ public sealed class MatchBench : IBenchCase
         var samples = new double[frames];
         var startSteps = host.Runtime.Time.PhysicsStepCount;
         var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        var watch = new CombatWatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // Flag events (takes, drops, captures) start announcements, which allocate; frames without one show the
         // steady state on its own.
         long quietBytes = 0, quietFrames = 0, eventFrames = 0;
+        // Shots, hits, deaths and respawns create and remove objects; frames with none of those (and no flag event)
+        // must not allocate at all.
+        long calmBytes = 0, calmFrames = 0, combatFrames = 0;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             var before = FlagState();
+            watch.Before(host.Scene);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Frame(host, frame);
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / StepsPerFrame;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (FlagState() == before)
+            var flagEvent = FlagState() != before;
+            var combat = watch.After(host.Scene);
+            if (!flagEvent)
             {
                 quietBytes += bytes;
                 quietFrames++;
             }
             else eventFrames++;
+            if (combat) combatFrames++;
+            if (!flagEvent && !combat)
+            {
+                calmBytes += bytes;
+                calmFrames++;
+            }
         }
         wall.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -109,7 +133,9 @@ public sealed class MatchBench : IBenchCase
         Array.Sort(samples);
         return new Figures(samples[frames / 2], samples[(int)(frames * 0.99)], (double)allocated / Math.Max(1, stepped),
             (double)quietBytes / Math.Max(1, quietFrames * StepsPerFrame), eventFrames,
-            stepped * step / wall.Elapsed.TotalSeconds, GC.CollectionCount(0) - gen0);
+            stepped * step / wall.Elapsed.TotalSeconds, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1,
+            GC.CollectionCount(2) - gen2, combatFrames, watch.Shots, watch.Bursts, watch.CarChanges,
+            (double)calmBytes / Math.Max(1, calmFrames * StepsPerFrame));
     }
 
     /// <summary>Where both flags are and who holds them, and the score: changes whenever a flag event happened.</summary>

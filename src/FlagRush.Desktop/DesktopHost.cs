@@ -173,7 +173,7 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         var scene = runtime.CurrentScene;
-        if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts);
+        if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts, Multisampled);
         else Raylib.ClearBackground(Color.Black);
         // Laid out again now: the frame's hooks may have changed the tree since the pointer pass.
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));

@@ -11,14 +11,15 @@ public sealed record QualityProfile(
     float ParticleShare,
     int MaxPointLights,
     bool Clouds,
-    bool Specular)
+    bool Specular,
+    bool Glow)
 {
     public static readonly QualityProfile[] Levels =
     [
-        new("Low", Antialias: false, ShadowKind.Blob, 0, 0, 0, ParticleShare: 0.2f, MaxPointLights: 2, Clouds: false, Specular: false),
-        new("Medium", Antialias: false, ShadowKind.Blob, 0, 0, 0, ParticleShare: 0.45f, MaxPointLights: 4, Clouds: true, Specular: true),
-        new("High", Antialias: true, ShadowKind.Map, 1024, 70f, 4, ParticleShare: 0.75f, MaxPointLights: 8, Clouds: true, Specular: true),
-        new("Fantastic", Antialias: true, ShadowKind.Map, 2048, 110f, 9, ParticleShare: 1f, MaxPointLights: 8, Clouds: true, Specular: true),
+        new("Low", Antialias: false, ShadowKind.Blob, 0, 0, 0, ParticleShare: 0.2f, MaxPointLights: 2, Clouds: false, Specular: false, Glow: false),
+        new("Medium", Antialias: false, ShadowKind.Blob, 0, 0, 0, ParticleShare: 0.45f, MaxPointLights: 4, Clouds: true, Specular: true, Glow: true),
+        new("High", Antialias: true, ShadowKind.Map, 1024, 70f, 4, ParticleShare: 0.75f, MaxPointLights: 8, Clouds: true, Specular: true, Glow: true),
+        new("Fantastic", Antialias: true, ShadowKind.Map, 2048, 110f, 9, ParticleShare: 1f, MaxPointLights: 8, Clouds: true, Specular: true, Glow: true),
     ];
 
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];

@@ -41,6 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> _glowOnly = new();
     private readonly BillboardPass _billboards;
     private readonly SignOverlay _signOverlay = new();
+    private readonly PostPass _post = new();
     private ShadowMap? _shadow;
     private int _refusedShadowSize;
 
@@ -102,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastCasters { get; private set; }
 
     /// <summary>Draws the scene from its main camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public void Draw(Scene scene, int qualityLevel, int width, int height, FontSet fonts)
+    public void Draw(Scene scene, int qualityLevel, int width, int height, FontSet fonts, bool multisampled)
     {
         SweepAfterSceneChange(scene);
         var look = scene.Look;
@@ -145,6 +146,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             fogEnd = 1e6f + 1f;
             skyFog = 0f;
         }
+
+        // Off screen first when the picture wants a full-screen pass: edge smoothing where the window has no
+        // multisampling, glow where the scene asks for it.
+        var smoothEdges = !multisampled;
+        var glow = q.Glow ? look.Bloom : 0f;
+        var post = (smoothEdges || glow > 0f) && _post.Begin(width, height);
 
         Raylib.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
@@ -199,6 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadowsByMap)
         {
             RenderShadowMap(lightView, lightProj);
+            if (post) Rlgl.EnableFramebuffer(_post.Framebuffer);
             Rlgl.Viewport(0, 0, width, height);
             _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadow!.AsTexture();
         }
@@ -262,6 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+        if (post) _post.End(smoothEdges, glow);
         _signOverlay.Draw(scene, camPos, camRight, camUp, camForward, camera.FieldOfView, near,
             camera.Object.GetComponent<ChaseCamera>()?.Target, fonts, Textures);
         _opaque.Clear();
@@ -414,5 +423,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _unlit.Unload();
         Raylib.UnloadShader(_depth);
         _sky.Dispose();
+        _post.Dispose();
     }
 }

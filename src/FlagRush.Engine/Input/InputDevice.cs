@@ -1,8 +1,9 @@
 namespace FlagRush.Engine.Input;
 
-/// <summary>What the player touched last, so help texts can name the buttons of the device in their hands.</summary>
+/// <summary>The kinds of control a player uses; the mouse stands in for touch on the desktop.</summary>
 public enum InputDevice
 {
     Keyboard,
     Gamepad,
+    Pointer,
 }

@@ -37,6 +37,12 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _held[(int)key];
 
+    /// <summary>
+    /// What the player last pressed with: a key, a mouse button (or touch), or a gamepad button or a stick or trigger
+    /// pushed past half way. Starts as the keyboard; moving the mouse alone does not change it.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
     /// <summary>True only in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
 
@@ -63,9 +69,6 @@ public sealed class InputState
     public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
 
     public bool GamepadConnected { get; set; }
-
-    /// <summary>The device of the last key, click, button or full stick push; help texts name its controls.</summary>
-    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
     public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b];
@@ -88,7 +91,7 @@ public sealed class InputState
         if (held && !_mouseHeld[i])
         {
             _mouseDown[i] = true;
-            LastDevice = InputDevice.Keyboard;
+            LastDevice = InputDevice.Pointer;
         }
         if (!held && _mouseHeld[i]) _mouseUp[i] = true;
         _mouseHeld[i] = held;
@@ -96,10 +99,10 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis axis, float value)
     {
-        var v = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
-        // Only a push past half way counts as picking the pad up: a resting stick drifts a little.
-        if (MathF.Abs(v) > 0.5f && !(MathF.Abs(_axes[(int)axis]) > 0.5f)) LastDevice = InputDevice.Gamepad;
-        _axes[(int)axis] = v;
+        var i = (int)axis;
+        var v = Math.Clamp(float.IsNaN(value) ? 0f : value, -1f, 1f);
+        if (MathF.Abs(v) > 0.5f && !(MathF.Abs(_axes[i]) > 0.5f)) LastDevice = InputDevice.Gamepad;
+        _axes[i] = v;
     }
 
     public void SetGamepadButton(GamepadButton b, bool held)

@@ -15,4 +15,7 @@ public sealed class SceneLook
 
     public Color AmbientColor { get; set; } = new(0.35f, 0.37f, 0.42f);
     public Color ClearColor { get; set; } = new(0.45f, 0.6f, 0.8f);
+
+    /// <summary>How strongly bright things glow into their surroundings; 0 for none. Hosts may leave it out at low quality.</summary>
+    public float Bloom { get; set; }
 }

@@ -66,6 +66,10 @@ internal static class ProfileFiles
             Sync(temporary);
             File.Move(temporary, path, overwrite: false);
         }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another copy of the game starting at the same moment made it first; that one is used.
+        }
         finally
         {
             DeleteWithSideFiles(temporary);

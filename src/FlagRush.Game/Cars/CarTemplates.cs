@@ -77,6 +77,8 @@ public static class CarTemplates
         controller.BrakeTorque *= torqueScale;
         controller.MaxPower *= massScale;
         controller.AntiRoll *= massScale;
+        // A shot passing under a wheel is no ground: its suspension threw the car hundreds of metres into the air.
+        controller.GroundLayers = LayerMask.All.Without(GameLayers.ProjectileLayer);
         root.AddComponent(new AudioSource());
 
         var bodyRenderer = Part(root, "Body", meshes.Body, normalMat);

@@ -101,6 +101,7 @@ public static class Map2
 
         kit.Sun(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), new Color(0.55f, 0.62f, 0.9f), 0.35f);
         kit.Air(new Color(0.16f, 0.16f, 0.26f), new Color(0.04f, 0.04f, 0.1f), 40f, 230f);
+        kit.Info.Bloom = 0.9f;
 
         var sky = new SkyMaterial("Night sky", new Color(0.02f, 0.02f, 0.08f), new Color(0.16f, 0.08f, 0.26f), new Color(0.05f, 0.05f, 0.07f))
         {

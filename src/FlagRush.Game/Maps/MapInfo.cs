@@ -5,7 +5,7 @@ namespace FlagRush.Game.Maps;
 
 /// <summary>
 /// Sits on the root object of each map: its layout for the parts of the match that place things on it, and the
-/// parts of its look that go with the map being shown (ambient light, clear colour and fog distances; the sky and
+/// parts of its look that go with the map being shown (ambient light, clear colour, fog distances and glow; the sky and
 /// fog colour are the set-up's own lists). The shown map is the only one whose component is live:
 /// <c>scene.FindComponent&lt;MapInfo&gt;()</c>.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class MapInfo : Component
     public float FogStart = 60f;
     public float FogEnd = 250f;
 
+    /// <summary>How much bright things glow; the night map's neon wants it, daylight does not.</summary>
+    public float Bloom;
+
     /// <summary>Puts this map's light, clear colour and fog distances on <paramref name="look"/>.</summary>
     public void ApplyTo(SceneLook look)
     {
@@ -24,5 +27,6 @@ public sealed class MapInfo : Component
         look.ClearColor = ClearColor;
         look.FogStart = FogStart;
         look.FogEnd = FogEnd;
+        look.Bloom = Bloom;
     }
 }

@@ -179,7 +179,7 @@ public static class HudBuilder
         // The player's own flag: an icon while they carry it, a short cue when it leaves them. Top right, clear of
         // the announcement and message lines in the middle.
         var cue = new SceneObject("FlagCue", panel);
-        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-290, 56), new Vector2(360, 60));
+        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-110, 56), new Vector2(360, 60));
         var plate = new SceneObject("FlagCuePlate", cue);
         plate.AddComponent<UiRect>().Stretch(0, 0, 0, 0);
         var plateImage = plate.AddComponent<Image>();
@@ -206,7 +206,7 @@ public static class HudBuilder
         controls.steerRight = ArrowButton(drive, "SteerRight", BottomLeft, new Vector2(244, -104), 128, 90f);
         controls.gas = ArrowButton(drive, "Gas", BottomRight, new Vector2(-292, -170), 92, 0f);
         controls.brake = ArrowButton(drive, "Brake", BottomRight, new Vector2(-292, -66), 92, 180f);
-        drive.SetActive(!runtime.Driving.TiltSteering);
+        controls.fire = fire;
         return panel;
     }
 

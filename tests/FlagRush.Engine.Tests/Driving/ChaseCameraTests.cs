@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
 
 namespace FlagRush.Engine.Tests.Driving;
 
@@ -71,5 +72,122 @@ public class ChaseCameraTests
         Assert.Equal(cam.Distance, behind, 0);
         Assert.Equal(cam.Height, above, 0);
         Assert.True(LookError(camObj, other.Object) < 1f);
+    }
+
+    private static (DrivingRig.Car Car, SceneObject Cam, ChaseCamera Chase) Follow(DrivingRig rig, Vector3 at)
+    {
+        var car = rig.AddCar(at);
+        var camObj = rig.Scene.CreateObject("Camera");
+        var chase = camObj.AddComponent(new ChaseCamera { Target = car.Object });
+        rig.Run(0.3f);
+        return (car, camObj, chase);
+    }
+
+    /// <summary>Whether a straight line from the camera to the point it looks at meets anything fixed.</summary>
+    private static bool ViewBlocked(DrivingRig rig, SceneObject cam, DrivingRig.Car car, ChaseCamera chase)
+    {
+        var look = car.Position + new Vector3(0f, chase.LookHeight, 0f);
+        var d = look - cam.Transform.Position;
+        return rig.Scene.Physics.Raycast(cam.Transform.Position, d, d.Length(), LayerMask.All, out var hit, false, car.Body) && hit.Body == null;
+    }
+
+    [Fact]
+    public void A_wall_behind_the_car_pulls_the_camera_in_front_of_it_at_once_and_it_eases_back_out_when_the_wall_goes()
+    {
+        using var rig = new DrivingRig(width: 100f, length: 100f);
+        var (car, cam, chase) = Follow(rig, Vector3.Zero);
+        var rest = chase.CurrentDistance;
+        Assert.False(ViewBlocked(rig, cam, car, chase));
+
+        var wall = rig.AddBox("Wall", new Vector3(0f, 3f, -5f), new Vector3(20f, 6f, 1f));
+        rig.Run(0.02f);
+        Assert.True(chase.CurrentDistance < rest - 3f, $"still {chase.CurrentDistance} m out");
+        Assert.True(cam.Transform.Position.Z > -4.5f + chase.Radius - 0.01f, $"camera at {cam.Transform.Position}, wall face at z -4.5");
+        Assert.False(ViewBlocked(rig, cam, car, chase));
+        var overlaps = new List<Collider>();
+        rig.Scene.Physics.OverlapSphere(cam.Transform.Position, chase.Radius * 0.95f, LayerMask.All, overlaps);
+        Assert.DoesNotContain(overlaps, c => c.AttachedBody == null);
+
+        wall.Destroy();
+        rig.Run(0.02f);
+        var firstStep = chase.CurrentDistance;
+        rig.Run(2.5f);
+        Assert.True(firstStep < rest - 2f, $"jumped back out to {firstStep} m in one frame");
+        Assert.Equal(rest, chase.CurrentDistance, 1);
+    }
+
+    [Fact]
+    public void With_the_car_backed_into_a_corner_the_camera_stays_out_of_the_walls()
+    {
+        using var rig = new DrivingRig(width: 100f, length: 100f);
+        rig.AddBox("Back", new Vector3(0f, 3f, -3.2f), new Vector3(20f, 6f, 1f));
+        rig.AddBox("Side", new Vector3(-2.2f, 3f, 0f), new Vector3(1f, 6f, 20f));
+        var (car, cam, chase) = Follow(rig, Vector3.Zero);
+        rig.Host.HoldKey(Key.D);
+        var overlaps = new List<Collider>();
+        var worst = 0;
+        rig.Run(2f, () =>
+        {
+            overlaps.Clear();
+            rig.Scene.Physics.OverlapSphere(cam.Transform.Position, chase.Radius * 0.95f, LayerMask.All, overlaps);
+            worst = Math.Max(worst, overlaps.Count(c => c.AttachedBody == null));
+        });
+        Assert.Equal(0, worst);
+        Assert.True(LookError(cam, car.Object) < 1f);
+    }
+
+    [Fact]
+    public void A_team_mate_between_is_faded_not_dodged_and_comes_back_once_it_moves_away()
+    {
+        using var rig = new DrivingRig(width: 100f, length: 100f);
+        var (car, cam, chase) = Follow(rig, Vector3.Zero);
+        // A low camera, as one pulled down under a beam, sees a car right behind in the way.
+        chase.Height = 1.6f;
+        rig.Run(0.1f);
+        var rest = chase.CurrentDistance;
+        var mate = rig.AddCar(new Vector3(0f, 0f, -5.5f));
+        mate.Controller.PlayerControlled = false;
+        rig.Run(0.5f);
+        Assert.Equal(rest, chase.CurrentDistance, 1);
+        var fade = Assert.Single(chase.Faded);
+        Assert.Same(mate.Object, fade.Object);
+        Assert.InRange(fade.Opacity, chase.FadedOpacity - 0.02f, chase.FadedOpacity + 0.05f);
+
+        mate.T.Position = new Vector3(20f, 0f, 0f);
+        rig.Run(0.05f);
+        Assert.InRange(Assert.Single(chase.Faded).Opacity, chase.FadedOpacity + 0.05f, 0.99f);
+        rig.Run(1f);
+        Assert.Empty(chase.Faded);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_car_holds_still_on_screen_at_speed_and_in_a_turn_at_any_frame_rate(int fps)
+    {
+        using var rig = new DrivingRig(width: 600f, length: 600f);
+        var (car, cam, chase) = Follow(rig, new Vector3(0f, 0f, -250f));
+        car.Launch(100f);
+        car.Controller.TopSpeed = 100f;
+        rig.Host.HoldKey(Key.W);
+        var frame = 1f / fps;
+        Vector3? last = null;
+        var wobble = 0f;
+        var worstLook = 0f;
+        for (var i = 0; i < fps * 4; i++)
+        {
+            if (i == fps * 2) rig.Host.HoldKey(Key.D);
+            rig.Host.Step(1, frame);
+            // Where the car sits in the camera's view, and how that moves from frame to frame.
+            var inView = cam.Transform.InverseTransformPoint(car.Position);
+            if (i > 2 && i < fps * 2 && last is { } l) wobble = MathF.Max(wobble, Vector3.Distance(inView, l));
+            last = inView;
+            worstLook = MathF.Max(worstLook, LookError(cam, car.Object));
+        }
+        Assert.True(wobble < 0.01f, $"the car wobbles {wobble} m in view at {fps} fps");
+        Assert.True(worstLook < 0.5f, $"looked {worstLook}° off the car");
+        var (behind, above) = Offset(cam, car.Object);
+        Assert.InRange(behind, 4f, 10f);
+        Assert.InRange(above, 2f, 5f);
     }
 }

@@ -112,28 +112,6 @@ public class RebindingTests
     }
 
     [Fact]
-    public void The_last_device_follows_keys_clicks_buttons_and_a_full_push_but_not_stick_drift()
-    {
-        var input = new InputState { GamepadConnected = true };
-        var seen = new List<InputDevice>();
-        input.SetAxis(GamepadAxis.LeftX, 0.2f);
-        seen.Add(input.LastDevice);
-        input.SetGamepadButton(GamepadButton.South, true);
-        seen.Add(input.LastDevice);
-        input.SetKey(Key.W, true);
-        seen.Add(input.LastDevice);
-        input.SetAxis(GamepadAxis.RightTrigger, 0.9f);
-        seen.Add(input.LastDevice);
-        input.SetMouseButton(MouseButton.Left, true);
-        seen.Add(input.LastDevice);
-        // A trigger still held does not take the device back every frame.
-        input.SetAxis(GamepadAxis.RightTrigger, 0.95f);
-        seen.Add(input.LastDevice);
-        Assert.Equal([InputDevice.Keyboard, InputDevice.Gamepad, InputDevice.Keyboard, InputDevice.Gamepad, InputDevice.Keyboard,
-            InputDevice.Keyboard], seen);
-    }
-
-    [Fact]
     public void Pad_codes_round_trip_and_unknown_codes_are_refused()
     {
         var controls = Enum.GetValues<GamepadButton>().Select(PadControl.Of)

@@ -302,4 +302,22 @@ public class GunTests
         // The first spark has burnt out by now, and the broken one made none.
         Assert.Empty(Live(rig, "RedSpark"));
     }
+
+    [Fact]
+    public void A_projectile_under_a_wheel_is_no_ground_to_stand_on()
+    {
+        // A fast shot under a wheel once counted as ground, and the suspension threw the car hundreds of units away.
+        using var rig = Rig();
+        rig.Place(4, new Vector3(0f, Sky, 0f));
+        var controller = rig.Car(4).GetComponent<FlagRush.Engine.Driving.VehicleController>()!;
+        var wheel = controller.Wheels[0];
+        var under = wheel.Transform.Position - rig.Car(4).Transform.Up * (wheel.Radius + 0.35f);
+        var shot = rig.Scene.Instantiate(ProjectileTemplates.Red, under, Quaternion.Identity);
+
+        rig.Steps(1);
+
+        Assert.False(shot.IsDestroyed);
+        Assert.Equal(0, controller.GroundedWheels);
+        Assert.InRange(rig.Car(4).GetComponent<RigidBody>()!.Velocity.Length(), 0f, 0.5f);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using FlagRush.Engine.UI;
 using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Tests.MatchUi;
@@ -26,6 +28,15 @@ public class PlayerFlagCueTests
         m.Touch(Player, Flag.Red);
         Assert.Equal(PlayerFlagCue.Carrying, cue.Shown);
         Assert.True(cue.icon.Object.ActiveInHierarchy);
+        // On screen clear of the score, the pause control, the announcement line and the radar.
+        var window = new Vector2(1280, 720);
+        var plate = UiLayout.ScreenRectOf(cue.backdrop.Object, window);
+        foreach (var other in new[] { m.Object("ScoreBoard"), m.Object("PauseButton"), m.Lines.gamePanel.Object, m.Hud.radar })
+        {
+            var r = UiLayout.ScreenRectOf(other, window);
+            Assert.True(plate.Right <= r.X || r.Right <= plate.X || plate.Bottom <= r.Y || r.Bottom <= plate.Y, $"cue {plate} overlaps {other.Name} {r}");
+        }
+        Assert.True(plate.X >= 0 && plate.Right <= window.X);
 
         switch (ending)
         {

@@ -36,6 +36,7 @@ internal sealed class WorldQueries
         var lengthSq = direction.LengthSquared();
         if (!(lengthSq > 1e-12f) || !float.IsFinite(lengthSq)) return false;
         _owner.Flush();
+        _owner.SyncMovedBodies();
         var dir = direction / MathF.Sqrt(lengthSq);
         _queryMask = mask;
         _queryTriggers = hitTriggers;
@@ -73,6 +74,7 @@ internal sealed class WorldQueries
         var world = _owner.Jitter;
         if (world == null || _owner.IsDisposed || !(radius > 0)) return 0;
         _owner.Flush();
+        _owner.SyncMovedBodies();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _candidates.Clear();
         world.DynamicTree.Query(_candidates, box);

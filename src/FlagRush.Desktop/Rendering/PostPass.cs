@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FlagRush.Desktop.Rendering;
+
+/// <summary>
+/// Renders the 3-D view off screen, then puts it on screen in one full-screen pass that smooths its edges (when the
+/// window has no multisampling) and adds a soft glow round bright things (on scenes that ask for it).
+/// </summary>
+public sealed class PostPass : IDisposable
+{
+    private readonly Shader _composite;
+    private readonly Shader _bright;
+    private readonly Shader _blur;
+    private readonly int _locTexel, _locSmooth, _locBloom, _locBloomTex, _locBrightTexel, _locStep;
+    private RenderTexture2D _scene;
+    private RenderTexture2D _glowA;
+    private RenderTexture2D _glowB;
+    private bool _refused;
+
+    public PostPass()
+    {
+        _composite = Raylib.LoadShaderFromMemory(null, PostShaderCode.CompositeFragment);
+        _bright = Raylib.LoadShaderFromMemory(null, PostShaderCode.BrightFragment);
+        _blur = Raylib.LoadShaderFromMemory(null, PostShaderCode.BlurFragment);
+        _refused = !Raylib.IsShaderValid(_composite) || !Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur);
+        _locTexel = Raylib.GetShaderLocation(_composite, "texel");
+        _locSmooth = Raylib.GetShaderLocation(_composite, "smoothEdges");
+        _locBloom = Raylib.GetShaderLocation(_composite, "bloom");
+        _locBloomTex = Raylib.GetShaderLocation(_composite, "bloomTex");
+        _locBrightTexel = Raylib.GetShaderLocation(_bright, "texel");
+        _locStep = Raylib.GetShaderLocation(_blur, "step");
+    }
+
+    /// <summary>The framebuffer the view is drawn into between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    public uint Framebuffer => _scene.Id;
+
+    /// <summary>Starts drawing the view off screen; false when this machine cannot, and the view goes straight to the screen.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (_refused) return false;
+        if (_scene.Id == 0 || _scene.Texture.Width != width || _scene.Texture.Height != height)
+        {
+            Unload();
+            _scene = Raylib.LoadRenderTexture(width, height);
+            _glowA = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+            _glowB = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+            if (!Raylib.IsRenderTextureValid(_scene) || !Raylib.IsRenderTextureValid(_glowA) || !Raylib.IsRenderTextureValid(_glowB))
+            {
+                FlagRush.Engine.DebugLog.Log("No off-screen buffer here; drawing without edge smoothing or glow.");
+                Unload();
+                _refused = true;
+                return false;
+            }
+            foreach (var t in new[] { _scene.Texture, _glowA.Texture, _glowB.Texture })
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+            }
+        }
+        Raylib.BeginTextureMode(_scene);
+        return true;
+    }
+
+    /// <summary>Ends the off-screen view and draws it over the whole window.</summary>
+    public void End(bool smoothEdges, float bloom)
+    {
+        Raylib.EndTextureMode();
+        var w = _scene.Texture.Width;
+        var h = _scene.Texture.Height;
+        if (bloom > 0f) BuildGlow(w, h);
+        Raylib.BeginShaderMode(_composite);
+        Raylib.SetShaderValue(_composite, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_composite, _locSmooth, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _locBloom, bloom, ShaderUniformDataType.Float);
+        if (bloom > 0f) Raylib.SetShaderValueTexture(_composite, _locBloomTex, _glowA.Texture);
+        Blit(_scene.Texture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The bright part of the view at a quarter size, blurred across and then down.</summary>
+    private void BuildGlow(int w, int h)
+    {
+        var gw = _glowA.Texture.Width;
+        var gh = _glowA.Texture.Height;
+        Raylib.BeginTextureMode(_glowA);
+        Raylib.BeginShaderMode(_bright);
+        Raylib.SetShaderValue(_bright, _locBrightTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Blit(_scene.Texture, gw, gh);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Blur(_glowA, _glowB, new Vector2(1f / gw, 0f));
+        Blur(_glowB, _glowA, new Vector2(0f, 1f / gh));
+    }
+
+    private void Blur(RenderTexture2D from, RenderTexture2D to, Vector2 step)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.BeginShaderMode(_blur);
+        Raylib.SetShaderValue(_blur, _locStep, step, ShaderUniformDataType.Vec2);
+        Blit(from.Texture, to.Texture.Width, to.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws a render texture over a <paramref name="w"/> × <paramref name="h"/> target; its rows are stored bottom up.</summary>
+    private static void Blit(Texture2D texture, int w, int h) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h),
+            Vector2.Zero, 0f, Color.White);
+
+    private void Unload()
+    {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        if (_glowA.Id != 0) Raylib.UnloadRenderTexture(_glowA);
+        if (_glowB.Id != 0) Raylib.UnloadRenderTexture(_glowB);
+        _scene = _glowA = _glowB = default;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        Raylib.UnloadShader(_composite);
+        Raylib.UnloadShader(_bright);
+        Raylib.UnloadShader(_blur);
+    }
+}
