@@ -3,6 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Ui.UiKit;
 using static FlagRush.Game.Ui.UiPalette;
 
@@ -32,6 +33,9 @@ public static class PauseMenuBuilder
         p.teamSettinsPanel = BuildTeam(box, hud);
         p.settingsPanel = BuildSettings(box, hud);
         p.popUpPanel = BuildExitQuestion(box, hud);
+        // Over the whole pause card, and hidden with the pause menu.
+        var controls = ControlsPageBuilder.Build(menu);
+        Find<Button>(p.settingsPanel, "ControlsButton").OnClick.AddListener(controls.Open);
 
         p.teamSettinsPanel.SetActive(false);
         p.settingsPanel.SetActive(false);
@@ -88,7 +92,8 @@ public static class PauseMenuBuilder
         p.radarToggle.OnValueChanged.AddListener(hud.SetRadar);
         p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, "Medium");
         Bind(settings, "Quality", () => hud.SetQuality(-1), () => hud.SetQuality(1));
-        var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(0, 186), new Vector2(200, 48), QuietButton);
+        MenuButton(settings, "ControlsButton", "CONTROLS", new Vector2(-110, 186), new Vector2(200, 48), QuietButton);
+        var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(110, 186), new Vector2(200, 48), QuietButton);
         back.OnClick.AddListener(hud.GoMainPause);
         Scope(settings, p.soundToggle, hud.GoMainPause);
         return settings;
@@ -97,12 +102,12 @@ public static class PauseMenuBuilder
     private static SceneObject BuildExitQuestion(SceneObject box, CanvasManager hud)
     {
         var popUp = Page(box, "PopUpPanel");
-        Text(popUp, "Question", "Leave the match for the menu?", 30, Color.White, new Vector2(0, 6), new Vector2(540, 40), bold: true);
+        Text(popUp, "Question", "Leave the match for the menu?", 30, Color.White, new Vector2(0, 30), new Vector2(540, 40), bold: true);
         Text(popUp, "QuestionHint", "This match will not count as played.", 18, new Color(0.65f, 0.7f, 0.8f),
-            new Vector2(0, 44), new Vector2(540, 26));
-        MenuButton(popUp, "YesButton", "YES", new Vector2(-90, 110), new Vector2(160, 54), new Color(0.78f, 0.2f, 0.16f))
+            new Vector2(0, 68), new Vector2(540, 26));
+        MenuButton(popUp, "YesButton", "YES", new Vector2(-90, 140), new Vector2(160, 54), new Color(0.78f, 0.2f, 0.16f))
             .OnClick.AddListener(hud.YesForExit);
-        var no = MenuButton(popUp, "NoButton", "NO", new Vector2(90, 110), new Vector2(160, 54), QuietButton);
+        var no = MenuButton(popUp, "NoButton", "NO", new Vector2(90, 140), new Vector2(160, 54), QuietButton);
         no.OnClick.AddListener(hud.GoMainPause);
         // The safe answer has the focus, so Enter pressed by habit keeps the match.
         Scope(popUp, no, hud.GoMainPause);
