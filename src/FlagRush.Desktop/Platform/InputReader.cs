@@ -53,17 +53,22 @@ public sealed class InputReader
     public void Read(InputState input)
     {
         // Two raylib keys can feed one engine key (both Enter keys), so gather before writing.
+        // A tap shorter than a frame (a quick key press, a touchpad's tap-to-click) is down and up again before the
+        // frame is read: it counts as held for that one frame, so it is not lost.
         Array.Clear(_held);
         foreach (var (from, to) in Keys)
             if (Raylib.IsKeyDown(from)) _held[(int)to] = true;
+        // Raylib queues every press it saw this frame, even one already let go again.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyOfCode(code) is var k && k != Key.None) _held[(int)k] = true;
         for (var k = 1; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
-        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
-        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
+        input.SetMouseButton(EngineMouse.Left, MouseHeld(RMouse.Left));
+        input.SetMouseButton(EngineMouse.Right, MouseHeld(RMouse.Right));
+        input.SetMouseButton(EngineMouse.Middle, MouseHeld(RMouse.Middle));
 
         var pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
@@ -77,8 +82,18 @@ public sealed class InputReader
             input.SetAxis(EnginePadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RPadAxis.LeftTrigger) + 1f) * 0.5f);
             input.SetAxis(EnginePadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RPadAxis.RightTrigger) + 1f) * 0.5f);
         }
-        foreach (var (from, to) in PadButtons) input.SetGamepadButton(to, pad && Raylib.IsGamepadButtonDown(0, from));
+        foreach (var (from, to) in PadButtons)
+            input.SetGamepadButton(to, pad && (Raylib.IsGamepadButtonDown(0, from) || Raylib.IsGamepadButtonPressed(0, from)));
         if (!pad)
             for (var a = 0; a < 6; a++) input.SetAxis((EnginePadAxis)a, 0f);
     }
+
+    private static Key KeyOfCode(int code)
+    {
+        foreach (var (from, to) in Keys)
+            if ((int)from == code) return to;
+        return Key.None;
+    }
+
+    private static bool MouseHeld(RMouse button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
 }

@@ -23,6 +23,8 @@ public sealed class AiDriver : Component
     private float _avoidHoldSeconds;
     private int _probeStep;
     private float _centre, _left, _right;
+    private float _lastBearing;
+    private bool _hasBearing;
 
     /// <summary>Where to drive in chase mode; a destroyed or missing target counts as none and the car slows to a stop.</summary>
     public SceneObject? Target { get; set; }
@@ -68,6 +70,18 @@ public sealed class AiDriver : Component
 
     /// <summary>The braking (m/s²) the driver plans with when it comes up to a chase target.</summary>
     public float ArrivalDeceleration { get; set; } = 8f;
+
+    /// <summary>
+    /// When on, a chase target is to be faced rather than reached: the car steers its nose onto it more sharply and
+    /// leads it by how fast it moves across the view, so the nose stays on a target that drives by.
+    /// </summary>
+    public bool FaceTarget { get; set; }
+
+    /// <summary>Heading error (degrees) that turns the wheels fully while facing a target; 30 when only reaching one.</summary>
+    public float FaceSteerDegrees { get; set; } = 8f;
+
+    /// <summary>Seconds ahead the facing leads a target by its motion across the view.</summary>
+    public float FaceLeadSeconds { get; set; } = 0.15f;
 
     /// <summary>Raised with the index of each waypoint the car reaches.</summary>
     public event Action<int>? WaypointReached;
@@ -132,6 +146,8 @@ public sealed class AiDriver : Component
         var distance = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
         var angle = MathF.Atan2(local.X, local.Z);
         var steer = Math.Clamp(angle / (30f * Deg), -1f, 1f);
+        if (chasing && FaceTarget) steer = FacingSteer(angle, dt);
+        else _hasBearing = false;
 
         var top = car.EffectiveTopSpeed;
         var turn = MathF.Abs(angle);
@@ -198,6 +214,23 @@ public sealed class AiDriver : Component
         car.SpeedLimitKmh = MathF.Min(limit, MathF.Max(0f, desired));
         car.Throttle = throttle;
         car.Steering = steer;
+    }
+
+    /// <summary>Steering that puts the nose on the target: its bearing plus how fast the bearing moves, sharply geared.</summary>
+    private float FacingSteer(float bearing, float dt)
+    {
+        var rate = 0f;
+        if (_hasBearing && dt > 0f)
+        {
+            var change = bearing - _lastBearing;
+            if (change > MathF.PI) change -= 2f * MathF.PI;
+            else if (change < -MathF.PI) change += 2f * MathF.PI;
+            rate = change / dt;
+        }
+        _lastBearing = bearing;
+        _hasBearing = true;
+        var aim = bearing + Math.Clamp(rate * FaceLeadSeconds, -0.5f, 0.5f);
+        return Math.Clamp(aim / (MathF.Max(1f, FaceSteerDegrees) * Deg), -1f, 1f);
     }
 
     private bool TryGoal(Vector3 pos, out Vector3 goal, out bool chasing)

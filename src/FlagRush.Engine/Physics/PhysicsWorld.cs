@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool _disposed;
 
     private readonly BodyRegistry _bodies;
+    private readonly PoseSync _poses;
     private readonly WorldQueries _queries;
     private readonly ContactTracker _contacts = new();
     private readonly SweepPass _sweeps;
@@ -37,6 +38,7 @@ public sealed class PhysicsWorld : IDisposable
         _scene = scene;
         var stamps = new QueryStamp();
         _bodies = new BodyRegistry(this, _contacts);
+        _poses = new PoseSync(_bodies);
         _queries = new WorldQueries(this, stamps);
         _sweeps = new SweepPass(_bodies.Sweepers, _contacts);
         _triggers = new TriggerTracker(_bodies.Sensors, stamps);
@@ -261,14 +263,14 @@ public sealed class PhysicsWorld : IDisposable
 
         var profiling = Profiling;
         var t0 = profiling ? Stopwatch.GetTimestamp() : 0;
-        PreStep(dt);
+        _poses.BeforeStep(dt);
         var t1 = profiling ? Stopwatch.GetTimestamp() : 0;
         world.Step(dt, false);
         PairSetTrim.Apply(world);
         var t2 = profiling ? Stopwatch.GetTimestamp() : 0;
         _sweeps.Run(world.DynamicTree);
-        WriteBack();
-        SyncPoses(_bodies.Sensors);
+        _poses.WriteBack();
+        _poses.SyncPoses(_bodies.Sensors);
         var t3 = profiling ? Stopwatch.GetTimestamp() : 0;
         _triggers.Query(world.DynamicTree);
         if (profiling)
@@ -291,122 +293,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The Jitter world, for benches and tests that look inside.</summary>
     internal World? Jitter => _world;
 
-    /// <summary>
-    /// Dynamic bodies moved by code since the world last wrote them jump to their objects' poses. The step does it
-    /// first; queries do too, so a ray cast right after a car is put somewhere finds it there and not where it was.
-    /// </summary>
-    internal void SyncMovedBodies()
-    {
-        for (var i = 0; i < _bodies.Dynamic.Count; i++)
-        {
-            var s = _bodies.Dynamic[i];
-            var version = BodyRegistry.ChainVersion(s.Frame);
-            if (version == s.SyncedVersion) continue;
-            var body = s.Body;
-            var t = s.Frame.Transform;
-            var rot = t.Rotation;
-            body.Position = t.Position + Vector3.Transform(s.ComOffset, rot);
-            body.Orientation = rot;
-            s.SyncedVersion = version;
-        }
-    }
-
-    private void PreStep(float dt)
-    {
-        SyncMovedBodies();
-        for (var i = 0; i < _bodies.Dynamic.Count; i++)
-        {
-            var s = _bodies.Dynamic[i];
-            var body = s.Body;
-            var b = s.Component!;
-            ref var data = ref body.Data;
-            if (body.IsActive)
-            {
-                // Written into the body's data directly: the property setters would keep a resting body awake.
-                if (b.LinearDrag > 0) data.Velocity *= MathF.Max(0f, 1f - b.LinearDrag * dt);
-                if (b.AngularDrag > 0) data.AngularVelocity *= MathF.Max(0f, 1f - b.AngularDrag * dt);
-            }
-            s.PreStepVelocity = ToVector(data.Velocity);
-            s.PreStepPosition = ToVector(body.Position);
-        }
-
-        for (var i = 0; i < _bodies.Kinematic.Count; i++)
-        {
-            var s = _bodies.Kinematic[i];
-            var body = s.Body;
-            var t = s.Frame.Transform;
-            var rot = t.Rotation;
-            var target = t.Position + Vector3.Transform(s.ComOffset, rot);
-            var current = ToVector(body.Position);
-            var delta = target - current;
-            if (delta.LengthSquared() > 100f)
-            {
-                body.Position = target;
-                body.Orientation = rot;
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-            }
-            else
-            {
-                // Kinematic bodies move by velocity so they push what they meet instead of jumping into it.
-                body.Velocity = delta / dt;
-                body.AngularVelocity = AngularVelocityBetween(body.Orientation, rot, dt);
-            }
-            s.PreStepVelocity = ToVector(body.Velocity);
-            s.PreStepPosition = current;
-        }
-
-        SyncPoses(_bodies.Statics);
-    }
-
-    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
-    {
-        var dq = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (dq.W < 0) dq = -dq;
-        var sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
-        if (sinHalf < 1e-7f) return Vector3.Zero;
-        var angle = 2f * MathF.Atan2(sinHalf, dq.W);
-        return new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
-    }
-
-    /// <summary>Static colliders and triggers follow their objects when those move (a trigger riding on a car).</summary>
-    private void SyncPoses(List<BodyState> list)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            var s = list[i];
-            var version = BodyRegistry.ChainVersion(s.Frame);
-            if (version == s.SyncedVersion) continue;
-            s.SyncedVersion = version;
-            var t = s.Frame.Transform;
-            if (t.LossyScale != s.BuiltScale && s.Single != null)
-            {
-                // A new size needs new shapes; they are made before the next step or query.
-                _bodies.MarkPending(s.Single);
-                continue;
-            }
-            JVector pos = t.Position;
-            JQuaternion rot = t.Rotation;
-            var body = s.Body;
-            if (body.Position.Equals(pos) && body.Orientation.Equals(rot)) continue;
-            body.Position = pos;
-            body.Orientation = rot;
-        }
-    }
-
-    private void WriteBack()
-    {
-        for (var i = 0; i < _bodies.Dynamic.Count; i++)
-        {
-            var s = _bodies.Dynamic[i];
-            var body = s.Body;
-            if (!body.IsActive) continue;
-            Quaternion rot = body.Orientation;
-            var pos = ToVector(body.Position) - Vector3.Transform(s.ComOffset, rot);
-            s.Frame.Transform.SetPositionAndRotation(pos, rot);
-            s.SyncedVersion = BodyRegistry.ChainVersion(s.Frame);
-        }
-    }
+    /// <summary>Queries see bodies where code just moved them (a ray cast right after a car is put somewhere).</summary>
+    internal void SyncMovedBodies() => _poses.SyncMovedBodies();
 
     // ---- reports ----
 

@@ -85,6 +85,7 @@ public sealed class Autopilot : Component
             driver.ObstacleLayers = gm.blueTeamMask;
             driver.Mode = AiDriverMode.Chase;
             car.AddComponent<PickEnemy>();
+            car.AddComponent<EnemySights>();
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Combat;
 
@@ -52,7 +53,9 @@ public sealed class Bullet : Component
             }
             else if (car.team != team)
             {
+                var healthBefore = car.Health;
                 car.GetDamage(damage);
+                if (healthBefore > 0f && car.Health <= 0f) MatchHud.NoteDestroyed(owner);
                 Burst(explosionPrefab, point);
                 var sound = _sound ?? GetComponent<AudioSource>();
                 sound?.Play();

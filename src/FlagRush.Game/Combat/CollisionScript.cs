@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Combat;
 
@@ -54,7 +55,9 @@ public sealed class CollisionScript : Component
             return;
         var struck = hit.Object.Root.GetComponent<Extras>();
         if (struck == null || struck.color == extras.color) return;
+        var healthBefore = struck.Health;
         struck.GetDamage(relativeVelocity.Length() / SpeedPerDamage);
+        if (healthBefore > 0f && struck.Health <= 0f) MatchHud.NoteDestroyed(Object);
     }
 
     /// <summary>

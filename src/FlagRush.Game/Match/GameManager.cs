@@ -262,6 +262,7 @@ public sealed class GameManager : Component
         var driver = car.AddComponent<AiDriver>();
         driver.ObstacleLayers = obstacles;
         car.AddComponent<PickEnemy>();
+        car.AddComponent<EnemySights>();
         driver.Mode = AiDriverMode.Chase;
     }
 

@@ -37,4 +37,14 @@ internal static class MatchHud
         var carrier = flag.Transform.Parent?.Root.Object;
         if (hud != null && carrier is { Tag: GameTags.Player }) hud.figures.CountPlayerCapture();
     }
+
+    /// <summary>
+    /// A car was destroyed by <paramref name="by"/>: the player's own kills are this match's figures (also when the
+    /// player's car is gone by the time its shot lands).
+    /// </summary>
+    public static void NoteDestroyed(SceneObject? by)
+    {
+        var hud = Live(CanvasManager.instance);
+        if (hud != null && by is { Tag: GameTags.Player }) hud.figures.CountCarDestroyedByPlayer();
+    }
 }

@@ -27,18 +27,18 @@ public static class EndPanelBuilder
         var show = panel.AddComponent<EndPanelShow>();
         hud.endPanelShow = show;
 
-        e.resultText = Text(box, "ResultText", "MATCH OVER", 20, Caption, new Vector2(0, -268), new Vector2(560, 26), bold: true);
-        show.headline = Text(box, "Headline", "", 72, Gold, new Vector2(0, -218), new Vector2(600, 84), bold: true);
+        e.resultText = Text(box, "ResultText", "MATCH OVER", 20, Caption, new Vector2(0, -274), new Vector2(560, 26), bold: true);
+        show.headline = Text(box, "Headline", "", 72, Gold, new Vector2(0, -214), new Vector2(600, 80), bold: true);
 
         e.blueTeamNameText = Text(box, "BlueTeamNameText", "BLUE TEAM", 22, BlueText, new Vector2(-150, -152), new Vector2(240, 30), bold: true);
         e.redTeamNameText = Text(box, "RedTeamNameText", "RED TEAM", 22, RedText, new Vector2(150, -152), new Vector2(240, 30), bold: true);
-        e.blueScoreText = Text(box, "BlueScoreText", "0", 68, BlueText, new Vector2(-150, -100), new Vector2(240, 76), bold: true);
-        e.redScoreText = Text(box, "RedScoreText", "0", 68, RedText, new Vector2(150, -100), new Vector2(240, 76), bold: true);
+        e.blueScoreText = Text(box, "BlueScoreText", "0", 68, BlueText, new Vector2(-150, -98), new Vector2(240, 76), bold: true);
+        e.redScoreText = Text(box, "RedScoreText", "0", 68, RedText, new Vector2(150, -98), new Vector2(240, 76), bold: true);
         Text(box, "Versus", ":", 56, new Color(1, 1, 1, 0.75f), new Vector2(0, -102), new Vector2(40, 76), bold: true);
 
         // This match's own figures, in a strip under the scores.
         var strip = Box(box, "Figures", new Vector2(600, 70), new Color(1, 1, 1, 0.05f));
-        strip.Object.Transform.LocalPosition = new Vector3(0, -24, 0);
+        At(strip, new Vector2(0, -24));
         show.capturesText = Figure(strip.Object, "Captures", "YOUR CAPTURES", -200);
         show.destroyedText = Figure(strip.Object, "Destroyed", "CARS DESTROYED", 0);
         show.timeText = Figure(strip.Object, "Time", "MATCH TIME", 200);
@@ -46,8 +46,8 @@ public static class EndPanelBuilder
         Text(box, "CoinCaption", "COINS EARNED", 18, Gold, new Vector2(0, 34), new Vector2(300, 24), bold: true);
         var coin = Box(box, "CoinIcon", new Vector2(40, 40), Gold);
         coin.Picture = Icons.Disc();
-        coin.Object.Transform.LocalPosition = new Vector3(-120, 76, 0);
-        e.rewardCoinText = Text(box, "RewardCoinText", "0", 52, Gold, new Vector2(16, 76), new Vector2(240, 60), bold: true);
+        At(coin, new Vector2(-120, 76));
+        e.rewardCoinText = Text(box, "RewardCoinText", "0", 52, Gold, new Vector2(24, 76), new Vector2(240, 60), bold: true);
         e.rewardCoinText.Alignment = TextAlignment.MiddleLeft;
         show.coinText = e.rewardCoinText;
 
@@ -71,15 +71,18 @@ public static class EndPanelBuilder
         return Text(strip, name + "Text", "0", 28, Color.White, new Vector2(x, 12), new Vector2(190, 34), bold: true);
     }
 
+    /// <summary>Moves a box to <paramref name="offset"/> from its parent's centre (y down, like the kit's labels).</summary>
+    private static void At(Image box, Vector2 offset) => box.Object.GetComponent<UiRect>()!.AnchoredPosition = offset;
+
     /// <summary>A small screen with a play mark: the button plays a video.</summary>
     private static void VideoMark(SceneObject button, Vector2 at)
     {
         var mark = Box(button, "VideoMark", new Vector2(54, 38), new Color(0.12f, 0.08f, 0.02f, 0.55f));
         mark.Picture = Icons.RoundedRect(54, 38, 9);
-        mark.Object.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
+        At(mark, at);
         var play = Box(mark.Object, "Play", new Vector2(20, 20), Color.White);
         play.Picture = Icons.Triangle();
-        play.Object.Transform.LocalPosition = new Vector3(2, 0, 0);
+        At(play, new Vector2(2, 0));
         play.Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     }
 }

@@ -97,12 +97,12 @@ public static class PauseMenuBuilder
     private static SceneObject BuildExitQuestion(SceneObject box, CanvasManager hud)
     {
         var popUp = Page(box, "PopUpPanel");
-        Text(popUp, "Question", "Leave the match for the menu?", 30, Color.White, new Vector2(0, 6), new Vector2(540, 40), bold: true);
+        Text(popUp, "Question", "Leave the match for the menu?", 30, Color.White, new Vector2(0, 30), new Vector2(540, 40), bold: true);
         Text(popUp, "QuestionHint", "This match will not count as played.", 18, new Color(0.65f, 0.7f, 0.8f),
-            new Vector2(0, 44), new Vector2(540, 26));
-        MenuButton(popUp, "YesButton", "YES", new Vector2(-90, 110), new Vector2(160, 54), new Color(0.78f, 0.2f, 0.16f))
+            new Vector2(0, 68), new Vector2(540, 26));
+        MenuButton(popUp, "YesButton", "YES", new Vector2(-90, 140), new Vector2(160, 54), new Color(0.78f, 0.2f, 0.16f))
             .OnClick.AddListener(hud.YesForExit);
-        var no = MenuButton(popUp, "NoButton", "NO", new Vector2(90, 110), new Vector2(160, 54), QuietButton);
+        var no = MenuButton(popUp, "NoButton", "NO", new Vector2(90, 140), new Vector2(160, 54), QuietButton);
         no.OnClick.AddListener(hud.GoMainPause);
         // The safe answer has the focus, so Enter pressed by habit keeps the match.
         Scope(popUp, no, hud.GoMainPause);

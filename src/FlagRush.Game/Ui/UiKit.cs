@@ -143,6 +143,8 @@ public static class UiKit
         var image = o.AddComponent<Image>();
         image.Picture = Icons.RoundedRect(96, 48, 24);
         image.Color = UiPalette.QuietButton;
+        // Under the checkmark, so an "off" switch still says what it is.
+        Text(o, "Off", "OFF", 18, new Color(0.75f, 0.78f, 0.85f), Vector2.Zero, new Vector2(84, 38), bold: true);
         var check = new SceneObject("Checkmark", o);
         check.AddComponent<UiRect>().Size = new Vector2(84, 38);
         var checkImage = check.AddComponent<Image>();

@@ -254,4 +254,61 @@ public class EndGameTests
         Assert.Equal(5000, match.Runtime.Profile.GetInt("TotalMoney"));
         Assert.True(match.Hud.endPanel.DoubleReward.Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Cars_the_players_shots_finish_off_count_on_the_end_panel(int shooter, int counted)
+    {
+        using var match = MatchScene.Open(3);
+        match.HoldComputerDrivers();
+        match.TapToStart();
+        match.Scene.Physics.Gravity = Vector3.Zero;
+        for (var i = 0; i < 6; i++) match.Place(i, new Vector3(-300f + i * 40f, 80f, -300f));
+        match.Place(shooter, new Vector3(0f, 80f, 0f));
+        var victim = match.Extras(4);
+        // One shot from the end.
+        victim.GetDamage(victim.Health - 1f);
+        match.Car(shooter).GetComponent<FlagRush.Game.Combat.Weapon>()!.ShootProjectile();
+        match.Place(4, new Vector3(0f, 80f, 24f));
+        match.Steps(25);
+        Assert.True(victim.IsDestroyed);
+
+        match.BlueBase.score = 3;
+        match.Hud.EndGame();
+        Assert.Equal(counted.ToString(CultureInfo.InvariantCulture), match.Hud.endPanelShow!.destroyedText.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_end_panels_parts_sit_apart_inside_its_card_on_any_window(int width, int height)
+    {
+        using var match = MatchScene.Open(3);
+        match.Runtime.Input.ScreenSize = new Vector2(width, height);
+        match.HoldComputerDrivers();
+        match.TapToStart();
+        match.BlueBase.score = 3;
+        match.Hud.EndGame();
+        match.Host.Step();
+        string[] parts =
+        [
+            "ResultText", "Headline", "BlueTeamNameText", "RedTeamNameText", "BlueScoreText", "RedScoreText", "Figures",
+            "CoinCaption", "CoinIcon", "RewardCoinText", "DoubleRewardButton", "EndRestartButton", "EndMenuButton",
+        ];
+        var window = match.Runtime.Input.ScreenSize;
+        var card = FlagRush.Engine.UI.UiLayout.ScreenRectOf(match.Object("EndBox"), window);
+        var rects = parts.ToDictionary(p => p, p => FlagRush.Engine.UI.UiLayout.ScreenRectOf(match.Object(p), window));
+        foreach (var (name, r) in rects)
+        {
+            Assert.True(r.X >= card.X && r.Right <= card.Right && r.Y >= card.Y && r.Bottom <= card.Bottom, $"{name} {r} leaves the card {card}");
+            foreach (var (other, o) in rects)
+            {
+                if (string.CompareOrdinal(name, other) >= 0) continue;
+                var overlap = r.X < o.Right && o.X < r.Right && r.Y < o.Bottom && o.Y < r.Bottom;
+                Assert.False(overlap, $"{name} {r} overlaps {other} {o}");
+            }
+        }
+    }
 }
