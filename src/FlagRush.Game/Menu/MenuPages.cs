@@ -294,7 +294,9 @@ public static class MenuPages
         s.tiltControl.OnValueChanged.AddListener(_ => m.SelectControlTilt());
         Text(card, "TiltHint", "Tilt steers with the gamepad stick, or with the mouse across the window.", 16, Caption,
             new Vector2(0, 142), new Vector2(620, 24));
-        Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(0, -34), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(2));
+        var controls = ControlsPageBuilder.Build(overlay);
+        Button(card, "ControlsButton", "CONTROLS", BottomCentre, new Vector2(-115, -34), new Vector2(200, 48), UiPalette.QuietButton, controls.Open);
+        Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(115, -34), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(2));
         return overlay;
     }
 
