@@ -12,9 +12,9 @@ namespace FlagRush.Bench;
 /// </summary>
 internal sealed class CombatWatch
 {
-    private readonly SceneObject?[] _lastShot = new SceneObject?[8];
-    private int _bursts;
-    private ParticleBurst? _lastBurst;
+    private readonly SceneObject?[] _gunCar = new SceneObject?[8];
+    private readonly int[] _gunShots = new int[8];
+    private double _lastClock = double.NegativeInfinity;
     private int _carCount;
     private int _carSignature;
 
@@ -38,14 +38,16 @@ internal sealed class CombatWatch
             var car = cars[i];
             signature = signature * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(car);
             var index = GameManager.ExtrasOf(car)?.index ?? -1;
-            if (index < 0 || index >= _lastShot.Length) continue;
-            var last = car.GetComponent<Weapon>()?.LastProjectile;
-            if (last != null && last != _lastShot[index])
+            if (index < 0 || index >= _gunCar.Length) continue;
+            var fired = car.GetComponent<Weapon>()?.ShotsFired ?? 0;
+            var before = _gunCar[index] == car ? _gunShots[index] : 0;
+            if (fired > before)
             {
-                if (count) Shots++;
+                if (count) Shots += fired - before;
                 happened = true;
             }
-            _lastShot[index] = last;
+            _gunCar[index] = car;
+            _gunShots[index] = fired;
         }
         if (cars.Count != _carCount || signature != _carSignature)
         {
@@ -55,15 +57,16 @@ internal sealed class CombatWatch
         _carCount = cars.Count;
         _carSignature = signature;
 
+        // A burst set off in this frame started at its clock; pooled bursts go off again as the same component.
         var bursts = scene.Tracked<ParticleBurst>();
-        var lastBurst = bursts.Count > 0 ? bursts[^1] : null;
-        if (bursts.Count > _bursts || lastBurst != _lastBurst)
+        var now = scene.Runtime.Time.Clock;
+        for (var i = 0; i < bursts.Count; i++)
         {
-            if (count && bursts.Count >= _bursts) Bursts++;
+            if (bursts[i].StartedAt <= _lastClock) continue;
+            if (count) Bursts++;
             happened = true;
         }
-        _bursts = bursts.Count;
-        _lastBurst = lastBurst;
+        _lastClock = now;
         return count && happened;
     }
 }

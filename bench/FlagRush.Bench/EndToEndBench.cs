@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
 using FlagRush.Game;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
@@ -68,33 +69,30 @@ public sealed class EndToEndBench : IBenchCase
         var hud = CanvasManager.instance!;
         hud.StartGame();
         var start = host.Runtime.Time.Clock;
-        var seen = new HashSet<SceneObject>();
         int hits = 0, takes = 0;
         var shots = new Tally();
         var destroyed = new Tally();
         var held = false;
         var counted = new Dictionary<SceneObject, string>();
         var tallied = new HashSet<SceneObject>();
-        var lastShot = new Dictionary<SceneObject, SceneObject>();
+        var firedBefore = new Dictionary<SceneObject, int>();
         SceneObject? lastRedHolder = null;
         var handOvers = 0;
         while (host.Runtime.Time.Clock - start < MaxSeconds && !hud.finishGame)
         {
+            var frameStart = host.Runtime.Time.Clock;
             host.Runtime.RunFrame(FrameSeconds);
-            foreach (var o in host.Scene.Objects)
-            {
-                if (o.Parent != null || !seen.Add(o)) continue;
-                if (o.Name == "HitExplosion") hits++;
-            }
+            // Bursts are pooled and go off again as the same object: a hit is one that started in this frame.
+            foreach (var burst in host.Scene.Tracked<ParticleBurst>())
+                if (burst.StartedAt > frameStart && burst.Object.Name == "HitExplosion") hits++;
             foreach (var car in GameManager.instance!.cars)
             {
                 counted.TryAdd(car, car.GetComponent<Extras>()!.team);
-                // A gun fires at most once a second, so its last projectile changes at most once a frame.
-                var last = car.GetComponent<Weapon>()?.LastProjectile;
-                if (last == null || (lastShot.TryGetValue(car, out var before) && before == last)) continue;
-                lastShot[car] = last;
-                if (car.GetComponent<Extras>()!.team == "Blue") shots.Blue++;
-                else shots.Red++;
+                var fired = car.GetComponent<Weapon>()?.ShotsFired ?? 0;
+                var before = firedBefore.GetValueOrDefault(car);
+                firedBefore[car] = fired;
+                if (car.GetComponent<Extras>()!.team == "Blue") shots.Blue += fired - before;
+                else shots.Red += fired - before;
             }
             var nowHeld = BlueFlag.instance!.flagPosition == BlueFlag.FlagPos.Holded ||
                           RedFlag.instance!.flagPosition == RedFlag.FlagPos.Holded;
@@ -105,7 +103,6 @@ public sealed class EndToEndBench : IBenchCase
                 lastRedHolder != RedFlag.instance.Object && !lastRedHolder.IsDestroyed)
                 handOvers++;
             lastRedHolder = redHolder;
-            seen.RemoveWhere(o => o.IsDestroyed);
             // At the end of the match every car removes itself; only deaths before it count.
             if (hud.finishGame) continue;
             foreach (var (car, team) in counted)

@@ -16,6 +16,7 @@ using FlagRush.Game.Publisher;
 using FlagRush.Game.Publisher.HouseAds;
 using FlagRush.Game.Samples;
 using FlagRush.Game.Scenes;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Desktop;
 
@@ -48,6 +49,7 @@ public sealed class DesktopHost
             runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
             var houseAds = DesktopServices.Install(runtime);
             GameScenes.Register(runtime.Scenes);
+            PlayerSettings.ApplyStored(runtime);
             if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
@@ -77,6 +79,7 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(640, 360);
             // Escape belongs to the game (pause), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
+            InputReader.AddMappings(Path.GetDirectoryName(ProfileStore.DefaultPath()) ?? ".");
 
             audio = AudioOutput.Start(runtime.Audio);
             fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using FlagRush.Engine;
 using FlagRush.Engine.Input;
 using EngineMouse = FlagRush.Engine.Input.MouseButton;
 using EnginePadAxis = FlagRush.Engine.Input.GamepadAxis;
@@ -10,7 +11,11 @@ using RPadButton = Raylib_cs.GamepadButton;
 
 namespace FlagRush.Desktop.Platform;
 
-/// <summary>Copies raylib's keyboard, mouse and first gamepad into the engine's input model before each frame.</summary>
+/// <summary>
+/// Copies raylib's keyboard, mouse and gamepad into the engine's input model before each frame. The gamepad is the
+/// first one raylib reports, looked for every frame, so a pad plugged in during play is picked up at once and one
+/// pulled out lets go of every control.
+/// </summary>
 public sealed class InputReader
 {
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
@@ -50,35 +55,80 @@ public sealed class InputReader
 
     private readonly bool[] _held = new bool[(int)Key.F12 + 1];
 
+    private static int FirstGamepad()
+    {
+        for (var id = 0; id < 4; id++)
+            if (Raylib.IsGamepadAvailable(id)) return id;
+        return -1;
+    }
+
+    /// <summary>
+    /// Raylib knows the pads of the SDL mapping database it ships with. A player whose pad is newer can put that
+    /// database's current text file in the profile folder as gamecontrollerdb.txt; its lines are added at start.
+    /// </summary>
+    public static void AddMappings(string folder)
+    {
+        var path = Path.Combine(folder, "gamecontrollerdb.txt");
+        if (!File.Exists(path)) return;
+        try
+        {
+            var text = File.ReadAllText(path);
+            var added = Raylib.SetGamepadMappings(text);
+            DebugLog.Log($"Gamepad mappings from {path}: {(added > 0 ? "added" : "none could be read")}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"Gamepad mappings in {path} could not be read ({e.Message}); the built-in ones stay.");
+        }
+    }
+
     public void Read(InputState input)
     {
         // Two raylib keys can feed one engine key (both Enter keys), so gather before writing.
+        // A tap shorter than a frame (a quick key press, a touchpad's tap-to-click) is down and up again before the
+        // frame is read: it counts as held for that one frame, so it is not lost.
         Array.Clear(_held);
         foreach (var (from, to) in Keys)
             if (Raylib.IsKeyDown(from)) _held[(int)to] = true;
+        // Raylib queues every press it saw this frame, even one already let go again.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyOfCode(code) is var k && k != Key.None) _held[(int)k] = true;
         for (var k = 1; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
-        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
-        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
+        input.SetMouseButton(EngineMouse.Left, MouseHeld(RMouse.Left));
+        input.SetMouseButton(EngineMouse.Right, MouseHeld(RMouse.Right));
+        input.SetMouseButton(EngineMouse.Middle, MouseHeld(RMouse.Middle));
 
-        var pad = Raylib.IsGamepadAvailable(0);
+        var id = FirstGamepad();
+        var pad = id >= 0;
+        if (pad != input.GamepadConnected)
+            DebugLog.Log(pad ? $"Gamepad connected: {Raylib.GetGamepadName_(id)}." : "Gamepad disconnected.");
         input.GamepadConnected = pad;
         if (pad)
         {
-            input.SetAxis(EnginePadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, RPadAxis.LeftX));
-            input.SetAxis(EnginePadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, RPadAxis.LeftY));
-            input.SetAxis(EnginePadAxis.RightX, Raylib.GetGamepadAxisMovement(0, RPadAxis.RightX));
-            input.SetAxis(EnginePadAxis.RightY, Raylib.GetGamepadAxisMovement(0, RPadAxis.RightY));
+            input.SetAxis(EnginePadAxis.LeftX, Raylib.GetGamepadAxisMovement(id, RPadAxis.LeftX));
+            input.SetAxis(EnginePadAxis.LeftY, Raylib.GetGamepadAxisMovement(id, RPadAxis.LeftY));
+            input.SetAxis(EnginePadAxis.RightX, Raylib.GetGamepadAxisMovement(id, RPadAxis.RightX));
+            input.SetAxis(EnginePadAxis.RightY, Raylib.GetGamepadAxisMovement(id, RPadAxis.RightY));
             // Raylib reports triggers from -1 (released) to 1; the engine wants 0 to 1.
-            input.SetAxis(EnginePadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RPadAxis.LeftTrigger) + 1f) * 0.5f);
-            input.SetAxis(EnginePadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RPadAxis.RightTrigger) + 1f) * 0.5f);
+            input.SetAxis(EnginePadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(id, RPadAxis.LeftTrigger) + 1f) * 0.5f);
+            input.SetAxis(EnginePadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(id, RPadAxis.RightTrigger) + 1f) * 0.5f);
         }
-        foreach (var (from, to) in PadButtons) input.SetGamepadButton(to, pad && Raylib.IsGamepadButtonDown(0, from));
+        foreach (var (from, to) in PadButtons)
+            input.SetGamepadButton(to, pad && (Raylib.IsGamepadButtonDown(id, from) || Raylib.IsGamepadButtonPressed(id, from)));
         if (!pad)
             for (var a = 0; a < 6; a++) input.SetAxis((EnginePadAxis)a, 0f);
     }
+
+    private static Key KeyOfCode(int code)
+    {
+        foreach (var (from, to) in Keys)
+            if ((int)from == code) return to;
+        return Key.None;
+    }
+
+    private static bool MouseHeld(RMouse button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
 }

@@ -239,7 +239,7 @@ public sealed class VehicleController : Component
         var steerDeg = _steer * lockDeg;
         var steeredFwd = steerDeg != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerDeg * MathF.PI / 180f)) : fwd;
 
-        var counts = CastWheels(body, root.Position, rot, up, v, steerDeg);
+        var counts = WheelContacts.Cast(Scene.Physics, body, Wheels, GroundLayers, root.Position, rot, up, v, steerDeg);
         GroundedWheels = counts.Grounded;
         Suspension.ShareAcrossAxles(Wheels, AntiRoll);
 
@@ -255,12 +255,19 @@ public sealed class VehicleController : Component
 
         body.AddImpulse(totalForce * dt);
         body.AddTorqueImpulse(totalTorque * dt);
+        var spin = body.AngularVelocity;
         if (GroundedWheels > 0)
         {
-            AssistYaw(body, up, forwardSpeed, throttle);
-            LimitReverseYaw(body, up, forwardSpeed, steerDeg);
+            var fade = DrivingUnits.ToMetresPerSecond(AssistFadeSpeed);
+            spin = DrivingAids.LowSpeedYaw(spin, up, forwardSpeed, throttle, _steer, LowSpeedYawRate, fade);
+            if (!Handbrake)
+            {
+                var assist = LowSpeedYawRate * DrivingAids.LowSpeedShare(forwardSpeed, fade) * MathF.Abs(_steer);
+                spin = DrivingAids.ReverseYawLimit(spin, up, forwardSpeed, steerDeg, _layout.Wheelbase, assist);
+            }
         }
-        else SteadyInAir(body, up, fwd, dt);
+        else spin = DrivingAids.SteadyInAir(spin, up, fwd, root.Right, v, AirSteadying, dt);
+        if (spin != body.AngularVelocity) body.AngularVelocity = spin;
 
         // Reaction on dynamic bodies the wheels stand on (a car parked on a barrel pushes it down).
         for (var i = 0; i < Wheels.Count; i++)
@@ -273,129 +280,6 @@ public sealed class VehicleController : Component
         var world = Scene.Physics;
         _recovery.Check(body, up, speed, GroundedWheels, UprightDelay, dt, world, GroundLayers, _layout.RestRootHeight);
         _recovery.CheckPinned(body, throttle, UnstickDelay, dt, world, GroundLayers, _layout.RestRootHeight, _inertia);
-    }
-
-    /// <summary>
-    /// At a crawl the tyres alone cannot turn a car whose nose is against something; here steering sets a yaw rate
-    /// directly, which fades out with speed. It only ever adds turn in the steered direction, never takes it away.
-    /// </summary>
-    private void AssistYaw(RigidBody body, Vector3 up, float forwardSpeed, float throttle)
-    {
-        var fade = 1f - MathF.Abs(forwardSpeed) / MathF.Max(DrivingUnits.ToMetresPerSecond(AssistFadeSpeed), 0.1f);
-        if (fade <= 0f || MathF.Abs(_steer) < 0.05f) return;
-        // The way the car goes, or means to go: a reversing car swings its nose the other way, as a real one does.
-        var direction = MathF.Abs(forwardSpeed) > 0.3f ? MathF.Sign(forwardSpeed) : MathF.Abs(throttle) > 0.1f ? MathF.Sign(throttle) : 0f;
-        if (direction == 0f) return;
-        // A positive turn about the up axis swings the nose right, as the steered wheels do.
-        var target = _steer * direction * LowSpeedYawRate * fade;
-        var w = body.AngularVelocity;
-        var yawRate = Vector3.Dot(w, up);
-        var add = target > 0f ? MathF.Max(0f, target - yawRate) : MathF.Min(0f, target - yawRate);
-        if (add != 0f) body.AngularVelocity = w + up * add;
-    }
-
-    /// <summary>
-    /// Backing up, the steered wheels trail and a car at full lock would wind itself into a spin; here it turns no
-    /// faster than its wheels point (with a little slack), as a real car backing out of a corner does.
-    /// </summary>
-    private void LimitReverseYaw(RigidBody body, Vector3 up, float forwardSpeed, float steerDeg)
-    {
-        if (forwardSpeed > -0.3f || Handbrake) return;
-        var kinematic = MathF.Abs(forwardSpeed) * MathF.Tan(MathF.Abs(steerDeg) * MathF.PI / 180f) / MathF.Max(_layout.Wheelbase, 0.5f);
-        var fade = 1f - MathF.Abs(forwardSpeed) / MathF.Max(DrivingUnits.ToMetresPerSecond(AssistFadeSpeed), 0.1f);
-        var limit = MathF.Max(kinematic * 1.15f, LowSpeedYawRate * MathF.Max(0f, fade) * MathF.Abs(_steer)) + 0.05f;
-        var w = body.AngularVelocity;
-        var yawRate = Vector3.Dot(w, up);
-        if (MathF.Abs(yawRate) > limit) body.AngularVelocity = w - up * (yawRate - MathF.Sign(yawRate) * limit);
-    }
-
-    /// <summary>
-    /// A car that leaves the ground upright, off a ramp or a kerb, keeps upright: its yaw spin dies away and its roll
-    /// eases back to level, so it lands on its wheels facing where it took off. One tumbling fast (a blast) is left to tumble.
-    /// </summary>
-    private void SteadyInAir(RigidBody body, Vector3 up, Vector3 fwd, float dt)
-    {
-        if (up.Y < 0.6f || AirSteadying <= 0f) return;
-        var w = body.AngularVelocity;
-        var roll = Vector3.Dot(w, fwd);
-        var yaw = Vector3.Dot(w, up);
-        if (MathF.Abs(roll) > AirTumbleRate || MathF.Abs(yaw) > AirTumbleRate) return;
-        // The roll rate that brings the car's side axis level: spinning about the nose moves it by fwd × side.
-        var side = body.Transform.Right;
-        var lift = Vector3.Cross(fwd, side).Y;
-        var targetRoll = MathF.Abs(lift) > 0.5f ? -AirLevelling * side.Y / lift : 0f;
-        // And the nose turns to where the car flies, as long as it flies forward.
-        var v = body.Velocity;
-        var flatV = new Vector3(v.X, 0f, v.Z);
-        var flatF = new Vector3(fwd.X, 0f, fwd.Z);
-        var targetYaw = 0f;
-        if (flatV.LengthSquared() > 25f && flatF.LengthSquared() > 0.25f && Vector3.Dot(Vector3.Normalize(flatV), Vector3.Normalize(flatF)) > 0.5f)
-        {
-            var off = MathF.Atan2(Vector3.Dot(Vector3.Cross(flatF, flatV), up), Vector3.Dot(flatF, flatV));
-            targetYaw = AirLevelling * off;
-        }
-        var ease = 1f - MathF.Exp(-AirSteadying * dt);
-        body.AngularVelocity = w + fwd * ((targetRoll - roll) * ease) + up * ((targetYaw - yaw) * ease);
-    }
-
-    /// <summary>Spin faster than this (rad/s) about the nose or the roof is a tumble, not a take-off.</summary>
-    private const float AirTumbleRate = 3f;
-
-    /// <summary>How quickly a flying car's roll returns to level, per second.</summary>
-    private const float AirLevelling = 2.5f;
-
-    private readonly record struct WheelCounts(int Grounded, int Driven, int Braked);
-
-    /// <summary>Casts every wheel's suspension ray and sets its contact, load and the ground's grip.</summary>
-    private WheelCounts CastWheels(RigidBody body, Vector3 rootPos, Quaternion rot, Vector3 up, Vector3 v, float steerDeg)
-    {
-        var world = Scene.Physics;
-        var com = body.WorldCenterOfMass;
-        var w = body.AngularVelocity;
-        int grounded = 0, driven = 0, braked = 0;
-        for (var i = 0; i < Wheels.Count; i++)
-        {
-            var wh = Wheels[i];
-            wh.SteerAngle = wh.Steers ? steerDeg : 0f;
-            wh.ForceThisStep = Vector3.Zero;
-            var mount = rootPos + Vector3.Transform(wh.LocalMount, rot);
-            var reach = wh.SuspensionTravel + wh.Radius;
-            var hitGround = world.Raycast(mount, -up, reach, GroundLayers, out var hit, false, body);
-            wh.IsGrounded = hitGround;
-            if (!hitGround)
-            {
-                wh.SuspensionLength = wh.SuspensionTravel;
-                wh.SuspensionForce = 0f;
-                wh.GroundObject = null;
-                wh.GroundBody = null;
-                wh.ForwardSlip = 0f;
-                wh.SidewaysSlip = 0f;
-                continue;
-            }
-            grounded++;
-            if (wh.Driven) driven++;
-            if (wh.Braked) braked++;
-
-            wh.ContactPoint = hit.Point;
-            wh.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
-            wh.GroundObject = hit.Object;
-            var gb = hit.Body;
-            wh.GroundBody = gb != null && !gb.IsKinematic ? gb : null;
-            wh.GroundVelocity = gb != null ? gb.GetPointVelocity(hit.Point) : Vector3.Zero;
-
-            var length = MathF.Max(0f, hit.Distance - wh.Radius);
-            wh.SuspensionLength = MathF.Min(length, wh.SuspensionTravel);
-            var pointVel = v + Vector3.Cross(w, hit.Point - com) - wh.GroundVelocity;
-            wh.SuspensionForce = Suspension.Load(wh.Spring, wh.Damper, wh.SuspensionTravel, length, -Vector3.Dot(pointVel, up));
-
-            // The ground sets the curves' stiffness before they are used.
-            var surface = SurfaceOf(wh, hit.Collider);
-            var fs = surface?.ForwardStiffness ?? 1f;
-            var ss = surface?.SidewaysStiffness ?? 1f;
-            if (wh.ForwardFriction.Stiffness != fs) wh.ForwardFriction = wh.ForwardFriction with { Stiffness = fs };
-            if (wh.SidewaysFriction.Stiffness != ss) wh.SidewaysFriction = wh.SidewaysFriction with { Stiffness = ss };
-        }
-        return new WheelCounts(grounded, driven, braked);
     }
 
     /// <summary>Every tyre's force worked out from the same state, summed into one force and one torque about the centre of mass.</summary>
@@ -462,38 +346,6 @@ public sealed class VehicleController : Component
         return (totalForce, totalTorque);
     }
 
-    private static DrivingSurface? SurfaceOf(Wheel wh, Collider ground)
-    {
-        if (!ReferenceEquals(ground, wh.LastGroundCollider))
-        {
-            wh.LastGroundCollider = ground;
-            wh.LastSurface = ground.Object.GetComponentInParent<DrivingSurface>();
-        }
-        var s = wh.LastSurface;
-        return s != null && s.IsLive ? s : null;
-    }
-
-    protected internal override void OnLateUpdate()
-    {
-        // Wheel models follow the suspension, steer and spin.
-        for (var i = 0; i < Wheels.Count; i++)
-        {
-            var wh = Wheels[i];
-            var model = wh.Model;
-            if (model == null || model.IsDestroyed) continue;
-            var local = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wh.SteerAngle * MathF.PI / 180f) *
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, wh.SpinAngle);
-            var offset = new Vector3(0f, -wh.SuspensionLength, 0f);
-            if (model.Parent == wh.Object)
-            {
-                model.Transform.LocalPosition = offset;
-                model.Transform.LocalRotation = local;
-            }
-            else
-            {
-                var wt = wh.Transform;
-                model.Transform.SetPositionAndRotation(wt.TransformPoint(offset), wt.Rotation * local);
-            }
-        }
-    }
+    // Wheel models follow the suspension, steer and spin.
+    protected internal override void OnLateUpdate() => WheelModels.Follow(Wheels);
 }

@@ -1,8 +1,8 @@
 namespace FlagRush.Engine.Input;
 
 /// <summary>
-/// The controls of one action: up to two keys, a gamepad button and a gamepad axis read in one direction
-/// (<see cref="AxisDirection"/> 1 for the positive half, -1 for the negative), with a dead zone round its centre.
+/// The controls of one action: up to two keys, and a gamepad control: a button or an axis read in one direction
+/// (<see cref="AxisDirection"/> 1 for the positive half, -1 for the negative).
 /// </summary>
 public readonly record struct InputBinding(
     InputAction Action,
@@ -10,15 +10,23 @@ public readonly record struct InputBinding(
     Key Key2 = Key.None,
     GamepadButton? Button = null,
     GamepadAxis? Axis = null,
-    float AxisDirection = 1f,
-    float AxisDeadZone = 0f)
+    float AxisDirection = 1f)
 {
-    /// <summary>How far the axis is pushed toward this action, 0 to 1, the dead zone taken out.</summary>
-    public float AxisValue(InputState input)
+    /// <summary>The gamepad control as one value; a binding with both a button and an axis reports the button.</summary>
+    public PadControl Pad => Button is { } b ? PadControl.Of(b) : Axis is { } a ? PadControl.Of(a, AxisDirection) : PadControl.None;
+
+    public Key KeyIn(BindingSlot slot) => slot == BindingSlot.Key2 ? Key2 : Key1;
+
+    public InputBinding WithKey(BindingSlot slot, Key key) => slot == BindingSlot.Key2 ? this with { Key2 = key } : this with { Key1 = key };
+
+    public InputBinding WithPad(PadControl pad) =>
+        this with { Button = pad.Button, Axis = pad.Axis, AxisDirection = pad.Axis != null ? pad.Direction : 1f };
+
+    /// <summary>How far the axis is pushed toward this action, 0 to 1, through the dead zone and the response curve.</summary>
+    public float AxisValue(InputState input, float deadZone, float sensitivity = 1f)
     {
         if (Axis is not { } axis) return 0f;
-        var v = MathF.Max(0f, input.GetAxis(axis) * AxisDirection);
-        return v <= AxisDeadZone ? 0f : (v - AxisDeadZone) / (1f - AxisDeadZone);
+        return StickCurve.Apply(input.GetAxis(axis) * AxisDirection, deadZone, sensitivity);
     }
 
     public bool KeyHeld(InputState input) =>

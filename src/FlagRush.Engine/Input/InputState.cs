@@ -69,6 +69,12 @@ public sealed class InputState
     public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>
+    /// A settings page is waiting for the control to put on an action: whatever is pressed is for it, so game code
+    /// (pausing, resuming) leaves the keys alone meanwhile.
+    /// </summary>
+    public bool ListeningForControl { get; set; }
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
     public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b];

@@ -8,7 +8,8 @@ namespace FlagRush.Engine.Time;
 /// <summary>Runs timed sequences and delayed calls by name, both counted in game time.</summary>
 public sealed class SequenceScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // One compiled call per component type and method name: a due call then runs without reflection or allocation.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> MethodCache = new();
 
     // The clock adds up float frame lengths, which fall a little short of whole seconds (50 steps of 0.02 s come to
     // 0.99999998 s): a wait that ends within this much of now is over, instead of a frame later.
@@ -42,8 +43,7 @@ public sealed class SequenceScheduler
 
     internal void Invoke(Component owner, string methodName, float delaySeconds)
     {
-        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
         if (method == null)
             throw new MissingMethodException($"{owner.GetType().Name} has no method \"{methodName}\" without parameters to call later.");
         _calls.Add(new PendingCall(owner, methodName, method, _runtime.Time.Clock + Math.Max(0f, delaySeconds)));
@@ -106,7 +106,7 @@ public sealed class SequenceScheduler
         {
             var c = _dueCalls[i];
             if (c.Owner.IsDestroyed) continue;
-            _runtime.Guarded(c.Owner, () => c.Method.Invoke(c.Owner, null));
+            _runtime.Guard(c.Owner, static (owner, call) => ((Action<Component>)call!)(owner), c.Method);
         }
         _dueCalls.Clear();
     }
@@ -175,5 +175,14 @@ public sealed class SequenceScheduler
         _calls.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 
-    private sealed record PendingCall(Component Owner, string Name, MethodInfo Method, double Due);
+    private static Action<Component>? Compile(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null) return null;
+        var owner = System.Linq.Expressions.Expression.Parameter(typeof(Component), "owner");
+        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(owner, type), method);
+        return System.Linq.Expressions.Expression.Lambda<Action<Component>>(call, owner).Compile();
+    }
+
+    private readonly record struct PendingCall(Component Owner, string Name, Action<Component> Method, double Due);
 }

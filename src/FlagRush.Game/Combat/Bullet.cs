@@ -26,6 +26,9 @@ public sealed class Bullet : Component
     private RigidBody? _body;
     private AudioSource? _sound;
 
+    /// <summary>Set while the projectile waits in the pool for its next shot: it flies and hits nothing then.</summary>
+    internal bool Parked { get; set; }
+
     protected override void OnStart()
     {
         _body = GetComponent<RigidBody>();
@@ -34,12 +37,13 @@ public sealed class Bullet : Component
 
     protected override void OnPhysicsStep()
     {
-        if (name != Accelerating || _body == null) return;
+        if (Parked || name != Accelerating || _body == null) return;
         _body.Velocity *= 1f + Time.FixedDeltaTime;
     }
 
     protected override void OnCollision(Collision collision)
     {
+        if (Parked) return;
         try
         {
             // Only the first contact point of a report counts; a report without one is a fault like any other.
@@ -49,7 +53,7 @@ public sealed class Bullet : Component
             if (car == null)
             {
                 Burst(smallExplosionPrefab, point);
-                Object.Destroy();
+                End();
             }
             else if (car.team != team)
             {
@@ -59,26 +63,29 @@ public sealed class Bullet : Component
                 Burst(explosionPrefab, point);
                 var sound = _sound ?? GetComponent<AudioSource>();
                 sound?.Play();
-                if (sound is not { IsPlaying: true }) Object.Destroy();
+                if (sound is not { IsPlaying: true }) End();
                 // The hit sound plays from the projectile, so it stays until the sound is over (and can hit again
                 // meanwhile); its 3 s lifetime still ends it sooner if that comes first.
-                else Object.Destroy((float)sound.Clip!.LengthSeconds);
+                else End((float)sound.Clip!.LengthSeconds);
             }
             else if (root != owner)
             {
                 Burst(smallExplosionPrefab, point);
-                Object.Destroy();
+                End();
             }
         }
         catch (Exception)
         {
             // A projectile whose hit went wrong is simply gone.
-            Object.Destroy();
+            End();
         }
     }
 
+    /// <summary>The projectile is gone (back to the pool when it came from one), now or after <paramref name="delay"/>.</summary>
+    private void End(float delay = 0f) => CombatPool.For(Scene).Retire(Object, delay);
+
     private void Burst(ObjectTemplate? template, Vector3 point)
     {
-        if (template != null) Instantiate(template, point, Quaternion.Identity);
+        if (template != null) CombatPool.For(Scene).Spawn(template, point, Quaternion.Identity);
     }
 }

@@ -7,7 +7,8 @@ namespace FlagRush.Game.Combat;
 
 /// <summary>
 /// The bursts where projectiles end: a fiery one with a flash and a boom on an enemy car, and a small spark of the
-/// team's colour on anything else. Each removes itself once its burst is over.
+/// team's colour on anything else. They are set off through the <see cref="CombatPool"/>, which takes each out of
+/// play once its burst and its sound are over and sets it off again for a later hit.
 /// </summary>
 public static class ExplosionTemplates
 {
@@ -25,6 +26,7 @@ public static class ExplosionTemplates
             StartSize = 0.7f,
             EndSize = 2.2f,
             Gravity = new Vector3(0f, 2f, 0f),
+            DestroyWhenDone = false,
         });
         root.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.65f, 0.25f), Range = 11f, Intensity = 2.6f });
         root.AddComponent(new AudioSource { Clip = CombatSounds.Boom, Volume = 0.8f, PlayOnStart = true });
@@ -50,6 +52,7 @@ public static class ExplosionTemplates
             StartSize = 0.35f,
             EndSize = 0.9f,
             Gravity = new Vector3(0f, -4f, 0f),
+            DestroyWhenDone = false,
         });
         root.AddComponent(new Light { Kind = LightKind.Point, Color = color, Range = 5f, Intensity = 1.5f });
         root.AddComponent(new AudioSource { Clip = CombatSounds.Crack, Volume = 0.5f, PlayOnStart = true });

@@ -38,8 +38,11 @@ public sealed class Weapon : Component
 
     internal bool CanShoot => canShoot;
 
-    /// <summary>The projectile of the last shot (it may be gone by now).</summary>
+    /// <summary>The projectile of the last shot (it may be gone by now, or already flying again for a later shot).</summary>
     internal SceneObject? LastProjectile => projectile;
+
+    /// <summary>Shots this gun has fired.</summary>
+    internal int ShotsFired { get; private set; }
 
     protected override void OnStart()
     {
@@ -98,7 +101,8 @@ public sealed class Weapon : Component
         var team = extras?.team;
         var template = bullet[0].prefab[team == "Blue" ? 0 : 1];
         var muzzle = frontWeaponPos.Transform;
-        projectile = Instantiate(template, muzzle.Position, muzzle.Rotation);
+        // Made from the template, or a spent one of the same kind taken back from the pool; gone 3 s later either way.
+        projectile = CombatPool.For(Scene).Spawn(template, muzzle.Position, muzzle.Rotation, ProjectileLifetime);
         var voice = _voice ?? GetComponent<AudioSource>();
         if (voice != null)
         {
@@ -114,7 +118,7 @@ public sealed class Weapon : Component
             if (GetComponent<Cars.PlayerCarTuning>() is { } tuning) shot.damage *= tuning.DamageFactor;
         }
         projectile.GetComponent<RigidBody>()?.AddImpulse(muzzle.Forward * LaunchImpulse);
-        Destroy(projectile, ProjectileLifetime);
+        ShotsFired++;
         canShoot = false;
         Invoke("ShootReset", ReloadSeconds);
     }

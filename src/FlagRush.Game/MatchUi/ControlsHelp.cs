@@ -8,6 +8,30 @@ public static class ControlsHelp
     public static string KeyLine(InputBindings keys) =>
         $"{DriveKeys(keys)}: drive    {keys.DescribeKeys(InputAction.Handbrake)}: handbrake    {keys.DescribeKeys(InputAction.Fire)}: fire";
 
+    /// <summary>The same guide in the gamepad's names, "Left stick: steer    RT / LT: gas / brake    B: handbrake    A: fire".</summary>
+    public static string PadLine(InputBindings keys) =>
+        $"{Steer(keys)}: steer    {Pad(keys, InputAction.Throttle)} / {Pad(keys, InputAction.Brake)}: gas / brake    " +
+        $"{Pad(keys, InputAction.Handbrake)}: handbrake    {Pad(keys, InputAction.Fire)}: fire";
+
+    /// <summary>The guide for the device the player used last.</summary>
+    public static string For(InputBindings keys, InputDevice device) => device == InputDevice.Gamepad ? PadLine(keys) : KeyLine(keys);
+
+    private static string Pad(InputBindings keys, InputAction action)
+    {
+        var name = PadNames.Of(keys[action].Pad);
+        return name.Length > 0 ? name : "-";
+    }
+
+    /// <summary>"Left stick" when both steering halves sit on one stick's two sides, else the two names.</summary>
+    private static string Steer(InputBindings keys)
+    {
+        var left = keys[InputAction.SteerLeft].Pad;
+        var right = keys[InputAction.SteerRight].Pad;
+        if (left.Axis is { } a && right.Axis == a && left.Direction < 0 && right.Direction > 0)
+            return a is GamepadAxis.LeftX or GamepadAxis.LeftY ? "Left stick" : "Right stick";
+        return Pad(keys, InputAction.SteerLeft) + " / " + Pad(keys, InputAction.SteerRight);
+    }
+
     /// <summary>"W A S D or arrows" for the default layout: the four driving actions' first keys, then their second.</summary>
     private static string DriveKeys(InputBindings keys)
     {

@@ -14,7 +14,9 @@ public sealed class PauseKeys : Component
     {
         var hud = GetComponent<CanvasManager>();
         var input = Runtime.Input;
-        if (hud == null || !input.Bindings.WentDown(input, InputAction.Pause)) return;
+        // Escape always pauses, even when the player has moved the pause action to other keys.
+        if (hud == null || input.ListeningForControl) return;
+        if (!input.Bindings.WentDown(input, InputAction.Pause) && !input.GetKeyDown(Key.Escape)) return;
         if (hud.IsPlaying)
         {
             // The press that just resumed the match through the menu's "back" must not open it again.

@@ -64,7 +64,7 @@ public static class MapPictures
         }
 
         var h = layout.HalfSize;
-        shot.Begin(new Vector3(-0.75f * h, 0.95f * h, -1.3f * h), new Vector3(0f, 0f, 0.08f * h), 46f, build.Sky);
+        shot.Begin(new Vector3(-0.62f * h, 0.78f * h, -1.08f * h), new Vector3(0f, -0.05f * h, 0.1f * h), 44f, build.Sky);
         foreach (var r in renderers)
         {
             if (!r.Visible || r.Mesh == null || r.Material == null) continue;

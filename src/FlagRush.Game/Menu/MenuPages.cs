@@ -5,6 +5,7 @@ using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
+using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.MenuWidgets;
 
@@ -25,6 +26,7 @@ public static class MenuPages
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
 
     /// <summary>Height of the header row (title, top buttons, coins) at the top of the banner-free area.</summary>
     public const float HeaderBottom = 72f;
@@ -32,13 +34,13 @@ public static class MenuPages
     /// <summary>The highest value a stat bar shows: the strongest base plus three levels fits.</summary>
     public const float BarMax = 210f;
 
-    public static void Build(SceneObject canvas, MenuManager m, IReadOnlyList<Texture> mapPictures)
+    public static void Build(SceneObject canvas, MenuManager m, IReadOnlyList<Texture> mapPictures, MenuFunctions links, DeveloperInfo publisher)
     {
         // Everything but the full-window dialog and loading screen sits in the part of the window no banner covers.
         var safe = new SceneObject("SafeArea", canvas);
         safe.AddComponent<UiRect>().Stretch();
         safe.AddComponent<BannerSafeArea>();
-        m.mainPanel = MainPage(safe, m);
+        m.mainPanel = MainPage(safe, m, links, publisher);
         m.statsPanel.statsPanelPrefab = StatsPage(safe, m);
         m.carSelectPanel.carSelectPanelPrefab = GaragePage(safe, m);
         m.teamSettingsPanel.teamSettingsPanelPrefab = TeamPage(safe, m);
@@ -77,7 +79,7 @@ public static class MenuPages
 
     // ---------------- main ----------------
 
-    private static SceneObject MainPage(SceneObject canvas, MenuManager m)
+    private static SceneObject MainPage(SceneObject canvas, MenuManager m, MenuFunctions links, DeveloperInfo publisher)
     {
         var page = new SceneObject("MainPanel", canvas);
         var logo = Text(page, "Logo", "FLAGRUSH", 76, Color.White, Vector2.Zero, new Vector2(520, 90), bold: true);
@@ -90,6 +92,16 @@ public static class MenuPages
         Button(page, "GarageButton", "GARAGE", LeftMiddle, new Vector2(300, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
         Button(page, "TeamButton", "TEAM", LeftMiddle, new Vector2(300, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
         Button(page, "StatsButton", "STATISTICS", LeftMiddle, new Vector2(300, 182), size, UiPalette.QuietButton, () => m.ChangePanel(3));
+
+        // The publisher's links in a quiet row along the bottom, the cross-promotion in the bottom right corner.
+        var small = new Vector2(150, 44);
+        Button(page, "RateButton", "RATE US", BottomLeft, new Vector2(104, -46), small, UiPalette.QuietButton, links.Rate, 18);
+        Button(page, "MoreGamesButton", "MORE GAMES", BottomLeft, new Vector2(266, -46), small, UiPalette.QuietButton, links.More, 18);
+        Button(page, "ShareButton", "SHARE", BottomLeft, new Vector2(428, -46), small, UiPalette.QuietButton, links.Share, 18);
+        Button(page, "PrivacyButton", "PRIVACY", BottomLeft, new Vector2(590, -46), small, UiPalette.QuietButton, links.PrivacyPolicy, 18);
+        var corner = new SceneObject("CrossPromotionCorner", page);
+        corner.AddComponent<UiRect>().Pin(BottomRight, new Vector2(-30, -26), new Vector2(240, 135));
+        ImageDownloadBuilder.Add(corner, publisher, Vector2.Zero, new Vector2(240, 135));
         return page;
     }
 
@@ -125,7 +137,7 @@ public static class MenuPages
     {
         var page = new SceneObject("CarSelectPanel", canvas);
         var p = m.carSelectPanel;
-        var card = Card(page, "CarCard", RightMiddle, new Vector2(-250, 40), new Vector2(440, 520));
+        var card = Card(page, "CarCard", LeftMiddle, new Vector2(250, 20), new Vector2(440, 520));
 
         p.nameText = Text(card, "NameText", "", 38, Color.White, new Vector2(0, -220), new Vector2(400, 50), bold: true);
         Text(card, "PriceCaption", "PRICE", 18, Caption, new Vector2(-120, -174), new Vector2(150, 30), bold: true, TextAlignment.MiddleLeft);
@@ -143,12 +155,13 @@ public static class MenuPages
         p.upgradeButton = Button(card, "UpgradeButton", "UPGRADE", Centre, new Vector2(0, 130), new Vector2(380, 58), new Color(0.85f, 0.58f, 0.1f), m.BuyUpgrade, 28);
         p.nextButton = Button(card, "NextButton", "DRIVE THIS CAR", Centre, new Vector2(0, 204), new Vector2(380, 58), UiPalette.ButtonColor, () => m.ChangePanel(7), 26);
 
-        // Stepping through the catalogue happens below the car on the turntable.
-        Button(page, "PrevCarButton", "<", BottomCentre, new Vector2(-330, -110), new Vector2(84, 70), UiPalette.QuietButton, () => m.ChangeCar(-1), 40);
-        Button(page, "NextCarButton", ">", BottomCentre, new Vector2(-60, -110), new Vector2(84, 70), UiPalette.QuietButton, () => m.ChangeCar(1), 40);
+        // Stepping through the catalogue happens below the car on the turntable, right of the card.
+        Button(page, "PrevCarButton", "<", BottomCentre, new Vector2(110, -96), new Vector2(84, 70), UiPalette.QuietButton, () => m.ChangeCar(-1), 40);
+        Button(page, "NextCarButton", ">", BottomCentre, new Vector2(450, -96), new Vector2(84, 70), UiPalette.QuietButton, () => m.ChangeCar(1), 40);
 
         var locked = new SceneObject("LockedImage", page);
-        locked.AddComponent<UiRect>().Pin(BottomCentre, new Vector2(-195, -110), new Vector2(150, 70));
+        locked.AddComponent<UiRect>().Pin(BottomCentre, new Vector2(280, -96), new Vector2(150, 70));
+        locked.GetComponent<UiRect>()!.Pivot = Centre;
         var lockBack = locked.AddComponent<Image>();
         lockBack.Picture = Icons.RoundedRect(150, 70, 20);
         lockBack.Color = new Color(0.05f, 0.05f, 0.08f, 0.75f);
@@ -159,7 +172,7 @@ public static class MenuPages
         Text(locked, "LockedText", "LOCKED", 20, Gold, new Vector2(20, 0), new Vector2(100, 30), bold: true);
         p.lockedImage = lockBack;
 
-        Button(page, "GarageBackButton", "BACK", BottomLeft, new Vector2(124, -110), new Vector2(180, 56), UiPalette.QuietButton, () => m.ChangePanel(1));
+        Button(page, "GarageBackButton", "BACK", TopRight, new Vector2(-110, 112), new Vector2(180, 52), UiPalette.QuietButton, () => m.ChangePanel(1));
         return page;
     }
 
@@ -187,20 +200,23 @@ public static class MenuPages
     {
         var page = new SceneObject("TeamSettingsPanel", canvas);
         var t = m.teamSettingsPanel;
-        t.tm1BehaviourText = TeamMateCard(page, "TM1", "TEAM-MATE 1", new Vector2(-330, -150), m.ChangeTM1Car, m.ChangeTM1Behaviour);
-        t.tm2BehaviourText = TeamMateCard(page, "TM2", "TEAM-MATE 2", new Vector2(330, -150), m.ChangeTM2Car, m.ChangeTM2Behaviour);
-        Button(page, "MapsButton", "CHOOSE MAP", BottomCentre, new Vector2(110, -60), new Vector2(240, 56), UiPalette.ButtonColor, () => m.ChangePanel(5), 26);
-        Button(page, "TeamBackButton", "BACK", BottomCentre, new Vector2(-110, -60), new Vector2(180, 56), UiPalette.QuietButton, () => m.ChangePanel(1));
+        t.tm1BehaviourText = TeamMateCard(page, "TM1", "TEAM-MATE 1", new Vector2(-330, -196), t.tm1Container, m.ChangeTM1Car, m.ChangeTM1Behaviour);
+        t.tm2BehaviourText = TeamMateCard(page, "TM2", "TEAM-MATE 2", new Vector2(330, -196), t.tm2Container, m.ChangeTM2Car, m.ChangeTM2Behaviour);
+        Button(page, "MapsButton", "CHOOSE MAP", BottomCentre, new Vector2(110, -50), new Vector2(240, 56), UiPalette.ButtonColor, () => m.ChangePanel(5), 26);
+        Button(page, "TeamBackButton", "BACK", BottomCentre, new Vector2(-110, -50), new Vector2(180, 56), UiPalette.QuietButton, () => m.ChangePanel(1));
         return page;
     }
 
-    private static Label TeamMateCard(SceneObject page, string name, string caption, Vector2 offset, Action<int> car, Action<int> role)
+    private static Label TeamMateCard(SceneObject page, string name, string caption, Vector2 offset, SceneObject holder, Action<int> car,
+        Action<int> role)
     {
         var card = Card(page, name + "Card", BottomCentre, offset, new Vector2(400, 190));
         Text(card, name + "Caption", caption, 24, UiPalette.BlueText, new Vector2(0, -70), new Vector2(360, 34), bold: true);
         Text(card, name + "CarCaption", "CAR", 18, Caption, new Vector2(0, -30), new Vector2(200, 26), bold: true);
         Button(card, name + "CarDown", "<", Centre, new Vector2(-140, -8), new Vector2(56, 44), UiPalette.QuietButton, () => car(-1), 28);
         Button(card, name + "CarUp", ">", Centre, new Vector2(140, -8), new Vector2(56, 44), UiPalette.QuietButton, () => car(1), 28);
+        var carName = Text(card, name + "CarName", "", 28, Color.White, new Vector2(0, -8), new Vector2(200, 44), bold: true);
+        carName.Object.AddComponent(new TeamCarName { holder = holder, label = carName });
         Text(card, name + "RoleCaption", "ROLE", 18, Caption, new Vector2(0, 34), new Vector2(200, 26), bold: true);
         Button(card, name + "RoleDown", "<", Centre, new Vector2(-140, 60), new Vector2(56, 44), UiPalette.QuietButton, () => role(-1), 28);
         var text = Text(card, name + "BehaviourText", "Balanced", 28, Color.White, new Vector2(0, 60), new Vector2(200, 44), bold: true);
@@ -278,7 +294,9 @@ public static class MenuPages
         s.tiltControl.OnValueChanged.AddListener(_ => m.SelectControlTilt());
         Text(card, "TiltHint", "Tilt steers with the gamepad stick, or with the mouse across the window.", 16, Caption,
             new Vector2(0, 142), new Vector2(620, 24));
-        Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(0, -34), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(2));
+        var controls = ControlsPageBuilder.Build(overlay);
+        Button(card, "ControlsButton", "CONTROLS", BottomCentre, new Vector2(-115, -34), new Vector2(200, 48), UiPalette.QuietButton, controls.Open);
+        Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(115, -34), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(2));
         return overlay;
     }
 

@@ -246,11 +246,14 @@ public static class HudBuilder
         cardImage.Color = Backdrop;
         cardImage.RaycastTarget = false;
         Text(card, "Title", "TAP TO START", 76, Color.White, new Vector2(0, -56), new Vector2(700, 90), bold: true);
-        Text(card, "Hint", "Click or press any key", 28, new Color(0.85f, 0.9f, 1f), new Vector2(0, 14), new Vector2(700, 36));
+        var hint = Text(card, "Hint", "Click or press any key", 28, new Color(0.85f, 0.9f, 1f), new Vector2(0, 14), new Vector2(700, 36));
         Text(card, "Goal", "Bring the red flag to your base while your flag is home. First to 3 captures wins.", 20,
             new Color(0.75f, 0.8f, 0.9f), new Vector2(0, 62), new Vector2(680, 28));
-        Text(card, "Keys", ControlsHelp.KeyLine(keys), 18,
+        var keyLine = Text(card, "Keys", ControlsHelp.KeyLine(keys), 18,
             new Color(0.6f, 0.66f, 0.78f), new Vector2(0, 96), new Vector2(680, 26));
+        var glyphs = card.AddComponent<ControlsHint>();
+        glyphs.keysText = keyLine;
+        glyphs.startText = hint;
         return panel;
     }
 

@@ -18,8 +18,8 @@ namespace FlagRush.Game.Scenes;
 public static class MenuSceneBuilder
 {
     /// <summary>Where the team-mates' displays stand, left and right of the team set-up view.</summary>
-    public static readonly Vector3 TeamMate1Spot = new(-2.9f, 0f, 14f);
-    public static readonly Vector3 TeamMate2Spot = new(2.9f, 0f, 14f);
+    public static readonly Vector3 TeamMate1Spot = new(-3.1f, 0f, -15f);
+    public static readonly Vector3 TeamMate2Spot = new(3.1f, 0f, -15f);
 
     private static readonly Color TeamBlue = new(0.15f, 0.3f, 1f);
 
@@ -35,7 +35,8 @@ public static class MenuSceneBuilder
         camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.2f, FarClip = 200f });
         var poses = scene.CreateObject("CameraPoses");
         var garagePose = Pose("OriginalCameraPos", poses, new Vector3(1.3f, 2.1f, -7.4f), new Vector3(-1.6f, 0.75f, 0f));
-        var teamPose = Pose("TeamCameraPos", poses, new Vector3(0f, 2.6f, 5.2f), new Vector3(0f, 0.6f, 14f));
+        // Behind the garage pose, looking the other way: the team-mates wait on their pads there.
+        var teamPose = Pose("TeamCameraPos", poses, new Vector3(0f, 2.4f, -6.2f), new Vector3(0f, 0.2f, -15f));
         camera.Transform.SetPositionAndRotation(garagePose.Transform.Position, garagePose.Transform.Rotation);
 
         var turntable = scene.CreateObject("Turntable");
@@ -59,18 +60,24 @@ public static class MenuSceneBuilder
 
         var team = m.teamSettingsPanel;
         team.cameraTransform = teamPose;
-        team.tm1Container = TeamHolder(scene, "TM1Container", TeamMate1Spot, 160f);
-        team.tm2Container = TeamHolder(scene, "TM2Container", TeamMate2Spot, 200f);
+        team.tm1Container = TeamHolder(scene, "TM1Container", TeamMate1Spot, 25f);
+        team.tm2Container = TeamHolder(scene, "TM2Container", TeamMate2Spot, -25f);
         // The line-up a new player starts from: one team-mate minds the flag, the other goes for theirs.
         team.tm1car = 0;
         team.tm1Behaviour = 1;
         team.tm2car = 1;
         team.tm2Behaviour = 2;
 
+        var publisher = DeveloperInfo.For(scene.Runtime);
+        var links = managerObject.AddComponent<MenuFunctions>();
+        links.devInfo = publisher;
+
         var canvas = scene.CreateObject("MenuCanvas");
         canvas.AddComponent(new Canvas());
         canvas.AddComponent<FocusScope>().OnCancel.AddListener(m.MenuBack);
-        MenuPages.Build(canvas, m, MapPictures.For(scene));
+        MenuPages.Build(canvas, m, MapPictures.For(scene), links, publisher);
+        // The rate prompt counts menu starts and asks now and then, over everything else.
+        RateDialogBuilder.Add(scene, publisher);
 
         // No operation sets the automatic-throttle switch, so the scene shows it as stored.
         m.settingsPanel.autoGas.SetIsOnWithoutNotify(scene.Runtime.Profile.GetInt("AutoGas", 0) == 1);
@@ -95,7 +102,7 @@ public static class MenuSceneBuilder
             Material = new Material("Team pad", new Color(0.12f, 0.16f, 0.3f)) { Gloss = 0.5f, Emission = TeamBlue.Scaled(0.12f) },
         });
         var lamp = new SceneObject("TeamLamp", pad);
-        lamp.Transform.LocalPosition = new Vector3(0f, 4f, -1.5f);
+        lamp.Transform.LocalPosition = new Vector3(0f, 4f, 1.5f);
         lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(0.55f, 0.7f, 1f), Range = 9f, Intensity = 1.4f });
 
         var holder = new SceneObject(name, pad);

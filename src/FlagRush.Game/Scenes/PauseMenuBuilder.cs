@@ -3,6 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Ui.UiKit;
 using static FlagRush.Game.Ui.UiPalette;
 
@@ -32,6 +33,9 @@ public static class PauseMenuBuilder
         p.teamSettinsPanel = BuildTeam(box, hud);
         p.settingsPanel = BuildSettings(box, hud);
         p.popUpPanel = BuildExitQuestion(box, hud);
+        // Over the whole pause card, and hidden with the pause menu.
+        var controls = ControlsPageBuilder.Build(menu);
+        Find<Button>(p.settingsPanel, "ControlsButton").OnClick.AddListener(controls.Open);
 
         p.teamSettinsPanel.SetActive(false);
         p.settingsPanel.SetActive(false);
@@ -88,7 +92,8 @@ public static class PauseMenuBuilder
         p.radarToggle.OnValueChanged.AddListener(hud.SetRadar);
         p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, "Medium");
         Bind(settings, "Quality", () => hud.SetQuality(-1), () => hud.SetQuality(1));
-        var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(0, 186), new Vector2(200, 48), QuietButton);
+        MenuButton(settings, "ControlsButton", "CONTROLS", new Vector2(-110, 186), new Vector2(200, 48), QuietButton);
+        var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(110, 186), new Vector2(200, 48), QuietButton);
         back.OnClick.AddListener(hud.GoMainPause);
         Scope(settings, p.soundToggle, hud.GoMainPause);
         return settings;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FlagRush.Engine.Driving;
 
 namespace FlagRush.Engine.Tests.Driving;
@@ -82,5 +83,40 @@ public class DriveStepTests
         var use = MathF.Pow(both.Long / (curve.Peak * 0.75f * load), 2) + MathF.Pow(both.Lat / (side.Peak * 0.75f * load), 2);
         Assert.Equal(1f, use, 3);
         Assert.True(both.Spinning && both.Long > 0f && both.ForwardSlip > 0f);
+    }
+
+    [Theory]
+    // forward speed (m/s), throttle, steer, yaw rate now → yaw rate after
+    [InlineData(0f, 1f, 1f, 0f, 1.1f)]        // against a wall: full right turns the nose right
+    [InlineData(0f, -1f, 1f, 0f, -1.1f)]      // backing: the nose goes the other way
+    [InlineData(0f, 0f, 1f, 0f, 0f)]          // no pedal, standing: no turn on the spot
+    [InlineData(2.5f, 0f, -1f, 0f, -0.55f)]   // half way to the fade speed, half the help
+    [InlineData(0f, 1f, 1f, 2f, 2f)]          // already turning faster: left alone
+    [InlineData(0f, 1f, -1f, 0.5f, -1.1f)]    // turning the wrong way: set to the asked turn
+    [InlineData(6f, 1f, 1f, 0f, 0f)]          // past the fade speed: the tyres' job
+    public void The_low_speed_help_adds_turn_the_way_the_car_is_steered_and_fades_with_speed(float speed, float throttle, float steer, float now, float after)
+    {
+        var w = DrivingAids.LowSpeedYaw(new Vector3(0.3f, now, 0f), Vector3.UnitY, speed, throttle, steer, 1.1f, 5f);
+        Assert.Equal(after, w.Y, 3);
+        Assert.Equal(0.3f, w.X);
+    }
+
+    [Fact]
+    public void Backing_up_the_turn_is_held_to_what_the_wheels_point_and_flying_level_evens_out()
+    {
+        // 5 m/s backwards at 30° of lock on a 2.6 m wheelbase points at about 1.11 rad/s.
+        var spun = DrivingAids.ReverseYawLimit(new Vector3(0f, -4f, 0f), Vector3.UnitY, -5f, 30f, 2.6f, 0f);
+        Assert.InRange(spun.Y, -1.35f, -1.2f);
+        Assert.Equal(-0.5f, DrivingAids.ReverseYawLimit(new Vector3(0f, -0.5f, 0f), Vector3.UnitY, -5f, 30f, 2.6f, 0f).Y);
+        Assert.Equal(-4f, DrivingAids.ReverseYawLimit(new Vector3(0f, -4f, 0f), Vector3.UnitY, 5f, 30f, 2.6f, 0f).Y);
+
+        // Rolled 20° and flying straight ahead: the roll rate goes toward level; a blast's tumble is left alone.
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+        var up = Vector3.Transform(Vector3.UnitY, roll);
+        var side = Vector3.Transform(Vector3.UnitX, roll);
+        var levelling = DrivingAids.SteadyInAir(Vector3.Zero, up, Vector3.UnitZ, side, new Vector3(0f, 2f, 20f), 4f, 0.02f);
+        Assert.True(levelling.Z * -side.Y > 0f, $"rolls {levelling} for side {side}");
+        var tumble = new Vector3(0f, 0f, 12f);
+        Assert.Equal(tumble, DrivingAids.SteadyInAir(tumble, up, Vector3.UnitZ, side, new Vector3(0f, 2f, 20f), 4f, 0.02f));
     }
 }

@@ -25,10 +25,10 @@ public class InputBindingsTests
     [Theory]
     // action, key held, pad connected, stick x, right trigger, button held → value
     [InlineData(InputAction.Throttle, Key.Up, false, 0f, 0f, false, 1f)]
-    [InlineData(InputAction.Throttle, Key.None, true, 0f, 0.4f, false, 0.4f)]
+    [InlineData(InputAction.Throttle, Key.None, true, 0f, 0.575f, false, 0.5f)]
     [InlineData(InputAction.Throttle, Key.None, false, 0f, 0.4f, false, 0f)]
-    [InlineData(InputAction.SteerLeft, Key.None, true, -0.56f, 0f, false, 0.5f)]
-    [InlineData(InputAction.SteerLeft, Key.None, true, -0.1f, 0f, false, 0f)]
+    [InlineData(InputAction.SteerLeft, Key.None, true, -0.575f, 0f, false, 0.5f)]
+    [InlineData(InputAction.SteerLeft, Key.None, true, -0.14f, 0f, false, 0f)]
     [InlineData(InputAction.SteerLeft, Key.None, true, 0.9f, 0f, false, 0f)]
     [InlineData(InputAction.SteerRight, Key.None, true, 1f, 0f, false, 1f)]
     [InlineData(InputAction.Fire, Key.None, true, 0f, 0f, true, 1f)]

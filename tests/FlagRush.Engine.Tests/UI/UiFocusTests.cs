@@ -130,6 +130,31 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void A_scope_on_a_higher_canvas_keeps_the_focus_over_a_page_shown_after_it()
+    {
+        var log = new List<string>();
+        using var f = new UiFixture(scene =>
+        {
+            var top = UiFixture.Canvas(scene, "ad", sortOrder: 40);
+            top.AddComponent<FocusScope>();
+            UiFixture.Button(top, "close", new Vector2(640, 500), new Vector2(200, 60), log);
+            var page = UiFixture.Canvas(scene, "page");
+            page.AddComponent<FocusScope>();
+            UiFixture.Button(page, "play", new Vector2(200, 200), new Vector2(200, 60), log);
+            page.SetActive(false);
+        });
+        f.Obj("page").SetActive(true); // enabled last, but drawn below
+        f.Host.Step();
+        Assert.Equal("close", Focused(f));
+        Press(f, Key.Enter);
+        Assert.Equal(["close"], log);
+
+        f.Obj("ad").SetActive(false);
+        f.Host.Step();
+        Assert.Equal("play", Focused(f));
+    }
+
+    [Fact]
     public void Without_a_scope_the_keys_stay_with_the_game()
     {
         var log = new List<string>();

@@ -3,6 +3,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Tests.Match;
 
@@ -46,8 +47,11 @@ public class GunTests
         while (rig.Runtime.Time.Clock < time - 1e-9) rig.Steps(1);
     }
 
+    /// <summary>Objects of that name in play (spent shots and bursts wait parked in the pool, out of play).</summary>
     private static List<SceneObject> Live(MatchScene rig, string name) =>
-        rig.Scene.Objects.Where(o => o.Name == name && !o.IsDestroyed && o.Parent == null).ToList();
+        rig.Scene.Objects.Where(o => o.Name == name && o.Parent == null && CombatPool.InPlay(o)).ToList();
+
+    private static bool Gone(SceneObject shot) => !CombatPool.InPlay(shot);
 
     [Theory]
     [InlineData(4, 119f, true)]
@@ -77,16 +81,16 @@ public class GunTests
         PlaceAhead(rig, shooter, 4, 30f, new Vector3(0f, Sky, 0f));
         var gun = Gun(rig, shooter);
         var times = new List<double>();
-        SceneObject? last = null;
+        var fired = 0;
         var end = rig.Runtime.Time.Clock + 2.5;
         while (rig.Runtime.Time.Clock < end)
         {
             if (trigger == Trigger.FireControl) rig.Manager.FireShoot();
             if (trigger == Trigger.Key) rig.Host.PressKey(Key.LeftAlt);
             rig.Host.Step(1, 1f / 60f);
-            if (gun.LastProjectile != last)
+            if (gun.ShotsFired != fired)
             {
-                last = gun.LastProjectile;
+                fired = gun.ShotsFired;
                 times.Add(rig.Runtime.Time.Clock);
             }
         }
@@ -176,9 +180,9 @@ public class GunTests
         var fired = rig.Runtime.Time.Clock;
 
         RunTo(rig, fired + 2.96);
-        Assert.False(shot.IsDestroyed);
+        Assert.False(Gone(shot));
         RunTo(rig, fired + 3.0);
-        Assert.True(shot.IsDestroyed);
+        Assert.True(Gone(shot));
     }
 
     [Fact]
@@ -231,12 +235,12 @@ public class GunTests
         switch (struck)
         {
             case Struck.OwnCar:
-                Assert.False(shot.IsDestroyed);
+                Assert.False(Gone(shot));
                 Assert.Equal((0, 0), (big, small));
                 Assert.Equal(health, victim.Health);
                 break;
             case Struck.TeamMate:
-                Assert.True(shot.IsDestroyed);
+                Assert.True(Gone(shot));
                 Assert.Equal((0, 1), (big, small));
                 Assert.Equal(health, victim.Health);
                 break;
@@ -265,10 +269,10 @@ public class GunTests
         rig.RunUntil("the player's car to take the hit", () => rig.Extras(0).Health < 100f, 1f);
         var hitAt = rig.Runtime.Time.Clock;
         Assert.True(sound.IsPlaying);
-        Assert.False(shot.IsDestroyed);
+        Assert.False(Gone(shot));
 
         RunTo(rig, hitAt + sound.Clip!.LengthSeconds + 0.03);
-        Assert.True(shot.IsDestroyed);
+        Assert.True(Gone(shot));
     }
 
     [Fact]
@@ -287,7 +291,7 @@ public class GunTests
 
         rig.Steps(25);
 
-        Assert.True(onWall.IsDestroyed);
+        Assert.True(Gone(onWall));
         Assert.Single(Live(rig, "RedSpark"));
 
         // A projectile whose burst cannot be made (a broken template) is removed all the same.
@@ -298,7 +302,7 @@ public class GunTests
 
         rig.Steps(25);
 
-        Assert.True(broken.IsDestroyed);
+        Assert.True(Gone(broken));
         // The first spark has burnt out by now, and the broken one made none.
         Assert.Empty(Live(rig, "RedSpark"));
     }
@@ -316,8 +320,33 @@ public class GunTests
 
         rig.Steps(1);
 
-        Assert.False(shot.IsDestroyed);
+        Assert.False(Gone(shot));
         Assert.Equal(0, controller.GroundedWheels);
         Assert.InRange(rig.Car(4).GetComponent<RigidBody>()!.Velocity.Length(), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void A_spent_projectile_is_fired_again_by_a_later_shot_and_hurts_nothing_while_it_waits()
+    {
+        using var rig = Rig();
+        rig.Place(3, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, 3);
+        gun.ShootProjectile();
+        var first = gun.LastProjectile!;
+        RunTo(rig, rig.Runtime.Time.Clock + 3.05);
+        Assert.True(Gone(first));
+        Assert.False(first.GetComponent<MeshRenderer>()!.Visible);
+
+        // Parked, it sits far below the map: a car put right on it takes no hit.
+        rig.Place(0, first.Transform.Position - new Vector3(0f, 0.8f, 0f));
+        rig.Steps(5);
+        Assert.Equal(100f, rig.Extras(0).Health);
+
+        rig.Place(3, new Vector3(0f, Sky, 0f));
+        gun.ShootProjectile();
+        Assert.Same(first, gun.LastProjectile);
+        Assert.False(Gone(first));
+        Assert.True(first.GetComponent<MeshRenderer>()!.Visible);
+        Assert.Equal(gun.frontWeaponPos.Transform.Position, first.Transform.Position);
     }
 }

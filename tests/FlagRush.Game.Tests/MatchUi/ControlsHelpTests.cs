@@ -38,6 +38,29 @@ public class ControlsHelpTests
         Assert.Equal("I A S D or Left Down Right: drive    Space: handbrake    F or Right Ctrl: fire", ControlsHelp.KeyLine(keys));
     }
 
+    [Fact]
+    public void The_start_card_names_the_gamepad_controls_once_the_pad_is_used_and_the_keys_again_when_it_goes()
+    {
+        using var hud = MatchScene.Open(7);
+        var input = hud.Runtime.Input;
+        var keys = hud.Object("Keys").GetComponent<Label>()!;
+        var hint = hud.Object("Hint").GetComponent<Label>()!;
+        input.GamepadConnected = true;
+        input.SetAxis(GamepadAxis.LeftX, 0.9f);
+        hud.Host.Step();
+        Assert.Equal("Left stick: steer    RT / LT: gas / brake    B: handbrake    A: fire", keys.Text);
+        Assert.Equal("Press any button", hint.Text);
+
+        input.Bindings.Rebind(InputAction.Fire, PadControl.Of(GamepadButton.RightShoulder));
+        hud.Host.Step();
+        Assert.EndsWith("RB: fire", keys.Text);
+
+        // Any key would start the match and hide the card; a pad pulled out shows the keys again.
+        input.GamepadConnected = false;
+        hud.Host.Step();
+        Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", keys.Text);
+    }
+
     private static string FindReadme()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

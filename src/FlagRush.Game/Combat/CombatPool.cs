@@ -1,0 +1,159 @@
+using System.Numerics;
+using FlagRush.Engine.Audio;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
+
+namespace FlagRush.Game.Combat;
+
+/// <summary>
+/// Keeps the shots and bursts of a match for reuse. Building one from its template and tearing it down again cost
+/// about 3 KB a shot, so a spent one is parked far below the map, hidden and still, and the next shot of that kind
+/// takes it from there. While parked it counts as gone: its projectile hurts nothing and its burst shows nothing.
+/// One pool per scene; it ends with the scene.
+/// </summary>
+public sealed class CombatPool : Component
+{
+    private const float ParkingDepth = -5000f;
+    private const float ParkingSpacing = 20f;
+
+    private sealed class Entry(SceneObject obj, ObjectTemplate template, Vector3 parking)
+    {
+        public readonly SceneObject Object = obj;
+        public readonly ObjectTemplate Template = template;
+        public readonly Vector3 Parking = parking;
+        public readonly RigidBody? Body = obj.GetComponent<RigidBody>();
+        public readonly Bullet? Bullet = obj.GetComponent<Bullet>();
+        public readonly ParticleBurst? Burst = obj.GetComponent<ParticleBurst>();
+        public readonly Light? Light = obj.GetComponent<Light>();
+        public readonly AudioSource? Sound = obj.GetComponent<AudioSource>();
+        public readonly List<MeshRenderer> Renderers = new();
+        public bool InPlay;
+        public double Due;
+    }
+
+    private static CombatPool? current;
+
+    private readonly List<Entry> _entries = new();
+
+    /// <summary>The pool of <paramref name="scene"/>, made on first use.</summary>
+    public static CombatPool For(Scene scene)
+    {
+        if (current is { IsDestroyed: false } pool && pool.Object.Scene == scene) return pool;
+        current = scene.CreateObject("CombatPool").AddComponent(new CombatPool());
+        return current;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> is in play: not destroyed, and not parked in a pool.</summary>
+    public static bool InPlay(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return false;
+        var pool = current;
+        if (pool == null || pool.IsDestroyed || obj.Scene != pool.Object.Scene) return true;
+        var entry = pool.Find(obj);
+        return entry == null || entry.InPlay;
+    }
+
+    /// <summary>
+    /// An object of <paramref name="template"/> at a pose, in play for <paramref name="lifetime"/> seconds of game time
+    /// (a burst: as long as it and its sound last): a parked one when there is one, else a new one.
+    /// </summary>
+    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, float? lifetime = null)
+    {
+        Entry? entry = null;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.InPlay || e.Template != template || e.Object.IsDestroyed) continue;
+            // A parked shot still ringing out its hit sound waits for a later turn.
+            if (e.Sound is { IsPlaying: true } && e.Bullet != null) continue;
+            entry = e;
+            break;
+        }
+        if (entry == null)
+        {
+            var parking = new Vector3(_entries.Count * ParkingSpacing, ParkingDepth, 0f);
+            var built = Instantiate(template, position, rotation);
+            entry = new Entry(built, template, parking);
+            built.GetComponentsInChildren(entry.Renderers);
+            _entries.Add(entry);
+        }
+        else Revive(entry, position, rotation);
+        entry.InPlay = true;
+        entry.Due = Time.Clock + (lifetime ?? LastsFor(entry));
+        return entry.Object;
+    }
+
+    private static float LastsFor(Entry e) =>
+        MathF.Max(e.Burst?.Lifetime ?? 0f, (float)(e.Sound?.Clip?.LengthSeconds ?? 0.0));
+
+    /// <summary>Takes <paramref name="obj"/> out of play now, or when <paramref name="delay"/> has passed if that is sooner than it was due.</summary>
+    public void Retire(SceneObject obj, float delay = 0f)
+    {
+        var entry = Find(obj);
+        if (entry == null)
+        {
+            obj.Destroy(delay);
+            return;
+        }
+        if (!entry.InPlay) return;
+        if (delay > 0f)
+        {
+            entry.Due = Math.Min(entry.Due, Time.Clock + delay);
+            return;
+        }
+        Park(entry);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var now = Time.Clock + 1e-5;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.InPlay && e.Due <= now) Park(e);
+        }
+    }
+
+    private Entry? Find(SceneObject obj)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Object == obj) return _entries[i];
+        return null;
+    }
+
+    private static void Park(Entry e)
+    {
+        e.InPlay = false;
+        if (e.Bullet != null) e.Bullet.Parked = true;
+        for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = false;
+        if (e.Light != null) e.Light.Enabled = false;
+        if (e.Burst != null) e.Burst.Enabled = false;
+        e.Object.Transform.SetPositionAndRotation(e.Parking, Quaternion.Identity);
+        if (e.Body != null)
+        {
+            e.Body.Velocity = Vector3.Zero;
+            e.Body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    private static void Revive(Entry e, Vector3 position, Quaternion rotation)
+    {
+        e.Object.Transform.SetPositionAndRotation(position, rotation);
+        if (e.Body != null)
+        {
+            e.Body.Velocity = Vector3.Zero;
+            e.Body.AngularVelocity = Vector3.Zero;
+        }
+        for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = true;
+        if (e.Light != null) e.Light.Enabled = true;
+        if (e.Bullet != null) e.Bullet.Parked = false;
+        if (e.Burst != null)
+        {
+            // A fresh pattern each time it goes off.
+            e.Burst.Seed = 0;
+            e.Burst.Enabled = true;
+        }
+        if (e.Sound is { PlayOnStart: true } sound) sound.Play();
+    }
+}

@@ -1,0 +1,116 @@
+using FlagRush.Engine.Input;
+using FlagRush.Engine.Storage;
+using FlagRush.Game.Settings;
+
+namespace FlagRush.Game.Tests.Settings;
+
+public sealed class ControlsProfileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "flagrush-controls-" + Guid.NewGuid().ToString("N"));
+
+    public ControlsProfileTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private ProfileStore Open() => new(Path.Combine(_folder, "profile.db"));
+
+    [Fact]
+    public void Rebound_controls_and_stick_settings_survive_a_restart()
+    {
+        using (var profile = Open())
+        {
+            var table = InputBindings.CreateDefault();
+            var swap = table.Rebind(InputAction.Fire, BindingSlot.Key1, Key.Space);
+            table.Rebind(InputAction.Throttle, PadControl.Of(GamepadButton.RightShoulder));
+            table.DeadZone = 0.25f;
+            table.SteeringSensitivity = 1.4f;
+            ControlsProfile.Save(profile, table, InputAction.Fire, swap.SwappedAction!.Value, InputAction.Throttle);
+            ControlsProfile.SaveStick(profile, table);
+        }
+        using (var profile = Open())
+        {
+            var table = InputBindings.CreateDefault();
+            ControlsProfile.Load(profile, table);
+            Assert.Equal(Key.Space, table[InputAction.Fire].Key1);
+            Assert.Equal(Key.LeftAlt, table[InputAction.Handbrake].Key1);
+            Assert.Equal(PadControl.Of(GamepadButton.RightShoulder), table[InputAction.Throttle].Pad);
+            Assert.Equal(InputBindings.Defaults[(int)InputAction.SteerLeft], table[InputAction.SteerLeft]);
+            Assert.Equal(0.25f, table.DeadZone, 3);
+            Assert.Equal(1.4f, table.SteeringSensitivity, 3);
+        }
+    }
+
+    [Fact]
+    public void The_controls_keys_are_our_own_and_a_new_profile_reads_the_shipped_table()
+    {
+        using var profile = Open();
+        var table = InputBindings.CreateDefault();
+        table.Rebind(InputAction.Fire, BindingSlot.Key1, Key.F);
+        ControlsProfile.Load(profile, table);
+        Assert.Equal(InputBindings.Defaults, table.All);
+
+        string[] storeTable = ["TotalMoney", "MyCar", "SelectedMap", "TM1Car", "TM2Car", "TM1Behaviour", "TM2Behaviour", "WinGame",
+            "LoseGame", "TotalPlayedGame", "FlagsGame", "TotalTimeGame", "Music", "Sound", "Quality", "Control", "AutoGas",
+            "RateNumber", "RateDialog", "packagename", "developername"];
+        var ours = Enum.GetValues<InputAction>()
+            .SelectMany(a => Enum.GetValues<BindingSlot>().Select(s => ControlsProfile.KeyFor(a, s)))
+            .Append(ControlsProfile.DeadZoneKey).Append(ControlsProfile.SensitivityKey).ToList();
+        Assert.Empty(ours.Intersect(storeTable));
+        Assert.DoesNotContain(ours, k => k.StartsWith("Car", StringComparison.Ordinal));
+        Assert.Equal(ours.Count, ours.Distinct().Count());
+    }
+
+    [Theory]
+    // stored key, stored value → what the slot holds after loading, whether one line was written
+    [InlineData("BindFireKey1", 9999, Key.LeftAlt, true)]
+    [InlineData("BindFireKey1", -3, Key.LeftAlt, true)]
+    [InlineData("BindFireKey1", (int)Key.F, Key.F, false)]
+    [InlineData("BindFireKey1", 0, Key.None, false)]
+    // W is the throttle's, which loads earlier: the fire slot is left empty rather than doing two jobs.
+    [InlineData("BindFireKey1", (int)Key.W, Key.None, true)]
+    public void A_damaged_stored_key_is_left_out_with_one_line(string key, int value, Key expected, bool logged)
+    {
+        using var profile = Open();
+        profile.SetInt(key, value);
+        var table = InputBindings.CreateDefault();
+        using var log = new LogCapture();
+        ControlsProfile.Load(profile, table);
+        Assert.Equal(expected, table[InputAction.Fire].Key1);
+        Assert.Equal(logged ? 1 : 0, log.Lines.Length);
+        if (logged) Assert.Contains(key, log.Lines[0]);
+        Assert.Equal(Key.W, table[InputAction.Throttle].Key1);
+    }
+
+    [Theory]
+    [InlineData(777, 1 + (int)GamepadButton.South, true)]
+    [InlineData(1 + (int)GamepadButton.North, 1 + (int)GamepadButton.North, false)]
+    [InlineData(1 + (int)GamepadButton.East, 0, true)]
+    public void A_damaged_stored_pad_control_is_left_out_with_one_line(int value, int expectedCode, bool logged)
+    {
+        using var profile = Open();
+        profile.SetInt("BindFirePad", value);
+        var table = InputBindings.CreateDefault();
+        using var log = new LogCapture();
+        ControlsProfile.Load(profile, table);
+        Assert.Equal(expectedCode, table[InputAction.Fire].Pad.Code);
+        Assert.Equal(logged ? 1 : 0, log.Lines.Length);
+    }
+
+    [Theory]
+    [InlineData(-20, 300, 0f, 2f, 2)]
+    [InlineData(90, 10, 0.5f, 0.5f, 2)]
+    [InlineData(15, 100, 0.15f, 1f, 0)]
+    public void Stick_settings_out_of_range_are_clamped_with_one_line_each(int deadZone, int sensitivity, float expectedDeadZone,
+        float expectedSensitivity, int lines)
+    {
+        using var profile = Open();
+        profile.SetInt(ControlsProfile.DeadZoneKey, deadZone);
+        profile.SetInt(ControlsProfile.SensitivityKey, sensitivity);
+        var table = InputBindings.CreateDefault();
+        using var log = new LogCapture();
+        ControlsProfile.Load(profile, table);
+        Assert.Equal(expectedDeadZone, table.DeadZone, 3);
+        Assert.Equal(expectedSensitivity, table.SteeringSensitivity, 3);
+        Assert.Equal(lines, log.Lines.Length);
+    }
+}

@@ -1,0 +1,54 @@
+using FlagRush.Engine.Input;
+using FlagRush.Engine.UI;
+using FlagRush.Game.Tests.Match;
+
+namespace FlagRush.Game.Tests.Settings;
+
+[Collection(MatchSceneCollection.Name)]
+public class PauseControlsTests
+{
+    private static void Press(MatchScene match, string control) =>
+        match.Host.ClickButton(match.Object(control).GetComponent<Button>()!);
+
+    private static void Tap(MatchScene match, Key key)
+    {
+        match.Host.PressKey(key);
+        match.Host.Step();
+    }
+
+    [Fact]
+    public void A_throttle_rebound_in_the_pause_menu_drives_the_car_after_resuming()
+    {
+        using var match = MatchScene.Open(3);
+        match.HoldComputerDrivers();
+        match.TapToStart();
+        match.Steps(5);
+        Press(match, "PauseButton");
+        Press(match, "SettingsButton");
+        Press(match, "ControlsButton");
+        Press(match, "ThrottleKey1");
+        // P is a pause key: while the page waits it is only a key to bind, so the match stays paused.
+        Tap(match, Key.P);
+        Assert.True(match.Hud.IsPaused);
+        Assert.Equal(Key.P, match.Runtime.Input.Bindings[InputAction.Throttle].Key1);
+        Assert.Equal(Key.W, match.Runtime.Input.Bindings[InputAction.Pause].Key2);
+
+        Press(match, "ThrottleKey1");
+        Tap(match, Key.I);
+        Tap(match, Key.Escape);
+        Assert.False(match.Object("ControlsPage").ActiveInHierarchy);
+        Assert.True(match.Hud.IsPaused);
+        Press(match, "SettingsBackButton");
+        Press(match, "ResumeButton");
+        Assert.True(match.Hud.IsPlaying);
+
+        var player = match.Controller(0);
+        match.Host.HoldKey(Key.I);
+        match.Host.Advance(1.5f);
+        match.Host.HoldKey(Key.I, false);
+        Assert.True(player.SpeedKmh > 10f, $"I does not drive ({player.SpeedKmh} km/h)");
+        // The start card names the new key the next time it shows.
+        match.Reload(3);
+        Assert.StartsWith("I A S D or arrows: drive", match.Object("Keys").GetComponent<Label>()!.Text);
+    }
+}
