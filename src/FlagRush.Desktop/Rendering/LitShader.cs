@@ -6,9 +6,9 @@ namespace FlagRush.Desktop.Rendering;
 /// <summary>One compiled variant of the surface shader and where its uniforms live.</summary>
 public sealed unsafe class LitShader
 {
-    public LitShader(int shadowTaps, bool specular, int maxPoints, bool unlit)
+    public LitShader(int shadowTaps, bool specular, int maxPoints, bool unlit, bool detail)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment(shadowTaps, specular, maxPoints, unlit));
+        Shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment(shadowTaps, specular, maxPoints, unlit, detail));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The surface shader did not compile (OpenGL 3.3 is needed).");
         Emission = Loc("emission");
@@ -27,6 +27,9 @@ public sealed unsafe class LitShader
         LightViewProj = Loc("lightViewProj");
         // The shadow map rides in the material's occlusion slot, which DrawMesh binds.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
+        // And the ground grain in the roughness slot.
+        Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Loc("detailMap");
+        Detail = Loc("detail");
     }
 
     public Shader Shader { get; }
@@ -44,6 +47,7 @@ public sealed unsafe class LitShader
     public int FogRange { get; }
     public int ShadowTexel { get; }
     public int LightViewProj { get; }
+    public int Detail { get; }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 

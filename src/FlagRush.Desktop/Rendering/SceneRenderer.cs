@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BillboardPass _billboards;
     private readonly SignOverlay _signOverlay = new();
     private readonly PostPass _post = new();
+    private readonly Texture2D _grain;
     private ShadowMap? _shadow;
     private int _refusedShadowSize;
 
@@ -51,9 +52,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _variants.Length; i++)
         {
             var q = QualityProfile.Levels[i];
-            _variants[i] = new LitShader(q.Shadows == ShadowKind.Map ? q.ShadowTaps : 0, q.Specular, q.MaxPointLights, unlit: false);
+            _variants[i] = new LitShader(q.Shadows == ShadowKind.Map ? q.ShadowTaps : 0, q.Specular, q.MaxPointLights, unlit: false, q.Detail);
         }
-        _unlit = new LitShader(0, false, 0, unlit: true);
+        _unlit = new LitShader(0, false, 0, unlit: true, detail: false);
         _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
         if (!Raylib.IsShaderValid(_depth))
             throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 is needed).");
@@ -61,6 +62,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _variants[0].Shader;
+        _grain = DetailTexture.Create();
+        _litMaterial.Maps[(int)MaterialMapIndex.Roughness].Texture = _grain;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _billboards = new BillboardPass();
@@ -405,6 +408,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             last = m;
             shader.Set(shader.Emission, RaylibColor.ToVector3(m.Emission));
             shader.Set(shader.Gloss, m.Gloss);
+            shader.Set(shader.Detail, m.Detail);
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.ToRaylib(m.Color);
         }
         Raylib.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
@@ -424,5 +428,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_depth);
         _sky.Dispose();
         _post.Dispose();
+        Raylib.UnloadTexture(_grain);
     }
 }

@@ -30,9 +30,10 @@ public static class ShaderCode
     /// The lit surface shader. Each quality level compiles its own variant: the software rasteriser pays for every
     /// instruction whether a branch is taken or not, so unused features are left out rather than switched off.
     /// </summary>
-    public static string LitFragment(int shadowTaps, bool specular, int maxPoints, bool unlit) =>
+    public static string LitFragment(int shadowTaps, bool specular, int maxPoints, bool unlit, bool detail) =>
         "#version 330\n" +
         $"#define SHADOW_TAPS {shadowTaps}\n#define SPECULAR {(specular ? 1 : 0)}\n#define MAX_POINTS {maxPoints}\n#define UNLIT {(unlit ? 1 : 0)}\n" +
+        $"#define DETAIL {(detail ? 1 : 0)}\n" +
         LitFragmentBody;
 
     private const string LitFragmentBody = """
@@ -54,6 +55,8 @@ public static class ShaderCode
         uniform vec2 fogRange;
         uniform float shadowTexel;
         uniform sampler2D shadowMap;
+        uniform sampler2D detailMap;
+        uniform float detail;
         out vec4 finalColor;
 
         #if SHADOW_TAPS > 0
@@ -93,6 +96,14 @@ public static class ShaderCode
             finalColor = vec4(colDiffuse.rgb + emission, colDiffuse.a);
         #else
             vec3 base = colDiffuse.rgb;
+        #if DETAIL
+            if (detail > 0.0)
+            {
+                // Two scales of grain in world space, so a floor reads as ground rather than as a flat colour.
+                float g = texture(detailMap, fragPos.xz * 0.31).r * 0.6 + texture(detailMap, fragPos.xz * 0.043 + 0.37).r * 0.4;
+                base *= mix(1.0, 0.86 + 0.28 * g, detail);
+            }
+        #endif
             float dist = length(viewPos - fragPos);
             vec3 n = normalize(fragNormal);
             // The left-handed world mirrors on screen, so the faces the viewer sees are the ones GL calls back faces.

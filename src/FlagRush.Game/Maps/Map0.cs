@@ -28,9 +28,8 @@ public static class Map0
     internal static MapBuild Build(Scene scene)
     {
         var kit = new MapKit(scene, Layout);
-        var concrete = MapKit.Mat("Concrete", new Color(0.5f, 0.5f, 0.48f));
-        var concreteDark = MapKit.Mat("Concrete dark", new Color(0.45f, 0.45f, 0.44f));
-        var wall = MapKit.Mat("Harbour wall", new Color(0.48f, 0.46f, 0.43f));
+        var concrete = MapKit.Mat("Concrete", new Color(0.5f, 0.5f, 0.48f), detail: 1f);
+        var wall = MapKit.Mat("Harbour wall", new Color(0.48f, 0.46f, 0.43f), detail: 0.6f);
         var deck = MapKit.Mat("Deck", new Color(0.35f, 0.33f, 0.3f), 0.4f);
         var hazard = MapKit.Mat("Hazard paint", new Color(0.95f, 0.75f, 0.1f), 0.4f);
         var steel = MapKit.Mat("Crane steel", new Color(0.85f, 0.45f, 0.1f), 0.5f);
@@ -42,7 +41,7 @@ public static class Map0
             MapKit.Mat("Container cream", new Color(0.85f, 0.8f, 0.65f), 0.35f),
         ];
 
-        kit.Floor(HalfSize, 10f, concrete, concreteDark);
+        kit.Floor(HalfSize, concrete);
         kit.Boundary(HalfSize, 5f, 2f, wall);
 
         // The raised deck in the middle, with a ramp up from each team's side as wide as the deck: a narrower one

@@ -26,15 +26,14 @@ public static class Map1
     internal static MapBuild Build(Scene scene)
     {
         var kit = new MapKit(scene, Layout);
-        var sand = MapKit.Mat("Sand", new Color(0.86f, 0.72f, 0.5f), 0.05f);
-        var sandLight = MapKit.Mat("Sand light", new Color(0.9f, 0.77f, 0.55f), 0.05f);
-        var dune = MapKit.Mat("Dune", new Color(0.88f, 0.7f, 0.46f), 0.05f);
-        var rock = MapKit.Mat("Red rock", new Color(0.62f, 0.34f, 0.22f), 0.15f);
-        var rockDark = MapKit.Mat("Dark rock", new Color(0.42f, 0.26f, 0.2f), 0.15f);
+        var sand = MapKit.Mat("Sand", new Color(0.87f, 0.73f, 0.51f), 0.05f, detail: 1f);
+        var dune = MapKit.Mat("Dune", new Color(0.88f, 0.72f, 0.49f), 0.05f, detail: 1f);
+        var rock = MapKit.Mat("Red rock", new Color(0.62f, 0.34f, 0.22f), 0.15f, detail: 0.7f);
+        var rockDark = MapKit.Mat("Dark rock", new Color(0.42f, 0.26f, 0.2f), 0.15f, detail: 0.7f);
         var timber = MapKit.Mat("Ramp timber", new Color(0.55f, 0.4f, 0.25f), 0.25f);
         var cactus = MapKit.Mat("Cactus", new Color(0.25f, 0.5f, 0.25f), 0.2f);
 
-        kit.Floor(HalfSize, 20f, sand, sandLight);
+        kit.Floor(HalfSize, sand);
         kit.Boundary(HalfSize, 4f, 6f, rockDark);
 
         // Dunes: a ring of big ones far out and a few low ones in the field.

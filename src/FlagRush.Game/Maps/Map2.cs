@@ -25,8 +25,7 @@ public static class Map2
     internal static MapBuild Build(Scene scene)
     {
         var kit = new MapKit(scene, Layout);
-        var asphalt = MapKit.Mat("Asphalt", new Color(0.13f, 0.13f, 0.15f), 0.35f);
-        var asphaltWorn = MapKit.Mat("Asphalt worn", new Color(0.16f, 0.16f, 0.18f), 0.3f);
+        var asphalt = MapKit.Mat("Asphalt", new Color(0.15f, 0.15f, 0.17f), 0.35f, detail: 1f);
         var marking = MapKit.Mat("Lane marking", new Color(0.9f, 0.85f, 0.6f), 0.2f, new Color(0.35f, 0.32f, 0.2f));
         var wall = MapKit.Mat("Night wall", new Color(0.2f, 0.22f, 0.3f), 0.3f);
         Material[] towers =
@@ -41,7 +40,7 @@ public static class Map2
         var kicker = MapKit.Mat("Kicker", new Color(0.85f, 0.2f, 0.2f), 0.4f);
         var post = MapKit.Mat("Lamp post", new Color(0.25f, 0.25f, 0.27f), 0.6f);
 
-        kit.Floor(HalfSize, 15f, asphalt, asphaltWorn);
+        kit.Floor(HalfSize, asphalt);
         kit.Boundary(HalfSize, 8f, 2f, wall);
         foreach (var s in new[] { -1f, 1f })
         {

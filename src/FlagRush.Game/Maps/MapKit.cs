@@ -26,8 +26,8 @@ internal sealed class MapKit
     public SceneObject Root { get; }
     public MapInfo Info { get; }
 
-    public static Material Mat(string name, Color color, float gloss = 0.2f, Color? emission = null) =>
-        new(name, color) { Gloss = gloss, Emission = emission ?? Color.Black };
+    public static Material Mat(string name, Color color, float gloss = 0.2f, Color? emission = null, float detail = 0f) =>
+        new(name, color) { Gloss = gloss, Emission = emission ?? Color.Black, Detail = detail };
 
     /// <summary>The visible geometry of one material; pieces added here are drawn but not solid.</summary>
     public MeshBuilder Look(Material material)
@@ -39,17 +39,19 @@ internal sealed class MapKit
         return builder;
     }
 
-    /// <summary>A flat floor at y = 0 of ±<paramref name="half"/> in tiles of two colours, solid from above.</summary>
-    public void Floor(float half, float tile, Material a, Material b)
+    /// <summary>
+    /// A flat floor at y = 0 of ±<paramref name="half"/>, solid from above, in one surface whose grain the host lays
+    /// on (no two-tone tiles); it is cut into 10 m pieces only to keep its triangles a sane size.
+    /// </summary>
+    public void Floor(float half, Material surface)
     {
-        var tiles = (int)MathF.Round(2 * half / tile);
+        var tiles = Math.Max(1, (int)MathF.Round(2 * half / 10f));
         var size = 2 * half / tiles;
+        if (surface.Detail <= 0f) surface.Detail = 1f;
+        var look = Look(surface);
         for (var i = 0; i < tiles; i++)
         for (var j = 0; j < tiles; j++)
-        {
-            var center = new Vector3(-half + (i + 0.5f) * size, 0f, -half + (j + 0.5f) * size);
-            Look((i + j) % 2 == 0 ? a : b).AddPlane(center, size, size);
-        }
+            look.AddPlane(new Vector3(-half + (i + 0.5f) * size, 0f, -half + (j + 0.5f) * size), size, size);
 
         // One box whose top is the floor: a single broad-phase entry with an exact ray test, where a triangle grid
         // fills the tree with hundreds of entries and lets rays slip through its edges.
@@ -95,21 +97,50 @@ internal sealed class MapKit
         obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = local.Indices });
     }
 
-    /// <summary>A low rounded hill (a flattened dome) that cars drive over.</summary>
+    /// <summary>
+    /// A low rounded hill that cars drive over: its height falls off as a cosine from the crest, so its foot meets
+    /// the floor flat and soft instead of standing on it like a disc.
+    /// </summary>
     public void Mound(Vector3 center, float radius, float height, Material material)
     {
-        var local = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 20, new Vector3(radius, height, radius)).Build("mound");
+        var local = Dune(radius, height);
         Look(material).AddMesh(local, Matrix4x4.CreateTranslation(center));
         var obj = Solid("Mound", center, Quaternion.Identity, GameLayers.GroundLayer);
-        // Only the half above the floor is solid: the buried half would only crowd the broad phase.
-        var solid = new List<int>(local.Indices.Length / 2);
-        for (var i = 0; i + 2 < local.Indices.Length; i += 3)
+        obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = local.Indices });
+    }
+
+    private static Mesh Dune(float radius, float height)
+    {
+        const int rings = 10;
+        const int segments = 24;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        for (var r = 0; r <= rings; r++)
         {
-            int a = local.Indices[i], b = local.Indices[i + 1], c = local.Indices[i + 2];
-            if (local.Positions[a].Y < -1e-4f || local.Positions[b].Y < -1e-4f || local.Positions[c].Y < -1e-4f) continue;
-            solid.AddRange([a, b, c]);
+            var t = r / (float)rings;
+            var y = height * (0.5f + 0.5f * MathF.Cos(MathF.PI * t));
+            // Slope of the profile, for a normal that matches the surface instead of a sphere's.
+            var dy = -height * 0.5f * MathF.PI * MathF.Sin(MathF.PI * t) / radius;
+            for (var k = 0; k <= segments; k++)
+            {
+                var a = MathF.Tau * k / segments;
+                var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                positions.Add(dir * (radius * t) + new Vector3(0f, y, 0f));
+                normals.Add(Vector3.Normalize(new Vector3(0f, 1f, 0f) - dir * dy));
+            }
         }
-        obj.AddComponent(new MeshCollider { Vertices = local.Positions, Indices = solid.ToArray() });
+        var indices = new List<int>();
+        const int stride = segments + 1;
+        for (var r = 0; r < rings; r++)
+        for (var k = 0; k < segments; k++)
+        {
+            var i0 = r * stride + k;
+            var i1 = i0 + 1;
+            var i2 = i0 + stride;
+            var i3 = i2 + 1;
+            indices.AddRange([i0, i1, i2, i1, i3, i2]);
+        }
+        return new Mesh("dune", positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
     /// <summary>A wall segment of a square boundary at ±<paramref name="half"/>.</summary>
