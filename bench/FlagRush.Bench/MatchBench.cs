@@ -72,6 +72,9 @@ public sealed class MatchBench : IBenchCase
         Console.WriteLine(string.Format(inv, "shots: {0}", steady.Shots));
         Console.WriteLine(string.Format(inv, "bursts: {0}", steady.Bursts));
         Console.WriteLine(string.Format(inv, "car_list_changes: {0}", steady.CarChanges));
+        Console.WriteLine(string.Format(inv, "boxes_taken: {0}", steady.BoxesTaken));
+        Console.WriteLine(string.Format(inv, "cars_oiled: {0}", steady.CarsOiled));
+        Console.WriteLine(string.Format(inv, "barrels_exploded: {0}", steady.BarrelsExploded));
         Console.WriteLine(string.Format(inv, "gen0_collections: {0}", steady.Gen0));
         Console.WriteLine(string.Format(inv, "gen1_collections: {0}", steady.Gen1));
         Console.WriteLine(string.Format(inv, "gen2_collections: {0}", steady.Gen2));
@@ -82,7 +85,7 @@ public sealed class MatchBench : IBenchCase
 
     private readonly record struct Figures(double Median, double P99, double BytesPerStep, double QuietBytesPerStep,
         long EventFrames, double RealtimeFactor, int Gen0, int Gen1, int Gen2, long CombatFrames, int Shots, int Bursts,
-        int CarChanges, double QuietCombatBytesPerStep);
+        int CarChanges, double QuietCombatBytesPerStep, int BoxesTaken, int CarsOiled, int BarrelsExploded);
 
     /// <summary>Steps <see cref="MeasuredSeconds"/> of the match in frames and times each frame.</summary>
     private static Figures Measure(HeadlessHost host, float frame)
@@ -95,6 +98,7 @@ public sealed class MatchBench : IBenchCase
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
         var watch = new CombatWatch();
+        var pickups = new PickupWatch(host.Scene);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // Flag events (takes, drops, captures) start announcements, which allocate; frames without one show the
         // steady state on its own.
@@ -107,13 +111,15 @@ public sealed class MatchBench : IBenchCase
         {
             var before = FlagState();
             watch.Before(host.Scene);
+            pickups.Before(host.Scene);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Frame(host, frame);
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / StepsPerFrame;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var flagEvent = FlagState() != before;
-            var combat = watch.After(host.Scene);
+            // Boxes, oil and barrels allocate like the fight does.
+            var combat = watch.After(host.Scene) | pickups.After(host.Scene);
             if (!flagEvent)
             {
                 quietBytes += bytes;
@@ -135,7 +141,7 @@ public sealed class MatchBench : IBenchCase
             (double)quietBytes / Math.Max(1, quietFrames * StepsPerFrame), eventFrames,
             stepped * step / wall.Elapsed.TotalSeconds, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1,
             GC.CollectionCount(2) - gen2, combatFrames, watch.Shots, watch.Bursts, watch.CarChanges,
-            (double)calmBytes / Math.Max(1, calmFrames * StepsPerFrame));
+            (double)calmBytes / Math.Max(1, calmFrames * StepsPerFrame), pickups.BoxesTaken, pickups.CarsOiled, pickups.BarrelsExploded);
     }
 
     /// <summary>Where both flags are and who holds them, and the score: changes whenever a flag event happened.</summary>

@@ -14,6 +14,11 @@ public static class MapCatalog
 
     public static IReadOnlyList<MapLayout> Layouts { get; } = Entries.Select(e => e.Layout).ToArray();
 
-    /// <summary>Builds every map into <paramref name="scene"/>, in map-number order.</summary>
-    internal static MapBuild[] BuildAll(Scene scene) => Entries.Select(e => e.Build(scene)).ToArray();
+    /// <summary>Builds every map into <paramref name="scene"/>, in map-number order, with its boxes and slicks.</summary>
+    internal static MapBuild[] BuildAll(Scene scene) => Entries.Select(e =>
+    {
+        var map = e.Build(scene);
+        PickupPlacement.Place(scene, map);
+        return map;
+    }).ToArray();
 }

@@ -5,6 +5,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Cars;
+using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
@@ -49,6 +50,8 @@ public static class MatchSceneBuilder
         camera.Transform.LocalPosition = TeamLayout.SpawnPoints[0].Position + new Vector3(0f, 3.5f, -9f);
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 250f });
         var chase = camera.AddComponent(new ChaseCamera());
+        // After the chase camera, so a blast's shake is laid over the pose it chose.
+        camera.AddComponent(new CameraShake());
         // The match music plays from the camera.
         camera.AddComponent(new AudioSource { Loop = true });
         HudBuilder.Build(scene, camera);

@@ -1,0 +1,27 @@
+using System.Collections;
+using System.Numerics;
+using FlagRush.Engine.Time;
+
+namespace FlagRush.Game.Combat;
+
+/// <summary>A shield box: makes the car that takes it untouchable for a while; back 4 s later.</summary>
+public sealed class ShieldBox : PickupBox
+{
+    // Passed on for the log line only; the shield lasts the same whatever it is.
+    public const int Shield = 30;
+
+    protected override void Take(Extras car)
+    {
+        car.GetShield(Shield);
+        StartSequence(Reset());
+    }
+
+    private IEnumerator Reset()
+    {
+        Hide();
+        yield return new WaitSeconds(2f);
+        MakeParticle(new Vector3(0f, -3.5f, 0.5f));
+        yield return new WaitSeconds(2f);
+        Show();
+    }
+}
