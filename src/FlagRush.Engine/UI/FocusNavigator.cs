@@ -19,12 +19,18 @@ internal sealed class FocusNavigator
     private Vector2 _lastMouse = new(float.NaN);
     private FocusScope? _scope;
 
+    // Controls that had the focus when they went out of view, latest last: when a page closes, the button that
+    // opened it shows again and takes the focus back.
+    private const int LostMemory = 8;
+    private readonly List<Selectable> _lost = new(LostMemory);
+
     public Selectable? Focused => _focused is { IsDestroyed: false } ? _focused : null;
 
     public void Reset()
     {
         SetFocus(null);
         _scope = null;
+        _lost.Clear();
         _lastStick = Vector2.Zero;
     }
 
@@ -91,7 +97,11 @@ internal sealed class FocusNavigator
             return null;
         }
         Collect(scope, drawList);
-        if (_focused == null || IndexOf(_focused) < 0) SetFocus(Fallback(scope));
+        if (_focused == null || IndexOf(_focused) < 0)
+        {
+            if (_focused != null) Remember(_focused);
+            SetFocus(Fallback(scope));
+        }
         return scope;
     }
 
@@ -131,8 +141,25 @@ internal sealed class FocusNavigator
         return -1;
     }
 
+    private void Remember(Selectable s)
+    {
+        _lost.Remove(s);
+        if (_lost.Count == LostMemory) _lost.RemoveAt(0);
+        _lost.Add(s);
+    }
+
     private Selectable? Fallback(FocusScope scope)
     {
+        for (var i = _lost.Count - 1; i >= 0; i--)
+        {
+            var s = _lost[i];
+            if (s.IsDestroyed) _lost.RemoveAt(i);
+            else if (IndexOf(s) >= 0)
+            {
+                _lost.RemoveAt(i);
+                return s;
+            }
+        }
         if (scope.FirstSelected is { } first && IndexOf(first) >= 0) return first;
         return _candidates.Count > 0 ? _candidates[0].Control : null;
     }

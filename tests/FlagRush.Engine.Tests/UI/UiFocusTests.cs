@@ -155,6 +155,35 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void Closing_a_page_gives_the_focus_back_to_the_control_that_had_it()
+    {
+        var log = new List<string>();
+        using var f = new UiFixture(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            canvas.AddComponent<FocusScope>();
+            var main = new SceneObject("main", canvas);
+            UiFixture.Button(main, "first", new Vector2(300, 200), new Vector2(200, 60), log);
+            UiFixture.Button(main, "opener", new Vector2(300, 300), new Vector2(200, 60), log);
+            var page = new SceneObject("page", canvas);
+            UiFixture.Button(page, "inside", new Vector2(900, 200), new Vector2(200, 60), log);
+            page.SetActive(false);
+        });
+        Press(f, Key.Down);
+        Assert.Equal("opener", Focused(f));
+
+        f.Obj("main").SetActive(false);
+        f.Obj("page").SetActive(true);
+        f.Host.Step();
+        Assert.Equal("inside", Focused(f));
+
+        f.Obj("page").SetActive(false);
+        f.Obj("main").SetActive(true);
+        f.Host.Step();
+        Assert.Equal("opener", Focused(f)); // not the page's first control
+    }
+
+    [Fact]
     public void Without_a_scope_the_keys_stay_with_the_game()
     {
         var log = new List<string>();

@@ -210,8 +210,9 @@ public class MenuShellTests
         Assert.Equal(6, menu.M.OpenedPanel);
         menu.Press(Key.Escape);
         Assert.Equal(1, menu.M.OpenedPanel);
+        Assert.Equal("GarageButton", menu.Focused); // back on the button that opened the page
 
-        Assert.Equal("PlayButton", menu.Focused); // a page that opens starts from its first control
+        menu.Press(Key.Up);
         menu.Press(Key.Enter);
         Assert.Equal(7, menu.M.OpenedPanel);
         menu.Press(Key.Escape);
