@@ -311,4 +311,29 @@ public class EndGameTests
             }
         }
     }
+
+    [Fact]
+    public void The_end_panel_answers_the_keyboard_and_the_gamepad()
+    {
+        using var match = MatchScene.Open(3);
+        var video = new ScriptedRewardedVideoService { Ready = false };
+        match.Runtime.Services.RewardedVideo = video;
+        match.HoldComputerDrivers();
+        match.TapToStart();
+        match.BlueBase.score = 3;
+        match.Hud.EndGame();
+        match.Host.Step();
+        // The offer has the focus: Enter takes it (no video ready, so it goes), and the focus moves on.
+        match.Host.PressKey(FlagRush.Engine.Input.Key.Enter);
+        match.Host.Step();
+        Assert.False(match.Hud.endPanel.DoubleReward.Object.ActiveSelf);
+        match.Host.Step();
+        // The gamepad's confirm button on what now has the focus, the first button: play again.
+        match.Runtime.Input.GamepadConnected = true;
+        match.Runtime.Input.SetGamepadButton(FlagRush.Engine.Input.GamepadButton.South, true);
+        var hud = match.Hud;
+        match.Host.Step(3);
+        Assert.True(hud.IsDestroyed);
+        Assert.Equal("Game", match.Scene.Name);
+    }
 }
