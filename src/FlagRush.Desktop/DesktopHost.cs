@@ -10,6 +10,7 @@ using FlagRush.Desktop.Ui;
 using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
+using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 using FlagRush.Engine.Storage;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Publisher;
@@ -32,6 +33,16 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
+    private DisplayApplier? _display;
+
+    /// <summary>F11: between a window and the screen (borderless, or back from fullscreen), kept as the display setting.</summary>
+    private static void ToggleFullscreen(EngineRuntime runtime)
+    {
+        var d = runtime.Display;
+        d.Mode = d.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        DisplayProfile.Save(runtime.Profile, d);
+    }
+
     public int Run()
     {
         // Raylib talks on standard output, which scripts read for the frame figures; keep it to errors unless asked.
@@ -50,6 +61,8 @@ public sealed class DesktopHost
             var houseAds = DesktopServices.Install(runtime);
             GameScenes.Register(runtime.Scenes);
             PlayerSettings.ApplyStored(runtime);
+            if (_options.RenderScale is { } percent) runtime.Display.RenderScale = percent / 100f;
+            if (_options.ColourBlind) runtime.Display.AlternatePalette = true;
             if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
@@ -64,7 +77,9 @@ public sealed class DesktopHost
             runtime.LoadScene(start);
             if (_options.Quality is { } again) runtime.Quality.SetQualityLevel(again);
 
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            _display = new DisplayApplier(runtime.Display);
+            RaylibColor.Display = runtime.Display;
+            var flags = ConfigFlags.ResizableWindow | _display.CreationFlags;
             Multisampled = QualityProfile.For(runtime.Quality.Level).Antialias;
             if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
@@ -121,7 +136,8 @@ public sealed class DesktopHost
                 if (_options.ScreenshotPath != null && !screenshotTaken) DrawFrame(runtime, renderer, fonts, overlay, stats, _options.ScreenshotPath);
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(runtime);
+            _display!.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
             var frameStart = Stopwatch.GetTimestamp();
@@ -173,7 +189,7 @@ public sealed class DesktopHost
         var height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         var scene = runtime.CurrentScene;
-        if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts, Multisampled);
+        if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts, Multisampled, runtime.Display.RenderScale);
         else Raylib.ClearBackground(Color.Black);
         // Laid out again now: the frame's hooks may have changed the tree since the pointer pass.
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));

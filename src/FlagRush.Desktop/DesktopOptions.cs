@@ -11,6 +11,12 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? SceneName { get; private set; }
     public int? Quality { get; private set; }
+
+    /// <summary>Percent of the window the 3-D view is drawn at for this run (the stored setting is left alone).</summary>
+    public int? RenderScale { get; private set; }
+
+    /// <summary>Draw with the colour-blind palette for this run (the stored setting is left alone).</summary>
+    public bool ColourBlind { get; private set; }
     public bool ShowStats { get; private set; }
 
     /// <summary>Also save a numbered screenshot every this many frames (next to the screenshot path); 0 for none.</summary>
@@ -48,6 +54,8 @@ public sealed class DesktopOptions
                 case "--scene": o.SceneName = Next(); break;
                 case "--quality": o.Quality = ParseInt(a, Next(), min: 0, max: 3); break;
                 case "--stats": o.ShowStats = true; break;
+                case "--render-scale": o.RenderScale = ParseInt(a, Next(), min: 50, max: 100); break;
+                case "--colour-blind": o.ColourBlind = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--house-ad":
                     o.HouseAd = Next();
@@ -72,7 +80,7 @@ public sealed class DesktopOptions
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--stats] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

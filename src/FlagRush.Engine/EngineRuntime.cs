@@ -33,6 +33,7 @@ public sealed class EngineRuntime : IDisposable
     public InputState Input { get; } = new();
     public AudioSystem Audio { get; } = new();
     public QualitySettings Quality { get; } = new();
+    public DisplaySettings Display { get; } = new();
     public DrivingSettings Driving { get; } = new();
     public IProfileStore Profile { get; }
     public SceneRegistry Scenes { get; } = new();

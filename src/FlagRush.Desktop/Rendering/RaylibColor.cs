@@ -3,12 +3,24 @@ using EngineColor = FlagRush.Engine.Rendering.Color;
 
 namespace FlagRush.Desktop.Rendering;
 
-/// <summary>Engine colours (0..1 floats) as raylib's bytes or as shader vectors.</summary>
+/// <summary>
+/// Engine colours (0..1 floats) as raylib's bytes or as shader vectors. Every colour that reaches the screen passes
+/// here, so this is where the player's alternate palette swaps the colours it names.
+/// </summary>
 public static class RaylibColor
 {
+    /// <summary>The display settings whose palette is in force; the host sets it once.</summary>
+    public static FlagRush.Engine.Rendering.DisplaySettings? Display { get; set; }
+
     public static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
 
-    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+    public static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        if (Display is { AlternatePalette: true } d) c = d.Drawn(c);
+        return Bytes(c);
+    }
+
+    private static Raylib_cs.Color Bytes(EngineColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),

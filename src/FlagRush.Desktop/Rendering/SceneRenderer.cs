@@ -106,7 +106,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastCasters { get; private set; }
 
     /// <summary>Draws the scene from its main camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public void Draw(Scene scene, int qualityLevel, int width, int height, FontSet fonts, bool multisampled)
+    /// <param name="renderScale">Share of the window's width and height the 3-D view is drawn at, then scaled up to fill it.</param>
+    public void Draw(Scene scene, int qualityLevel, int width, int height, FontSet fonts, bool multisampled, float renderScale = 1f)
     {
         SweepAfterSceneChange(scene);
         var look = scene.Look;
@@ -152,9 +153,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Off screen first when the picture wants a full-screen pass: edge smoothing where the window has no
         // multisampling, glow where the scene asks for it.
-        var smoothEdges = !multisampled;
+        // A view drawn smaller has no multisampling of its own, so it gets the edge smoothing on the way up.
+        var scaled = renderScale < 0.999f;
+        var smoothEdges = !multisampled || scaled;
         var glow = q.Glow ? look.Bloom : 0f;
-        var post = (smoothEdges || glow > 0f) && _post.Begin(width, height);
+        var viewWidth = scaled ? Math.Max(1, (int)(width * renderScale)) : width;
+        var viewHeight = scaled ? Math.Max(1, (int)(height * renderScale)) : height;
+        var post = (smoothEdges || glow > 0f) && _post.Begin(viewWidth, viewHeight);
+        if (!post)
+        {
+            viewWidth = width;
+            viewHeight = height;
+        }
 
         Raylib.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
@@ -210,7 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             RenderShadowMap(lightView, lightProj);
             if (post) Rlgl.EnableFramebuffer(_post.Framebuffer);
-            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.Viewport(0, 0, viewWidth, viewHeight);
             _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadow!.AsTexture();
         }
         else
@@ -261,7 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (sky != null) _sky.Draw(sky, viewProj, camPos, sunDir, q.Clouds, scene.Runtime.Time.RealClock, fogColor, skyFog);
 
         var frame = new BillboardFrame(camPos, camRight, camUp, frustum, far, fogStart, fogEnd,
-            height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)), q, sunDir);
+            viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)), q, sunDir);
         Rlgl.DisableDepthMask();
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
         _billboards.DrawGlows(_glowOnly, frame);

@@ -23,7 +23,9 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     /// <summary>Window pixels per reference pixel for a window of <paramref name="windowSize"/>.</summary>
-    public float ScaleFor(Vector2 windowSize) => ScaleFor(windowSize, ReferenceResolution, MatchWidthOrHeight);
+    /// <remarks>The player's UI size setting multiplies it.</remarks>
+    public float ScaleFor(Vector2 windowSize) =>
+        ScaleFor(windowSize, ReferenceResolution, MatchWidthOrHeight) * Scene.Runtime.Display.UiScale;
 
     internal static float ScaleFor(Vector2 windowSize, Vector2 reference, float match)
     {

@@ -164,10 +164,13 @@ public sealed partial class MenuManager
         var video = Runtime.Services.RewardedVideo;
         if (!video.IsReady()) return;
         var coinsAtRequest = money;
+        var profile = Runtime.Profile;
         video.Show("rewardedVideo", result =>
         {
-            // The answer can come after the menu is gone (a scene load during the video): then there is no one to pay.
-            if (result == ShowResult.Finished && !IsDestroyed) PayVideoReward(coinsAtRequest);
+            if (result != ShowResult.Finished) return;
+            // A video watched to the end is paid even if the menu has gone meanwhile; only the display is skipped.
+            if (IsDestroyed) profile.SetInt("TotalMoney", coinsAtRequest + VideoReward);
+            else PayVideoReward(coinsAtRequest);
         });
     }
 

@@ -10,9 +10,12 @@ public sealed partial class MenuManager
     /// <summary>Wins per map: map n opens after 10 × n won matches.</summary>
     public const int WinsPerMap = 10;
 
+    /// <summary>Maps open by the win count; a negative count (a damaged profile) still leaves the first map open.</summary>
+    private int UnlockedBy(int wins) => Math.Max(0, wins) / WinsPerMap;
+
     private void CheckMaps()
     {
-        unlockedMaps = totalwins / WinsPerMap;
+        unlockedMaps = UnlockedBy(totalwins);
         for (var i = 0; i < mapLocks.Length; i++)
             if (i <= unlockedMaps) SetShown(mapLocks[i], false);
     }
@@ -21,7 +24,7 @@ public sealed partial class MenuManager
     public void SelectMap(int num)
     {
         map = num;
-        unlockedMaps = totalwins / WinsPerMap;
+        unlockedMaps = UnlockedBy(totalwins);
         if (num <= unlockedMaps)
         {
             Runtime.Profile.SetInt("SelectedMap", num);

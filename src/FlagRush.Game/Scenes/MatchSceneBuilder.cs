@@ -10,6 +10,7 @@ using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Scenes;
 
@@ -48,7 +49,8 @@ public static class MatchSceneBuilder
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = TeamLayout.SpawnPoints[0].Position + new Vector3(0f, 3.5f, -9f);
-        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 250f });
+        camera.AddComponent(new Camera { FieldOfView = scene.Runtime.Display.FieldOfView, NearClip = 0.3f, FarClip = 250f });
+        camera.AddComponent<PlayerFieldOfView>();
         var chase = camera.AddComponent(new ChaseCamera());
         // After the chase camera, so a blast's shake is laid over the pose it chose.
         camera.AddComponent(new CameraShake());

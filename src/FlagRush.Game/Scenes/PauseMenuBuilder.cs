@@ -36,6 +36,8 @@ public static class PauseMenuBuilder
         // Over the whole pause card, and hidden with the pause menu.
         var controls = ControlsPageBuilder.Build(menu);
         Find<Button>(p.settingsPanel, "ControlsButton").OnClick.AddListener(controls.Open);
+        var display = DisplayPageBuilder.Build(menu);
+        Find<Button>(p.settingsPanel, "DisplayButton").OnClick.AddListener(display.Open);
 
         p.teamSettinsPanel.SetActive(false);
         p.settingsPanel.SetActive(false);
@@ -92,8 +94,9 @@ public static class PauseMenuBuilder
         p.radarToggle.OnValueChanged.AddListener(hud.SetRadar);
         p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, "Medium");
         Bind(settings, "Quality", () => hud.SetQuality(-1), () => hud.SetQuality(1));
-        MenuButton(settings, "ControlsButton", "CONTROLS", new Vector2(-110, 186), new Vector2(200, 48), QuietButton);
-        var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(110, 186), new Vector2(200, 48), QuietButton);
+        MenuButton(settings, "ControlsButton", "CONTROLS", new Vector2(-186, 186), new Vector2(172, 48), QuietButton);
+        MenuButton(settings, "DisplayButton", "DISPLAY", new Vector2(0, 186), new Vector2(172, 48), QuietButton);
+        var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(186, 186), new Vector2(172, 48), QuietButton);
         back.OnClick.AddListener(hud.GoMainPause);
         Scope(settings, p.soundToggle, hud.GoMainPause);
         return settings;

@@ -23,6 +23,8 @@ public static class ControlsPageBuilder
         root.AddComponent<UiRect>().Stretch();
         var page = root.AddComponent<ControlsPage>();
         var card = Card(root, "ControlsCard", new Vector2(940, 560));
+        // Opaque: the settings page under it must not show through its rows.
+        card.GetComponent<Image>()!.Color = UiPalette.PanelColor.WithAlpha(1f);
 
         Text(card, "Title", "CONTROLS", 36, Color.White, new Vector2(0, -248), new Vector2(600, 46), bold: true);
         string[] heads = ["KEY 1", "KEY 2", "GAMEPAD"];

@@ -167,5 +167,11 @@ public class GarageTests
             menu.Video.Answer(result);
             Assert.Equal(5700, menu.Profile.GetInt("TotalMoney"));
         }
+
+        // Watched to the end after the menu went (the match loaded meanwhile): still paid.
+        menu.Click("WatchVideoButton");
+        menu.M.StartGame();
+        menu.Video.Answer(ShowResult.Finished);
+        Assert.Equal(10700, menu.Profile.GetInt("TotalMoney"));
     }
 }

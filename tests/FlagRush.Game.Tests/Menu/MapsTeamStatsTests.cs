@@ -29,6 +29,23 @@ public class MapsTeamStatsTests
     }
 
     [Fact]
+    public void A_damaged_profile_still_opens_the_first_map_and_a_real_car()
+    {
+        using var menu = MenuRig.Load(("WinGame", -15), ("MyCar", 99), ("TotalMoney", -40));
+        Assert.Equal(11, menu.M.CurrentCar); // shown as the last car there is
+        Assert.Equal("-40", menu.M.moneyText.Text);
+        menu.M.BuyCar();
+        menu.M.dialogPanel.yesButton.OnClick.Invoke();
+        Assert.Equal(-40, menu.Profile.GetInt("TotalMoney")); // nothing bought on a debt
+
+        menu.M.ChangePanel(5);
+        Assert.False(menu.M.mapLocks[0].ActiveSelf);
+        menu.M.SelectMap(0);
+        Assert.Equal(GameScenes.Game, menu.Scene.Name);
+        Assert.Equal(11, menu.Profile.GetInt("MyCar"));
+    }
+
+    [Fact]
     public void Team_choices_clamp_and_the_shown_display_follows_the_choice()
     {
         using var menu = MenuRig.Load();
