@@ -16,6 +16,9 @@ public sealed class BillboardPass : IDisposable
     private Vector3[] _groupMin = new Vector3[64];
     private Vector3[] _groupMax = new Vector3[64];
 
+    /// <summary>The soft round puff the particles use, for other passes that draw smoke or dust.</summary>
+    public uint PuffTexture => _puff.Id;
+
     public BillboardPass()
     {
         // Dark to half way, then a soft edge: most of the disc lies under the object, the edge is what shows.

@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BillboardPass _billboards;
     private readonly SignOverlay _signOverlay = new();
     private readonly PostPass _post = new();
+    private readonly TyreTrails _trails = new();
     private readonly Texture2D _grain;
     private ShadowMap? _shadow;
     private int _refusedShadowSize;
@@ -273,9 +274,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frame = new BillboardFrame(camPos, camRight, camUp, frustum, far, fogStart, fogEnd,
             viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)), q, sunDir);
         Rlgl.DisableDepthMask();
+        var now = (float)scene.Runtime.Time.Clock;
+        _trails.Update(scene, q.ParticleShare);
+        _trails.DrawMarks(frame, now);
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
         _billboards.DrawGlows(_glowOnly, frame);
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
+        _trails.DrawDust(frame, now, _billboards.PuffTexture, EngineColor.Lerp(fogColor, new EngineColor(0.78f, 0.72f, 0.62f), 0.55f));
         _billboards.DrawSigns(scene, frame, fonts, Textures);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

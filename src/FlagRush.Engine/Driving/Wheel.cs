@@ -62,6 +62,10 @@ public sealed class Wheel : Component
     internal DrivingSurface? LastSurface;
     internal float SpinAngle;
 
+    // Listed on the scene so hosts can draw what the tyres leave behind (marks, dust) without walking the tree.
+    protected internal override void OnEnabled() => Scene.Tracked<Wheel>().Add(this);
+    protected internal override void OnDisabled() => Scene.Tracked<Wheel>().Remove(this);
+
     /// <summary>Compression as a fraction of the travel, 0 fully extended to 1 fully compressed.</summary>
     public float Compression => SuspensionTravel > 0 ? Math.Clamp(1f - SuspensionLength / SuspensionTravel, 0f, 1f) : 0f;
 }
