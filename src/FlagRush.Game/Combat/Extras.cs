@@ -83,7 +83,8 @@ public sealed class Extras : Component
         // Also runs while the scene unloads; by then the match set-up is gone and nothing is left to tell.
         var manager = Live(GameManager.instance);
         if (manager == null) return;
-        Scene.Instantiate(deathExplosion, Transform.Position, Quaternion.Identity);
+        // The wreck's fireball comes from the pool, as the shots' bursts do.
+        CombatPool.For(Scene).Spawn(deathExplosion, Transform.Position, Quaternion.Identity);
         Live(Radar.instance)?.RemoveRadarObject(Object);
         manager.RemoveCarFromList(index, color);
     }
