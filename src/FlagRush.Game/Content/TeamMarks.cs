@@ -52,10 +52,7 @@ public static class TeamMarks
     {
         var turn = facing ?? Quaternion.Identity;
         if (red) return mb.AddBox(center, new Vector3(size * 0.7071f, thickness, size * 0.7071f), turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4));
-        // A disc as four squares turned by an eighth of a turn each: round enough at any distance, few triangles.
-        for (var i = 0; i < 4; i++)
-            mb.AddBox(center, new Vector3(size * 0.93f, thickness, size * 0.93f), turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 8));
-        return mb;
+        return mb.AddCylinder(center, size * 0.5f, thickness, 24, turn);
     }
 
     private static float Edge(float distanceInside) => Math.Clamp(distanceInside + 0.5f, 0f, 1f);
