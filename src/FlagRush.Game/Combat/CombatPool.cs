@@ -25,9 +25,9 @@ public sealed class CombatPool : Component
         public readonly RigidBody? Body = obj.GetComponent<RigidBody>();
         public readonly Bullet? Bullet = obj.GetComponent<Bullet>();
         public readonly ParticleBurst? Burst = obj.GetComponent<ParticleBurst>();
-        public readonly Light? Light = obj.GetComponent<Light>();
         public readonly AudioSource? Sound = obj.GetComponent<AudioSource>();
         public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<Light> Lights = new();
         public bool InPlay;
         public double Due;
     }
@@ -83,6 +83,7 @@ public sealed class CombatPool : Component
             var built = Instantiate(template, position, rotation);
             entry = new Entry(built, template, parking);
             built.GetComponentsInChildren(entry.Renderers);
+            built.GetComponentsInChildren(entry.Lights);
             _entries.Add(entry);
         }
         else Revive(entry, position, rotation);
@@ -134,7 +135,7 @@ public sealed class CombatPool : Component
         e.InPlay = false;
         if (e.Bullet != null) e.Bullet.Parked = true;
         for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = false;
-        if (e.Light != null) e.Light.Enabled = false;
+        for (var i = 0; i < e.Lights.Count; i++) e.Lights[i].Enabled = false;
         if (e.Burst != null) e.Burst.Enabled = false;
         e.Object.Transform.SetPositionAndRotation(e.Parking, Quaternion.Identity);
         if (e.Body != null)
@@ -153,7 +154,7 @@ public sealed class CombatPool : Component
             e.Body.AngularVelocity = Vector3.Zero;
         }
         for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = true;
-        if (e.Light != null) e.Light.Enabled = true;
+        for (var i = 0; i < e.Lights.Count; i++) e.Lights[i].Enabled = true;
         if (e.Bullet != null) e.Bullet.Parked = false;
         if (e.Burst != null)
         {
