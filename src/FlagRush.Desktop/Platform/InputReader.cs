@@ -96,6 +96,7 @@ public sealed class InputReader
         for (var k = 1; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.WindowFocused = Raylib.IsWindowFocused();
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.SetMouseButton(EngineMouse.Left, MouseHeld(RMouse.Left));

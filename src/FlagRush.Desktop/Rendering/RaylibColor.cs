@@ -12,7 +12,15 @@ public static class RaylibColor
     /// <summary>The display settings whose palette is in force; the host sets it once.</summary>
     public static FlagRush.Engine.Rendering.DisplaySettings? Display { get; set; }
 
-    public static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+    /// <summary>For shaders (lights, glow); the palette applies here too, so a team's light and glow follow its paint.</summary>
+    public static Vector3 ToVector3(EngineColor c)
+    {
+        c = Drawn(c);
+        return new(c.R, c.G, c.B);
+    }
+
+    /// <summary>The colour the player's palette draws <paramref name="c"/> as.</summary>
+    public static EngineColor Drawn(EngineColor c) => Display is { AlternatePalette: true } d ? d.Drawn(c) : c;
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)
     {

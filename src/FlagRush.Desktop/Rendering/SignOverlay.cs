@@ -114,7 +114,12 @@ public sealed class SignOverlay
     }
 
     /// <summary>Pure team colours are too dark to read on a dark plate; most of the way to white keeps the hue.</summary>
-    private static EngineColor Lighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White, 0.62f).WithAlpha(c.A);
+    /// <remarks>The player's palette is taken first: the lightened colour no longer matches what it swaps.</remarks>
+    private static EngineColor Lighter(EngineColor c)
+    {
+        c = RaylibColor.Drawn(c);
+        return EngineColor.Lerp(c, EngineColor.White, 0.62f).WithAlpha(c.A);
+    }
 
     private static EngineColor HealthColor(float fill) => fill > 0.5f
         ? EngineColor.Lerp(new EngineColor(1f, 0.85f, 0.15f), new EngineColor(0.25f, 0.95f, 0.35f), (fill - 0.5f) * 2f)

@@ -59,6 +59,9 @@ public sealed class InputState
     /// <summary>Mouse position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; hosts without a window leave it on.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Window size in pixels, which the UI lays out against.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 

@@ -47,13 +47,22 @@ public sealed class DisplaySettings
 
     public void SetPaletteSwaps(IEnumerable<(Color From, Color To)> swaps) => _swaps = swaps.ToArray();
 
-    /// <summary>What <paramref name="c"/> is drawn as under the palette in force.</summary>
+    /// <summary>
+    /// What <paramref name="c"/> is drawn as under the palette in force. A darker or brighter copy of a listed colour
+    /// (the same colour scaled, as a dimmed rim or a glow is) becomes the same copy of its swap.
+    /// </summary>
     public Color Drawn(Color c)
     {
         if (!AlternatePalette) return c;
         foreach (var (from, to) in _swaps)
-            if (MathF.Abs(c.R - from.R) < 0.002f && MathF.Abs(c.G - from.G) < 0.002f && MathF.Abs(c.B - from.B) < 0.002f)
-                return new Color(to.R, to.G, to.B, c.A);
+        {
+            var top = MathF.Max(from.R, MathF.Max(from.G, from.B));
+            if (top <= 0f) continue;
+            var k = (from.R >= top ? c.R : from.G >= top ? c.G : c.B) / top;
+            if (!(k > 0.02f) || k > 4f) continue;
+            if (MathF.Abs(c.R - from.R * k) < 0.004f && MathF.Abs(c.G - from.G * k) < 0.004f && MathF.Abs(c.B - from.B * k) < 0.004f)
+                return new Color(to.R * k, to.G * k, to.B * k, c.A);
+        }
         return c;
     }
 

@@ -32,11 +32,11 @@ public static class BarrelBlastTemplate
         {
             StartColor = new Color(1f, 0.88f, 0.45f),
             EndColor = new Color(0.9f, 0.25f, 0.05f, 0f),
-            Count = 70,
+            Count = 80,
             Lifetime = 0.9f,
-            Speed = 11f,
-            StartSize = 1.6f,
-            EndSize = 4.5f,
+            Speed = 12f,
+            StartSize = 1.8f,
+            EndSize = 6f,
             Gravity = new Vector3(0f, 4f, 0f),
         });
         Burst(root, "Debris", new ParticleBurst
@@ -52,8 +52,8 @@ public static class BarrelBlastTemplate
         });
         var flash = new SceneObject("Flash", root);
         flash.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        flash.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.7f, 0.35f), Range = 30f, Intensity = 6f });
-        flash.AddComponent(new FadingLight { Seconds = 0.7f });
+        flash.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.7f, 0.35f), Range = 18f, Intensity = 3.2f });
+        flash.AddComponent(new FadingLight { Seconds = 0.45f });
         root.AddComponent(new BlastShake());
         return root;
     });

@@ -47,8 +47,9 @@ public static class BarrelTemplate
         mb.AddBox(at + outward + new Vector3(0f, -0.064f, 0f), new Vector3(0.04f, 0.04f, 0.01f), turn);
     }, "barrel glyph"));
 
-    private static readonly Material Steel = new("Barrel", new Color(0.78f, 0.1f, 0.06f)) { Gloss = 0.55f };
-    private static readonly Material Hazard = new("Barrel hazard", new Color(1f, 0.8f, 0.05f)) { Gloss = 0.5f, Emission = new Color(0.12f, 0.09f, 0f) };
+    // A little light of their own, like hazard paint does, so barrels still show on a night map.
+    private static readonly Material Steel = new("Barrel", new Color(0.78f, 0.1f, 0.06f)) { Gloss = 0.55f, Emission = new Color(0.08f, 0.01f, 0f) };
+    private static readonly Material Hazard = new("Barrel hazard", new Color(1f, 0.8f, 0.05f)) { Gloss = 0.5f, Emission = new Color(0.35f, 0.26f, 0.02f) };
     private static readonly Material Lid = new("Barrel lid", new Color(0.25f, 0.24f, 0.23f)) { Gloss = 0.6f };
     private static readonly Material Glyph = new("Barrel glyph", new Color(0.04f, 0.04f, 0.04f)) { Gloss = 0.2f };
 

@@ -36,6 +36,9 @@ public sealed class CollisionScript : Component
 
     protected override void OnCollision(Collision collision)
     {
+        // A shot striking the car is the gun's hit, not a ram: counted here too, its speed (up to 1,500 units/s)
+        // over 5 was dealt to whatever enemy stood at the car's front, a fifth of all damage in a match.
+        if (collision.Object.Root.GetComponent<Bullet>() != null) return;
         // Each reported contact point runs the test again, so a collision with two points deals the damage twice.
         var contacts = collision.Contacts.Count;
         for (var i = 0; i < contacts; i++) Ram(collision.RelativeVelocity);

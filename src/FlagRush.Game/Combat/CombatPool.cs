@@ -25,9 +25,9 @@ public sealed class CombatPool : Component
         public readonly RigidBody? Body = obj.GetComponent<RigidBody>();
         public readonly Bullet? Bullet = obj.GetComponent<Bullet>();
         public readonly ParticleBurst? Burst = obj.GetComponent<ParticleBurst>();
-        public readonly Light? Light = obj.GetComponent<Light>();
         public readonly AudioSource? Sound = obj.GetComponent<AudioSource>();
         public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<Light> Lights = new();
         public bool InPlay;
         public double Due;
     }
@@ -35,6 +35,7 @@ public sealed class CombatPool : Component
     private static CombatPool? current;
 
     private readonly List<Entry> _entries = new();
+    private int _made;
 
     /// <summary>The pool of <paramref name="scene"/>, made on first use.</summary>
     public static CombatPool For(Scene scene)
@@ -61,10 +62,16 @@ public sealed class CombatPool : Component
     public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, float? lifetime = null)
     {
         Entry? entry = null;
-        for (var i = 0; i < _entries.Count; i++)
+        for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.InPlay || e.Template != template || e.Object.IsDestroyed) continue;
+            // Something else may have destroyed one (the scene's end, a template that removes itself): forget it.
+            if (e.Object.IsDestroyed)
+            {
+                _entries.RemoveAt(i);
+                continue;
+            }
+            if (e.InPlay || e.Template != template) continue;
             // A parked shot still ringing out its hit sound waits for a later turn.
             if (e.Sound is { IsPlaying: true } && e.Bullet != null) continue;
             entry = e;
@@ -72,10 +79,11 @@ public sealed class CombatPool : Component
         }
         if (entry == null)
         {
-            var parking = new Vector3(_entries.Count * ParkingSpacing, ParkingDepth, 0f);
+            var parking = new Vector3(_made++ * ParkingSpacing, ParkingDepth, 0f);
             var built = Instantiate(template, position, rotation);
             entry = new Entry(built, template, parking);
             built.GetComponentsInChildren(entry.Renderers);
+            built.GetComponentsInChildren(entry.Lights);
             _entries.Add(entry);
         }
         else Revive(entry, position, rotation);
@@ -127,7 +135,7 @@ public sealed class CombatPool : Component
         e.InPlay = false;
         if (e.Bullet != null) e.Bullet.Parked = true;
         for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = false;
-        if (e.Light != null) e.Light.Enabled = false;
+        for (var i = 0; i < e.Lights.Count; i++) e.Lights[i].Enabled = false;
         if (e.Burst != null) e.Burst.Enabled = false;
         e.Object.Transform.SetPositionAndRotation(e.Parking, Quaternion.Identity);
         if (e.Body != null)
@@ -146,7 +154,7 @@ public sealed class CombatPool : Component
             e.Body.AngularVelocity = Vector3.Zero;
         }
         for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = true;
-        if (e.Light != null) e.Light.Enabled = true;
+        for (var i = 0; i < e.Lights.Count; i++) e.Lights[i].Enabled = true;
         if (e.Bullet != null) e.Bullet.Parked = false;
         if (e.Burst != null)
         {

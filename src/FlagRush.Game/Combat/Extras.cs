@@ -7,6 +7,7 @@ using FlagRush.Engine.Time;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using static FlagRush.Game.InstanceSlots;
+using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Combat;
 
@@ -82,7 +83,8 @@ public sealed class Extras : Component
         // Also runs while the scene unloads; by then the match set-up is gone and nothing is left to tell.
         var manager = Live(GameManager.instance);
         if (manager == null) return;
-        Scene.Instantiate(deathExplosion, Transform.Position, Quaternion.Identity);
+        // The wreck's fireball comes from the pool, as the shots' bursts do.
+        CombatPool.For(Scene).Spawn(deathExplosion, Transform.Position, Quaternion.Identity);
         Live(Radar.instance)?.RemoveRadarObject(Object);
         manager.RemoveCarFromList(index, color);
     }
@@ -95,6 +97,8 @@ public sealed class Extras : Component
         teamText.TextColor = color;
         flagImage1.Color = color;
         flagImage2.Color = color;
+        // The first mark is the team's shape, so the sign reads without telling the colours apart.
+        flagImage1.Texture = TeamMarks.Shape(TeamMarks.IsRed(team));
     }
 
     /// <summary>Takes <paramref name="dmg"/> health; at 0 or less the car drops its flag, leaves the radar and is destroyed.</summary>

@@ -9,6 +9,10 @@ public sealed class HealthBox : PickupBox
 {
     public const int Health = 30;
 
+    // Waits hold nothing but their length, so the same ones serve every box and every take.
+    private static readonly WaitSeconds Away = new(10f);
+    private static readonly WaitSeconds EffectLead = new(0.5f);
+
     protected override void Take(Extras car)
     {
         car.GetHealth(Health);
@@ -18,9 +22,9 @@ public sealed class HealthBox : PickupBox
     private IEnumerator Reset()
     {
         Hide();
-        yield return new WaitSeconds(10f);
+        yield return Away;
         MakeParticle(new Vector3(0f, -0.75f, 0f));
-        yield return new WaitSeconds(0.5f);
+        yield return EffectLead;
         Show();
     }
 }

@@ -10,6 +10,9 @@ public sealed class ShieldBox : PickupBox
     // Passed on for the log line only; the shield lasts the same whatever it is.
     public const int Shield = 30;
 
+    // Waits hold nothing but their length, so the same one serves every box and every take.
+    private static readonly WaitSeconds Step = new(2f);
+
     protected override void Take(Extras car)
     {
         car.GetShield(Shield);
@@ -19,9 +22,9 @@ public sealed class ShieldBox : PickupBox
     private IEnumerator Reset()
     {
         Hide();
-        yield return new WaitSeconds(2f);
+        yield return Step;
         MakeParticle(new Vector3(0f, -3.5f, 0.5f));
-        yield return new WaitSeconds(2f);
+        yield return Step;
         Show();
     }
 }

@@ -13,6 +13,8 @@ public static class WheelOil
     /// <summary>How long a wheel slides after touching oil.</summary>
     public const float OilySeconds = 3f;
 
+    private static readonly WaitSeconds Oily = new(OilySeconds);
+
     /// <summary>
     /// The wheel's oil sequence; start it on the wheel itself. Overlapping runs are fine: each sets the oily curves
     /// when it starts and the dry ones three seconds after its own start, so the last one to end leaves the wheel dry.
@@ -21,7 +23,7 @@ public static class WheelOil
     {
         wheel.ForwardFriction = wheel.ForwardFriction.WithPoints(0.05f, 0.2f, 0.2f, 0.012f);
         wheel.SidewaysFriction = wheel.SidewaysFriction.WithPoints(0.1f, 0.2f, 0.12f, 0.12f);
-        yield return new WaitSeconds(OilySeconds);
+        yield return Oily;
         wheel.ForwardFriction = wheel.ForwardFriction.WithPoints(0.2f, 2f, 2f, 2f);
         wheel.SidewaysFriction = wheel.SidewaysFriction.WithPoints(0.25f, 2f, 2f, 2f);
     }

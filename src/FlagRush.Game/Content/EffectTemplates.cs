@@ -1,10 +1,11 @@
 using System.Numerics;
+using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
 namespace FlagRush.Game.Content;
 
-/// <summary>Effects created where things blow up. Each removes itself when its burst is over.</summary>
+/// <summary>Effects created where things blow up, set off through the combat pool, which takes each out of play when its burst and sound are over.</summary>
 public static class EffectTemplates
 {
     /// <summary>A wrecked car: a fireball with a flash, then smoke.</summary>
@@ -21,7 +22,9 @@ public static class EffectTemplates
             StartSize = 1.2f,
             EndSize = 4f,
             Gravity = new Vector3(0f, 3f, 0f),
+            DestroyWhenDone = false,
         });
+        root.AddComponent(new AudioSource { Clip = Clips.Load("Sounds/explosion.ogg"), PlayOnStart = true });
         var flash = new SceneObject("Flash", root);
         flash.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         flash.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.6f, 0.2f), Range = 18f, Intensity = 3f });

@@ -29,7 +29,7 @@ public static class PickupIcons
         else
         {
             var t = (p.Y - waist) / (tip - waist);
-            width = half * MathF.Sqrt(MathF.Max(0f, 1f - t * t));
+            width = half * (1f - t * t);
         }
         var edge = MathF.Min(width - MathF.Abs(p.X - cx), MathF.Min(p.Y - top, tip - p.Y));
         return Color.White.WithAlpha(Math.Clamp(edge + 0.5f, 0f, 1f));

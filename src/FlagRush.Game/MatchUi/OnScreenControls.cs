@@ -8,8 +8,9 @@ namespace FlagRush.Game.MatchUi;
 /// <summary>
 /// The on-screen driving buttons and the fire button: while one is held it steers or drives the player's car, on
 /// top of the keys and the gamepad. They are for touch and mouse players, so they show only while the mouse (or
-/// touch) is what the player last used, and a key or the gamepad puts them away; the steering arrows also stay
-/// away while the car is steered by tilting, when they would do nothing.
+/// touch) is what the player last used, and a key or the gamepad puts them away; they are away, too, while the
+/// player's car is gone before its respawn, and the steering arrows while the car is steered by tilting, when they
+/// would do nothing.
 /// </summary>
 public sealed class OnScreenControls : Component
 {
@@ -45,7 +46,8 @@ public sealed class OnScreenControls : Component
 
     private void ShowFor()
     {
-        var show = Showing;
+        // Between the player's car going and its coming back nothing drives or fires.
+        var show = Showing && PlayerCar() != null;
         var arrows = show && !Runtime.Driving.TiltSteering;
         SetShown(steerLeft, arrows);
         SetShown(steerRight, arrows);

@@ -6,16 +6,28 @@ namespace FlagRush.Game.MatchUi;
 /// <summary>
 /// The desktop's pause controls beside the HUD's button: the pause action (Escape, P, the gamepad's Start) pauses a
 /// match being played, and its keys other than Escape resume from any page. Escape inside the menu is the pages'
-/// "back", which ends at resuming. Frame updates run at time scale 0, so this works while the match is frozen.
+/// "back", which ends at resuming. A match being played also pauses when the window loses the focus, so switching
+/// away never costs a flag. Frame updates run at time scale 0, so this works while the match is frozen.
 /// </summary>
 public sealed class PauseKeys : Component
 {
+    // Off until the window is seen with the focus: a window that never had it (a virtual screen) never pauses.
+    private bool _hadFocus;
+
     protected override void OnUpdate()
     {
         var hud = GetComponent<CanvasManager>();
         var input = Runtime.Input;
+        if (hud == null) return;
+        var lostFocus = _hadFocus && !input.WindowFocused;
+        _hadFocus = input.WindowFocused;
+        if (lostFocus && hud.IsPlaying)
+        {
+            hud.Pause();
+            return;
+        }
         // Escape always pauses, even when the player has moved the pause action to other keys.
-        if (hud == null || input.ListeningForControl) return;
+        if (input.ListeningForControl) return;
         if (!input.Bindings.WentDown(input, InputAction.Pause) && !input.GetKeyDown(Key.Escape)) return;
         if (hud.IsPlaying)
         {

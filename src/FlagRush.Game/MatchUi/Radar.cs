@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Content;
 
 namespace FlagRush.Game.MatchUi;
 
@@ -53,7 +54,12 @@ public sealed class Radar : Component
         instance = this;
     }
 
-    public void CreateRadarObject(SceneObject enemy, Color color) => Track(enemy, color, radarObjectDot);
+    public void CreateRadarObject(SceneObject enemy, Color color)
+    {
+        Track(enemy, color, radarObjectDot);
+        // Beside the colour, the team's shape: a round dot for blue, a long diamond for red.
+        if (radar[^1].radarObject.GetComponent<Image>() is { } image) image.Picture = TeamMarks.RadarCar(red: color.R > color.B);
+    }
 
     public void CreateRadarFlag(SceneObject flag, Color color) => Track(flag, color, radarFlagObject);
 

@@ -92,8 +92,8 @@ public static class HudBuilder
         arena.redHalf = Rect(Box(rim.Object, "RedHalf", Vector2.Zero, RedText.WithAlpha(0.1f)));
         arena.map = map.Transform;
         arena.frameInside = RadarFrame - 12f;
-        arena.marks.Add(BaseMark(map, "BlueBaseMark", TeamLayout.BlueBase, BlueText));
-        arena.marks.Add(BaseMark(map, "RedBaseMark", TeamLayout.RedBase, RedText));
+        arena.marks.Add(BaseMark(map, "BlueBaseMark", TeamLayout.BlueBase, BlueText, TeamMarks.BaseOutline(red: false)));
+        arena.marks.Add(BaseMark(map, "RedBaseMark", TeamLayout.RedBase, RedText, TeamMarks.BaseOutline(red: true)));
 
         // Laid out where the player's car starts, so the radar is right while the match waits for the tap.
         var playerDot = new SceneObject("PlayerDot", map);
@@ -129,19 +129,27 @@ public static class HudBuilder
     }
 
     /// <summary>A ring where a team's base stands, under every dot.</summary>
-    private static Transform BaseMark(SceneObject map, string name, MapSpot spot, Color color)
+    private static Transform BaseMark(SceneObject map, string name, MapSpot spot, Color color, Texture outline)
     {
         var o = new SceneObject(name, map);
         o.AddComponent<UiRect>().Size = new Vector2(16, 16);
         o.Transform.LocalPosition = Radar.MapPosition(spot.Position);
         var image = o.AddComponent<Image>();
-        image.Picture = Icons.BaseRing();
+        image.Picture = outline;
         image.Color = color;
         image.RaycastTarget = false;
         return o.Transform;
     }
 
     private static UiRect Rect(Image image) => image.Object.GetComponent<UiRect>()!;
+
+    /// <summary>The team's shape beside its caption on the score board.</summary>
+    private static void ScoreShape(SceneObject board, string name, Vector2 at, Color color, bool red)
+    {
+        var image = Box(board, name, new Vector2(14, 14), color);
+        image.Object.GetComponent<UiRect>()!.AnchoredPosition = at;
+        image.Picture = TeamMarks.Shape(red);
+    }
 
     private static SceneObject RadarMark(string name, Texture picture, Vector2 size)
     {
@@ -170,6 +178,8 @@ public static class HudBuilder
         hud.scorePanel.redScore = Text(board, "RedScore", "0", 64, RedText, new Vector2(78, -8), new Vector2(110, 72), bold: true);
         Text(board, "BlueCaption", "BLUE", 16, BlueText, new Vector2(-78, 34), new Vector2(110, 20), bold: true);
         Text(board, "RedCaption", "RED", 16, RedText, new Vector2(78, 34), new Vector2(110, 20), bold: true);
+        ScoreShape(board, "BlueShape", new Vector2(-112, 34), BlueText, red: false);
+        ScoreShape(board, "RedShape", new Vector2(46, 34), RedText, red: true);
         Text(board, "Versus", ":", 52, new Color(1, 1, 1, 0.75f), new Vector2(0, -10), new Vector2(40, 72), bold: true);
 
         // Pause, top right (Escape and the gamepad's Start do the same).

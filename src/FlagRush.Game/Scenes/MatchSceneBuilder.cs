@@ -11,6 +11,7 @@ using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Settings;
+using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Scenes;
 
@@ -126,6 +127,20 @@ public static class MatchSceneBuilder
             Mesh = ring.Build(name + " posts"),
             Material = new Material(name + " posts", new Color(0.85f, 0.85f, 0.85f)) { Emission = team.Scaled(0.3f) },
         });
+        // The team's shape four times round the podium, white so it reads in any palette.
+        var marks = new MeshBuilder();
+        var red = team.R > team.B;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.Tau / 4 + MathF.PI / 4;
+            marks.AddFlatShape(red, new Vector3(MathF.Cos(a) * 5.2f, 0.11f, MathF.Sin(a) * 5.2f), 1.8f, 0.02f);
+        }
+        new SceneObject("PadShapes", pad).AddComponent(new MeshRenderer
+        {
+            Mesh = marks.Build(name + " marks"),
+            Material = new Material(name + " marks", new Color(0.92f, 0.92f, 0.95f)) { Emission = new Color(0.25f, 0.25f, 0.25f) },
+            CastsShadow = false,
+        });
         var light = new SceneObject("BaseLight", pad);
         light.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         light.AddComponent(new Light { Kind = LightKind.Point, Color = team, Range = 14f, Intensity = 1f });
@@ -179,6 +194,15 @@ public static class MatchSceneBuilder
         {
             Mesh = cloth,
             Material = new Material(name + " cloth", team) { Emission = team.Scaled(0.4f) },
+        });
+        // The team's shape in white on both faces of the cloth.
+        var emblem = new MeshBuilder().AddFlatShape(team.R > team.B, new Vector3(0.8f, 3.4f, 0f), 0.62f, 0.07f,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)).Build(name + " emblem");
+        new SceneObject("FlagEmblem", look).AddComponent(new MeshRenderer
+        {
+            Mesh = emblem,
+            Material = new Material(name + " emblem", new Color(0.95f, 0.95f, 0.97f)) { Emission = new Color(0.3f, 0.3f, 0.3f) },
+            CastsShadow = false,
         });
         var ring = new SceneObject("CarrierRing", flag).AddComponent(new MeshRenderer
         {

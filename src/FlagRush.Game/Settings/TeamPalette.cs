@@ -4,16 +4,18 @@ using FlagRush.Game.Ui;
 namespace FlagRush.Game.Settings;
 
 /// <summary>
-/// The colour-blind palette: blue stays blue but lighter, red becomes orange, so the two teams differ in lightness
-/// as well as hue and stay apart for red-green and blue-yellow colour vision alike. Only what is drawn changes; the
-/// pure blue and red a car's state keeps, which the rules compare, are left as they are.
+/// The colour-blind palette, for red-green colour vision (the common kinds): red becomes a bright orange and blue a
+/// deeper blue, so the teams differ in lightness as well as hue; with red-green deficiency simulated on the team
+/// colours they lie further apart than red and blue do. (Blue-yellow deficiency reads the standard colours better;
+/// the team shapes serve every kind.) Only what is drawn changes; the pure blue and red a car's state keeps, which
+/// the rules compare, are left as they are.
 /// </summary>
 public static class TeamPalette
 {
-    public static readonly Color Blue = new(0.1f, 0.45f, 1f);
-    public static readonly Color Orange = new(1f, 0.55f, 0f);
-    public static readonly Color BlueText = new(0.4f, 0.7f, 1f);
-    public static readonly Color OrangeText = new(1f, 0.66f, 0.2f);
+    public static readonly Color Blue = new(0f, 0.3f, 1f);
+    public static readonly Color Orange = new(1f, 0.6f, 0f);
+    public static readonly Color BlueText = new(0.3f, 0.55f, 1f);
+    public static readonly Color OrangeText = new(1f, 0.72f, 0.25f);
 
     public static IEnumerable<(Color From, Color To)> Swaps =>
     [

@@ -110,4 +110,23 @@ public class RammingTests(ITestOutputHelper output)
         Assert.Contains(counter.Seen, s => s.Other == "Test wall");
         Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(100f, rig.Extras(i).Health));
     }
+
+    [Fact]
+    public void A_shot_striking_a_car_is_no_ram_on_the_enemy_at_its_front()
+    {
+        using var rig = Rig();
+        // Team-mate 1 noses up to red car 4; a red shot from behind strikes team-mate 1.
+        rig.Place(1, new Vector3(0f, Sky, 0f));
+        var box = rig.Car(4).GetComponent<BoxCollider>()!;
+        rig.Place(4, new Vector3(0f, Sky, 3f - (box.Center.Z - box.Size.Z / 2)));
+        rig.Place(3, new Vector3(0f, Sky, -20f));
+        var gun = rig.Car(3).GetComponent<Weapon>()!;
+        gun.Enabled = true;
+        gun.ShootProjectile();
+
+        rig.Steps(20);
+
+        Assert.Equal(100f - ProjectileTemplates.Damage, rig.Extras(1).Health);
+        Assert.Equal(100f, rig.Extras(4).Health);
+    }
 }

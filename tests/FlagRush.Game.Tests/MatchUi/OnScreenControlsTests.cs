@@ -66,4 +66,17 @@ public class OnScreenControlsTests
         Assert.True(car.SpeedKmh > 10f);
         Assert.Equal(0f, car.OnScreenThrottle);
     }
+
+    [Fact]
+    public void While_the_players_car_waits_to_come_back_the_buttons_are_away()
+    {
+        using var m = MatchScene.Open(7).TapToStart();
+        m.Host.Step();
+        Assert.All(Shown(m, Pedals), Assert.True);
+        m.Extras(0).GetDamage(1000f);
+        m.Host.Advance(0.5f);
+        Assert.All(Shown(m, Arrows.Concat(Pedals).ToArray()), Assert.False);
+        m.Host.Advance(3f);
+        Assert.All(Shown(m, Arrows.Concat(Pedals).ToArray()), Assert.True);
+    }
 }

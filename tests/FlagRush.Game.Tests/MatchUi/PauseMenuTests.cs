@@ -388,4 +388,36 @@ public class PauseMenuTests
         match.Steps(160);
         Assert.Equal(Extras.CTFBehaviour.Attacker, match.Extras(1).behaviour);
     }
+
+    [Fact]
+    public void Switching_away_from_the_window_pauses_a_match_being_played_only()
+    {
+        using var match = Playing();
+        match.Runtime.Input.WindowFocused = false;
+        match.Host.Step();
+        Assert.True(match.Hud.IsPaused);
+        // Coming back leaves the menu open; the player resumes when ready.
+        match.Runtime.Input.WindowFocused = true;
+        match.Host.Step(3);
+        Assert.True(match.Hud.IsPaused);
+        Press(match, "ResumeButton");
+
+        match.BlueBase.score = 3;
+        match.Hud.EndGame();
+        match.Runtime.Input.WindowFocused = false;
+        match.Host.Step();
+        Assert.False(match.Hud.IsPaused);
+        Assert.True(match.Hud.endPanel.endPanelPrefab.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_window_that_never_had_the_focus_does_not_pause_the_match()
+    {
+        using var match = MatchScene.Open(3, rt => rt.Input.WindowFocused = false);
+        match.HoldComputerDrivers();
+        match.TapToStart();
+        match.Host.Step(5);
+        Assert.False(match.Hud.IsPaused);
+        Assert.Equal(1f, match.Runtime.Time.TimeScale);
+    }
 }
