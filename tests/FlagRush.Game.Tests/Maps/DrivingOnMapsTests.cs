@@ -82,4 +82,21 @@ public class DrivingOnMapsTests
         match.Host.Advance(0.5f);
         Assert.True(car.Transform.Up.Y > 0.98f);
     }
+
+    [Fact]
+    public void Backed_up_to_a_container_stack_the_camera_sits_in_front_of_it_with_the_car_in_sight()
+    {
+        using var match = MatchScene.Load(4).HoldComputerDrivers();
+        // The two-high stack at (-55, -40) runs from z -46 to -34; the car stands just off its north end, facing away.
+        match.Place(0, new Vector3(-55f, 0.1f, -31.2f));
+        match.Host.Advance(1f);
+        var camera = match.Manager.chaseCamera;
+        var at = camera.Transform.Position;
+        Assert.True(at.Z > -34f + camera.Radius - 0.05f || at.Y > 5.2f + camera.Radius - 0.05f, $"camera at {at}, in the stack");
+        var car = match.Car(0).Transform.Position + new Vector3(0f, camera.LookHeight, 0f);
+        var sight = car - at;
+        var own = match.Car(0).GetComponent<FlagRush.Engine.Physics.RigidBody>();
+        if (match.Scene.Physics.Raycast(at, sight, sight.Length(), FlagRush.Engine.Objects.LayerMask.All, out var hit, false, own))
+            Assert.Fail($"the view to the car is blocked by {hit.Object.Name}");
+    }
 }
