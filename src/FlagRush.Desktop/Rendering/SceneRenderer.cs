@@ -206,7 +206,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_pointLight);
 
         // Work out what to draw and what casts a shadow.
-        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(q.ShadowMapSize);
+        // A view drawn at a share of the window needs that share of shadow texels for the same sharpness on screen.
+        var shadowSize = scaled
+            ? Math.Max(512, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(q.ShadowMapSize * renderScale)))
+            : q.ShadowMapSize;
+        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(shadowSize);
         Matrix4x4 lightView = default, lightProj = default;
         Vector3 shadowCenter = default, lightRight = default, lightUp = default;
         var shadowHalf = q.ShadowArea * 0.5f;
