@@ -157,7 +157,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // multisampling, glow where the scene asks for it.
         // A view drawn smaller has no multisampling of its own, so it gets the edge smoothing on the way up.
         var scaled = renderScale < 0.999f;
-        var smoothEdges = !multisampled || scaled;
+        // The off-screen pass is dear on a software rasteriser (measured: about +60 % of a Medium frame), so the
+        // cheap levels draw straight to the window.
+        var smoothEdges = (!multisampled && q.SmoothEdges) || scaled;
         var glow = q.Glow ? look.Bloom : 0f;
         var viewWidth = scaled ? Math.Max(1, (int)(width * renderScale)) : width;
         var viewHeight = scaled ? Math.Max(1, (int)(height * renderScale)) : height;
@@ -205,7 +207,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_pointLight);
 
         // Work out what to draw and what casts a shadow.
-        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(q.ShadowMapSize);
+        // A view drawn at a share of the window needs that share of shadow texels for the same sharpness on screen.
+        var shadowSize = scaled
+            ? Math.Max(512, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(q.ShadowMapSize * renderScale)))
+            : q.ShadowMapSize;
+        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(shadowSize);
         Matrix4x4 lightView = default, lightProj = default;
         Vector3 shadowCenter = default, lightRight = default, lightUp = default;
         var shadowHalf = q.ShadowArea * 0.5f;

@@ -65,25 +65,32 @@ public static class ShaderCode
             return texture(shadowMap, uv).r + bias < depth ? 0.0 : 1.0;
         }
 
+        float pcf(vec2 uv, float depth, float bias)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * shadowTexel;
+            float a = shadowTest(c, depth, bias);
+            float b = shadowTest(c + vec2(shadowTexel, 0.0), depth, bias);
+            float d = shadowTest(c + vec2(0.0, shadowTexel), depth, bias);
+            float e = shadowTest(c + vec2(shadowTexel, shadowTexel), depth, bias);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        }
+
         float sunShadow(float ndl)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             float reach = max(edge.x, edge.y);
             float bias = shadowTexel * (1.5 + 3.0 * (1.0 - ndl));
-            float lit = 0.0;
+            // Bilinear-weighted comparisons: the four texels round the point blend by where it falls between them,
+            // so an edge is a smooth ramp, not a stair of whole texels.
         #if SHADOW_TAPS < 9
-            float o = 0.5 * shadowTexel;
-            lit += shadowTest(p.xy + vec2(-o, -o), p.z, bias);
-            lit += shadowTest(p.xy + vec2(o, -o), p.z, bias);
-            lit += shadowTest(p.xy + vec2(-o, o), p.z, bias);
-            lit += shadowTest(p.xy + vec2(o, o), p.z, bias);
-            lit *= 0.25;
+            float lit = pcf(p.xy, p.z, bias);
         #else
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-                lit += shadowTest(p.xy + vec2(x, y) * shadowTexel, p.z, bias);
-            lit /= 9.0;
+            float o = 0.75 * shadowTexel;
+            float lit = 0.25 * (pcf(p.xy + vec2(-o, -o), p.z, bias) + pcf(p.xy + vec2(o, -o), p.z, bias)
+                + pcf(p.xy + vec2(-o, o), p.z, bias) + pcf(p.xy + vec2(o, o), p.z, bias));
         #endif
             // Fade out towards the border of the shadowed area instead of a hard line; nothing past it.
             return reach >= 1.0 || p.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.8, 1.0, reach));
@@ -100,8 +107,8 @@ public static class ShaderCode
             if (detail > 0.0)
             {
                 // Two scales of grain in world space, so a floor reads as ground rather than as a flat colour.
-                float g = texture(detailMap, fragPos.xz * 0.31).r * 0.6 + texture(detailMap, fragPos.xz * 0.043 + 0.37).r * 0.4;
-                base *= mix(1.0, 0.86 + 0.28 * g, detail);
+                float g = texture(detailMap, fragPos.xz * 0.37).r * 0.7 + texture(detailMap, fragPos.xz * 0.05 + 0.37).r * 0.3;
+                base *= mix(1.0, 0.9 + 0.2 * g, detail);
             }
         #endif
             float dist = length(viewPos - fragPos);

@@ -16,18 +16,9 @@ namespace FlagRush.Game.Tests.Combat;
 [Collection(MatchSceneCollection.Name)]
 public class GunTests
 {
-    private const float Sky = 80f;
+    private const float Sky = MatchScene.Sky;
 
-    private static MatchScene Rig()
-    {
-        var rig = MatchScene.Open(3);
-        rig.HoldComputerDrivers();
-        rig.TapToStart();
-        rig.Scene.Physics.Gravity = Vector3.Zero;
-        // Everybody out of the way, spread along a line far from where the tests shoot.
-        for (var i = 0; i < 6; i++) rig.Place(i, new Vector3(-300f + i * 40f, Sky, -300f));
-        return rig;
-    }
+    private static MatchScene Rig() => MatchScene.OpenAloft(3);
 
     private static Weapon Gun(MatchScene rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
 
@@ -280,10 +271,7 @@ public class GunTests
     {
         using var rig = Rig();
         // A slab of wall across the line of fire.
-        var wall = rig.Scene.CreateObject("Test wall");
-        wall.Layer = GameLayers.ObstacleLayer;
-        wall.Transform.LocalPosition = new Vector3(0f, Sky, 30f);
-        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 20f, 1f) });
+        rig.AddWall(new Vector3(0f, Sky, 30f));
         rig.Place(4, new Vector3(0f, Sky, 0f));
         var gun = Gun(rig, 4);
         gun.ShootProjectile();
