@@ -63,6 +63,20 @@ public sealed partial class MenuManager
         return Owned(stored) ? stored : 0;
     }
 
+    /// <summary>
+    /// Brings back the line-up stored by the last match (with any role changed in its pause menu), so the team page
+    /// and the next start keep the player's team across restarts instead of falling back to the scene's choices.
+    /// </summary>
+    private void RestoreTeam()
+    {
+        var profile = Runtime.Profile;
+        var t = teamSettingsPanel;
+        if (profile.HasKey("TM1Car")) { t.tm1car = 0; ChangeTM1Car(profile.GetInt("TM1Car", 0)); }
+        if (profile.HasKey("TM2Car")) { t.tm2car = 0; ChangeTM2Car(profile.GetInt("TM2Car", 0)); }
+        if (profile.HasKey("TM1Behaviour")) { t.tm1Behaviour = 0; ChangeTM1Behaviour(profile.GetInt("TM1Behaviour", 0)); }
+        if (profile.HasKey("TM2Behaviour")) { t.tm2Behaviour = 0; ChangeTM2Behaviour(profile.GetInt("TM2Behaviour", 0)); }
+    }
+
     public void ChangeTM1Car(int num)
     {
         var t = teamSettingsPanel;

@@ -97,6 +97,7 @@ public sealed partial class MenuManager : Component
         else profile.SetInt("MyCar", 0);
 
         teamSettingsPanel.Start();
+        RestoreTeam();
         CheckCars();
         ChangeCar(0);
         CheckMaps();

@@ -90,6 +90,19 @@ public class MapsTeamStatsTests
     }
 
     [Fact]
+    public void The_stored_line_up_comes_back_clamped_and_is_stored_again_by_the_start()
+    {
+        using var menu = MenuRig.Load(("TM1Car", 2), ("TM1Behaviour", 9), ("TM2Car", -4), ("TM2Behaviour", 0));
+        var t = menu.M.teamSettingsPanel;
+        Assert.Equal((2, 0), (t.tm1car, t.tm2car));
+        Assert.Equal([2], Enumerable.Range(0, 3).Where(i => t.tm1[i].ActiveSelf));
+        Assert.Equal(("Insane", "Balanced"), (t.tm1BehaviourText.Text, t.tm2BehaviourText.Text));
+        menu.M.StartGame();
+        var p = menu.Profile;
+        Assert.Equal((2, 3, 0, 0), (p.GetInt("TM1Car"), p.GetInt("TM1Behaviour"), p.GetInt("TM2Car"), p.GetInt("TM2Behaviour")));
+    }
+
+    [Fact]
     public void Statistics_show_the_stored_counts_with_separators()
     {
         using var menu = MenuRig.Load();
