@@ -80,7 +80,9 @@ public sealed class DesktopHost
             _display = new DisplayApplier(runtime.Display);
             RaylibColor.Display = runtime.Display;
             var flags = ConfigFlags.ResizableWindow | _display.CreationFlags;
-            Multisampled = QualityProfile.For(runtime.Quality.Level).Antialias;
+            // A view drawn below full size is never multisampled (it is smoothed on the way up), so a window started
+            // that way does without the cost of 4x samples for the UI alone.
+            Multisampled = QualityProfile.For(runtime.Quality.Level).Antialias && runtime.Display.RenderScale >= 0.999f;
             if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(_options.Width, _options.Height, "FlagRush");

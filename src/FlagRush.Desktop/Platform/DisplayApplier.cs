@@ -14,6 +14,8 @@ public sealed class DisplayApplier
     private readonly DisplaySettings _display;
     private WindowMode _mode = WindowMode.Windowed;
     private bool _vsync;
+    private (int Width, int Height)? _windowSize;
+    private System.Numerics.Vector2 _windowPosition;
 
     public DisplayApplier(DisplaySettings display)
     {
@@ -34,11 +36,22 @@ public sealed class DisplayApplier
             _vsync = _display.VSync;
         }
         if (_display.Mode == _mode) return;
+        if (_mode == WindowMode.Windowed)
+        {
+            // Kept to come back to: going fullscreen resizes the window, and raylib would return to that size.
+            _windowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _windowPosition = Raylib.GetWindowPosition();
+        }
         // Back to a plain window first: raylib's two switches each toggle from there.
         if (_mode == WindowMode.Fullscreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         if (_mode == WindowMode.Borderless && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         if (_display.Mode == WindowMode.Fullscreen) FullScreen();
         else if (_display.Mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (_windowSize is var (w, h) && w > 0 && h > 0)
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((int)_windowPosition.X, (int)_windowPosition.Y);
+        }
         _mode = _display.Mode;
     }
 

@@ -129,12 +129,12 @@ public sealed class BillboardPass : IDisposable
         var eye = frame.CameraPosition;
         foreach (var l in lights)
         {
-            var p = l.Transform.Position;
+            var p = l.Transform.DrawnPosition;
             var dist = Vector3.Distance(p, eye);
             var reach = l.Range * 0.6f;
             if (dist - reach > frame.Far || !frame.Frustum.SphereVisible(p, reach)) continue;
             // A light on a moving thing pools on the ground that thing stands on.
-            var groundY = l.Object.Root != l.Object ? l.Object.Root.Transform.Position.Y + 0.08f : p.Y - l.Range * 0.3f;
+            var groundY = l.Object.Root != l.Object ? l.Object.Root.Transform.DrawnPosition.Y + 0.08f : p.Y - l.Range * 0.3f;
             var ground = new Vector3(p.X, groundY, p.Z);
             var k = MathF.Min(1f, l.Intensity * 0.3f) * frame.Clearness(dist);
             Rlgl.Color4f(l.Color.R * k, l.Color.G * k, l.Color.B * k, 1f);
@@ -162,7 +162,7 @@ public sealed class BillboardPass : IDisposable
             var burst = bursts[b];
             var age = (float)(clock - burst.StartedAt);
             if (age < 0 || age > burst.Lifetime || burst.Lifetime <= 0) continue;
-            var origin = burst.Transform.Position;
+            var origin = burst.Transform.DrawnPosition;
             var reach = burst.Speed * burst.Lifetime + burst.EndSize;
             var distance = Vector3.Distance(origin, frame.CameraPosition);
             if (distance - reach > frame.Far || !frame.Frustum.SphereVisible(origin, reach)) continue;
@@ -234,7 +234,7 @@ public sealed class BillboardPass : IDisposable
         {
             var sign = signs[i];
             if (!sign.Visible || sign.ScreenSpace) continue;
-            var pos = sign.Transform.Position;
+            var pos = sign.Transform.DrawnPosition;
             var distance = Vector3.Distance(pos, frame.CameraPosition);
             var extent = MathF.Max(sign.TextSize * MathF.Max(sign.Text.Length, 1) * 0.35f, sign.ImageSize.X * sign.Images.Count);
             if (distance > frame.Far || !frame.Frustum.SphereVisible(pos, extent + sign.ImageSize.Y + sign.TextSize)) continue;

@@ -190,7 +190,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 sunColor = RaylibColor.ToVector3(l.Color) * l.Intensity;
                 continue;
             }
-            var p = l.Transform.Position;
+            var p = l.Transform.DrawnPosition;
             var score = Vector3.Distance(p, camPos) - l.Range;
             if (score > far || l.Range <= 0) continue;
             InsertLight(ref pointCount, maxPoints, score, l, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
@@ -210,7 +210,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_pointLight);
 
         // Work out what to draw and what casts a shadow.
-        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(q.ShadowMapSize);
+        // A view drawn at a share of the window needs that share of shadow texels for the same sharpness on screen.
+        var shadowSize = scaled
+            ? Math.Max(512, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(q.ShadowMapSize * renderScale)))
+            : q.ShadowMapSize;
+        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(shadowSize);
         Matrix4x4 lightView = default, lightProj = default;
         Vector3 shadowCenter = default, lightRight = default, lightUp = default;
         var shadowHalf = q.ShadowArea * 0.5f;
@@ -368,7 +372,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var gpu = GpuMesh.For(r.Mesh, _meshes);
             if (gpu.IsEmpty) continue;
             gpu.LastUsed = _frame;
-            var world = r.Transform.LocalToWorld;
+            // Moving bodies are drawn between their physics steps, so motion is even at any frame rate.
+            var world = r.Transform.DrawnLocalToWorld;
             var center = Vector3.Transform(gpu.LocalCenter, world);
             var scale = MathF.Sqrt(MathF.Max(MathF.Max(
                 world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,

@@ -70,7 +70,9 @@ public sealed class TyreTrails
             var slide = MathF.Abs(w.SidewaysSlip);
             var spin = MathF.Abs(w.ForwardSlip);
             var slip = MathF.Max(slide, spin);
-            var contact = w.ContactPoint + w.ContactNormal * 0.025f;
+            // Under the tyre where it is drawn this frame, not where the last physics step left it.
+            var car = w.Object.Root.Transform;
+            var contact = car.DrawnTransformPoint(car.InverseTransformPoint(w.ContactPoint)) + w.ContactNormal * 0.025f;
             if (slip > SkidSlip)
             {
                 if (_lastMark.TryGetValue(w, out var last))

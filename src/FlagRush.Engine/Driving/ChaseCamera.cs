@@ -10,7 +10,8 @@ namespace FlagRush.Engine.Driving;
 /// it, or cuts to it when it is far away or time stands still.
 /// </summary>
 /// <remarks>
-/// The camera keeps to its car's pose as the physics left it, so the car stays put on screen whatever the frame rate;
+/// The camera keeps to its car's pose as it is drawn (blended between physics steps), so car and camera move together
+/// and the car stays put on screen whatever the frame rate;
 /// only its heading and height are eased, which is what gives the swing in a turn and the soft landing after a jump.
 /// When fixed geometry comes between, the camera pulls in at once to just in front of it and eases back out once it
 /// is clear; moving things that come between (team-mates, barrels) are listed in <see cref="Faded"/> for the renderer
@@ -74,7 +75,7 @@ public sealed class ChaseCamera : Component
         var target = Target;
         if (target == null || target.IsDestroyed) return;
         _heading = FlatForward(target.Transform, _heading);
-        _pivotY = target.Transform.Position.Y;
+        _pivotY = target.Transform.DrawnPosition.Y;
         _glide = Vector3.Zero;
         _distance = RestDistance;
         _placedFor = target;
@@ -109,7 +110,7 @@ public sealed class ChaseCamera : Component
         var h = Vector3.Lerp(_heading, flat, turnT);
         _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : flat;
         var follow = 1f - MathF.Exp(-Smoothing * dt);
-        _pivotY += (tt.Position.Y - _pivotY) * follow;
+        _pivotY += (tt.DrawnPosition.Y - _pivotY) * follow;
         _glide *= 1f - follow;
         Place(target, dt);
     }
@@ -122,7 +123,7 @@ public sealed class ChaseCamera : Component
     /// <summary>Puts the camera on its line behind the car, as far out as walls allow, looking at the car.</summary>
     private void Place(SceneObject target, float dt)
     {
-        var carPos = target.Transform.Position;
+        var carPos = target.Transform.DrawnPosition;
         var look = new Vector3(carPos.X, _pivotY + LookHeight, carPos.Z);
         var rest = new Vector3(carPos.X, _pivotY + Height, carPos.Z) - _heading * Distance;
         var line = rest - look;
@@ -161,7 +162,7 @@ public sealed class ChaseCamera : Component
     /// <summary>The target's heading flattened onto the ground; the previous heading while the car points up or down.</summary>
     private static Vector3 FlatForward(Transform t, Vector3 fallback)
     {
-        var f = t.Forward;
+        var f = Vector3.Transform(Vector3.UnitZ, t.DrawnRotation);
         var flat = new Vector3(f.X, 0f, f.Z);
         return flat.LengthSquared() > 0.05f ? Vector3.Normalize(flat) : fallback;
     }

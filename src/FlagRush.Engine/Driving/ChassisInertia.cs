@@ -25,8 +25,7 @@ internal readonly record struct ChassisInertia(Vector3 BoundsMin, Vector3 Bounds
             {
                 BoxCollider b => b.Size * 0.5f,
                 SphereCollider s => new Vector3(s.Radius),
-                CapsuleCollider cap => new Vector3(cap.Radius, cap.Height * 0.5f, cap.Radius),
-                CylinderCollider cyl => new Vector3(cyl.Radius, cyl.Height * 0.5f, cyl.Radius),
+                UprightCollider u => new Vector3(u.Radius, u.Height * 0.5f, u.Radius),
                 _ => Vector3.Zero,
             };
             half *= t.LossyScale;

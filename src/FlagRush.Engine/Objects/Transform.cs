@@ -87,6 +87,55 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Set by physics on a dynamic body's object: its last step's poses, for drawing between steps.</summary>
+    internal DrawnPose? Drawn;
+
+    /// <summary>
+    /// The pose to draw this frame: a dynamic body's object, and all under it, blended between the last two physics
+    /// steps by how far the frame has run into the next one, so motion shows at an even pace whatever the frame rate.
+    /// Only drawing reads it; a pose set by code since the last step is drawn as it stands.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            if (DrawnPoseNow(out var pos, out var rot))
+                return Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                        Matrix4x4.CreateTranslation(_localPosition);
+            return Parent == null ? local : local * Parent.DrawnLocalToWorld;
+        }
+    }
+
+    /// <summary>World position as drawn this frame; see <see cref="DrawnLocalToWorld"/>.</summary>
+    public Vector3 DrawnPosition => DrawnPoseNow(out var pos, out _) ? pos : Parent == null ? _localPosition : Parent.DrawnTransformPoint(_localPosition);
+
+    /// <summary>World rotation as drawn this frame; see <see cref="DrawnLocalToWorld"/>.</summary>
+    public Quaternion DrawnRotation =>
+        DrawnPoseNow(out _, out var rot) ? rot : Parent == null ? _localRotation : Quaternion.Normalize(Parent.DrawnRotation * _localRotation);
+
+    /// <summary>A point in this object's space, where it is drawn this frame.</summary>
+    public Vector3 DrawnTransformPoint(Vector3 local)
+    {
+        if (DrawnPoseNow(out var pos, out var rot)) return Vector3.Transform(local * LossyScale, rot) + pos;
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return Parent == null ? p : Parent.DrawnTransformPoint(p);
+    }
+
+    private bool DrawnPoseNow(out Vector3 position, out Quaternion rotation)
+    {
+        var d = Drawn;
+        var time = Object.Scene?.Runtime.Time;
+        if (d == null || time == null || d.Version != DrawnPose.ChainVersion(this))
+        {
+            position = default;
+            rotation = default;
+            return false;
+        }
+        d.At(time.StepFraction, out position, out rotation);
+        return true;
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

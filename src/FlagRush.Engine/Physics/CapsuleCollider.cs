@@ -1,20 +1,7 @@
 namespace FlagRush.Engine.Physics;
 
-/// <summary>A capsule along the object's local Y axis; <see cref="Height"/> includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A capsule along the object's local Y axis; <see cref="UprightCollider.Height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : UprightCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set => Set(ref _radius, value);
-    }
-
-    public float Height
-    {
-        get => _height;
-        set => Set(ref _height, value);
-    }
+    public CapsuleCollider() : base(height: 2f) { }
 }

@@ -21,27 +21,27 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = value; World?.BodyChanged(this); }
+        set => Set(ref _mass, value);
     }
 
     /// <summary>Kinematic bodies are moved by their transform only and push dynamic bodies.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
-        set { _isKinematic = value; World?.BodyChanged(this); }
+        set => Set(ref _isKinematic, value);
     }
 
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; World?.BodyChanged(this); }
+        set => Set(ref _useGravity, value);
     }
 
     /// <summary>Centre of mass in the object's local space; null for the shapes' own centre.</summary>
     public Vector3? CenterOfMass
     {
         get => _centerOfMass;
-        set { _centerOfMass = value; World?.BodyChanged(this, reshape: true); }
+        set => Set(ref _centerOfMass, value, reshape: true);
     }
 
     /// <summary>Fraction of linear speed lost per second (0 = none).</summary>
@@ -54,14 +54,14 @@ public sealed class RigidBody : Component
     public bool FreezeRotation
     {
         get => _freezeRotation;
-        set { _freezeRotation = value; World?.BodyChanged(this); }
+        set => Set(ref _freezeRotation, value);
     }
 
     /// <summary>Fast bodies (shots) are swept from their last position each step so they cannot pass through walls.</summary>
     public bool Sweep
     {
         get => _sweep;
-        set { _sweep = value; World?.BodyChanged(this); }
+        set => Set(ref _sweep, value);
     }
 
     public Vector3 Velocity
@@ -134,6 +134,13 @@ public sealed class RigidBody : Component
 
     /// <summary>Physics-world data; owned by <see cref="PhysicsWorld"/>.</summary>
     internal object? Handle { get; set; }
+
+    // A setting the world builds the body from: the world hears of each change at once.
+    private void Set<T>(ref T field, T value, bool reshape = false)
+    {
+        field = value;
+        World?.BodyChanged(this, reshape);
+    }
 
     internal Vector3 PendingVelocity => _velocity;
     internal Vector3 PendingAngularVelocity => _angularVelocity;

@@ -40,7 +40,7 @@ public sealed class ScreenSignLayout
             if (!sign.ScreenSpace || !sign.Visible) continue;
             var barOnly = followed != null && ReferenceEquals(sign.Object.Root, followed.Root);
             if (barOnly && sign.FillSource == null) continue;
-            var d = sign.Transform.Position - eye;
+            var d = sign.Transform.DrawnPosition - eye;
             var z = Vector3.Dot(d, forward);
             if (z <= nearClip) continue;
             var distance = d.Length();

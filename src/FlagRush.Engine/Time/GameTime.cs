@@ -40,4 +40,7 @@ public sealed class GameTime
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
 
     internal float Accumulator;
+
+    /// <summary>How far the frame has run into the next physics step, 0..1; drawing blends the last step's poses by it.</summary>
+    public float StepFraction => FixedDeltaTime > 0 ? Math.Clamp(Accumulator / FixedDeltaTime, 0f, 1f) : 0f;
 }

@@ -21,6 +21,9 @@ public sealed class FocusScope : Component
     /// <summary>The control this scope had focused when another scope took the focus, to give back on return.</summary>
     internal Selectable? Remembered { get; set; }
 
+    /// <summary>Drops the remembered control, so the next time this scope takes the focus it starts at <see cref="FirstSelected"/>.</summary>
+    public void Forget() => Remembered = null;
+
     protected internal override void OnEnabled() => Scene.Tracked<FocusScope>().Add(this);
     protected internal override void OnDisabled() => Scene.Tracked<FocusScope>().Remove(this);
 

@@ -1,50 +1,12 @@
 namespace FlagRush.Engine.UI;
 
-/// <summary>
-/// A list of listeners a control calls. Listeners can be added or removed while the event runs (a dialog replaces its
-/// yes-button's listener from another button's click); such changes apply from the next call.
-/// </summary>
-public sealed class UiEvent
+/// <summary>The listeners of a control's plain event (a click); see <see cref="UiListeners{TListener}"/>.</summary>
+public sealed class UiEvent : UiListeners<Action>
 {
-    private readonly List<Action> _listeners = new();
-    private Action[] _snapshot = [];
-    private bool _dirty;
-
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _dirty = true;
-    }
-
-    /// <summary>Removes one registration of <paramref name="listener"/> (the last added, if it was added twice).</summary>
-    public void RemoveListener(Action listener)
-    {
-        var i = _listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _dirty = true;
-    }
-
-    public void RemoveAllListeners()
-    {
-        if (_listeners.Count == 0) return;
-        _listeners.Clear();
-        _dirty = true;
-    }
-
     /// <summary>Calls the listeners in the order they were added.</summary>
     public void Invoke()
     {
-        if (_dirty)
-        {
-            // A fresh array (not a reused one) so a call already walking the old list is not disturbed.
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-        var snapshot = _snapshot;
-        for (var i = 0; i < snapshot.Length; i++) snapshot[i]();
+        var listeners = Current();
+        for (var i = 0; i < listeners.Length; i++) listeners[i]();
     }
 }

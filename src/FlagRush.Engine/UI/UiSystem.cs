@@ -41,6 +41,12 @@ public sealed class UiSystem
     /// <summary>The left button went down or up this frame on the UI (or ended a press that began on it): game code leaves that click alone.</summary>
     public bool ClickTakenThisFrame { get; private set; }
 
+    /// <summary>
+    /// Keys were the UI's this frame: a live <see cref="FocusScope"/> owned them, or they pressed a control or ran
+    /// "back" (which may have closed the last scope). Game code that reacts to any key leaves such a press alone.
+    /// </summary>
+    public bool KeysTakenThisFrame { get; private set; }
+
     /// <summary>The interactable control under the pointer, if any.</summary>
     public Selectable? Hovered => _hovered;
 
@@ -182,8 +188,10 @@ public sealed class UiSystem
         // A click may have switched pages: lay out again so navigation sees what is showing now.
         if (up) Layout(window);
         // A press or "back" may have switched pages: move the focus onto what shows now, before it is drawn.
+        KeysTakenThisFrame = FocusScope.ActiveIn(scene) != null;
         if (_nav.Process(scene, _drawList, input, _hovered, _guarded))
         {
+            KeysTakenThisFrame = true;
             Layout(window);
             _nav.Revalidate(scene, _drawList);
         }

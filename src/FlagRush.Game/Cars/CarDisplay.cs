@@ -17,26 +17,18 @@ public static class CarDisplay
         var d = CarCatalog.Designs[index];
         var meshes = d.Meshes;
         var root = new SceneObject($"Display{index} {d.Name}", parent);
-        Part(root, "Body", meshes.Body, new Material("Body " + d.Name, d.BodyColor) { Gloss = 0.6f });
-        Part(root, "Paint", meshes.Paint, new Material("Paint " + d.Name, paint ?? d.BodyColor) { Gloss = 0.6f });
-        Part(root, "Glass", meshes.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.18f)) { Gloss = 0.95f });
-        Part(root, "Trim", meshes.Trim, new Material("Trim", new Color(0.16f, 0.16f, 0.17f)) { Gloss = 0.4f });
-        Part(root, "Head lights", meshes.HeadLights, new Material("Head light", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) });
-        Part(root, "Tail lights", meshes.TailLights, new Material("Tail light", new Color(0.9f, 0.1f, 0.1f)) { Emission = new Color(0.7f, 0.05f, 0.05f) });
+        CarParts.Part(root, "Body", meshes.Body, new Material("Body " + d.Name, d.BodyColor) { Gloss = 0.6f });
+        CarParts.Part(root, "Paint", meshes.Paint, new Material("Paint " + d.Name, paint ?? d.BodyColor) { Gloss = 0.6f });
+        CarParts.AddFixed(root, meshes);
 
-        var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.09f)) { Gloss = 0.1f };
-        var rim = new Material("Rim", new Color(0.72f, 0.72f, 0.75f)) { Gloss = 0.8f };
-        foreach (var (label, sx, sz) in new[] { ("FL", -1f, 1f), ("FR", 1f, 1f), ("RL", -1f, -1f), ("RR", 1f, -1f) })
+        var wheels = CarParts.WheelMaterials();
+        foreach (var (label, sx, sz) in CarParts.WheelCorners)
         {
             // At rest the wheel's hub sits one radius above the floor.
             var wheel = new SceneObject("Wheel" + label, root);
             wheel.Transform.LocalPosition = new Vector3(sx * d.Track / 2, d.WheelRadius, sz * d.WheelBase / 2);
-            Part(wheel, "Tyre", meshes.Tyre, tyre);
-            Part(wheel, "Rim", meshes.Rim, rim);
+            CarParts.AddWheel(wheel, meshes, wheels);
         }
         return root;
     }
-
-    private static void Part(SceneObject parent, string name, Mesh mesh, Material material) =>
-        new SceneObject(name, parent).AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
 }

@@ -6,6 +6,7 @@ using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Content;
+using static FlagRush.Game.Cars.CarParts;
 using static FlagRush.Game.Combat.Extras;
 
 namespace FlagRush.Game.Cars;
@@ -83,22 +84,17 @@ public static class CarTemplates
 
         var bodyRenderer = Part(root, "Body", meshes.Body, normalMat);
         Part(root, "Paint", meshes.Paint, paintedMat);
-        Part(root, "Glass", meshes.Glass, new Material("Glass", new Color(0.1f, 0.13f, 0.18f)) { Gloss = 0.95f });
-        Part(root, "Trim", meshes.Trim, new Material("Trim", new Color(0.16f, 0.16f, 0.17f)) { Gloss = 0.4f });
-        Part(root, "Head lights", meshes.HeadLights, new Material("Head light", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) });
-        Part(root, "Tail lights", meshes.TailLights, new Material("Tail light", new Color(0.9f, 0.1f, 0.1f)) { Emission = new Color(0.7f, 0.05f, 0.05f) });
+        CarParts.AddFixed(root, meshes);
 
-        var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.09f)) { Gloss = 0.1f };
-        var rim = new Material("Rim", new Color(0.72f, 0.72f, 0.75f)) { Gloss = 0.8f };
+        var wheels = CarParts.WheelMaterials();
         var mountY = d.WheelRadius + SuspensionTravel * 0.7f;
-        foreach (var (label, sx, sz) in new[] { ("FL", -1f, 1f), ("FR", 1f, 1f), ("RL", -1f, -1f), ("RR", 1f, -1f) })
+        foreach (var (label, sx, sz) in CarParts.WheelCorners)
         {
             var wheelObject = new SceneObject("Wheel" + label, root);
             wheelObject.Transform.LocalPosition = new Vector3(sx * d.Track / 2, mountY, sz * d.WheelBase / 2);
             var model = new SceneObject("Wheel" + label + " Model", wheelObject);
             model.Transform.LocalPosition = new Vector3(0f, -SuspensionTravel * 0.7f, 0f);
-            Part(model, "Tyre", meshes.Tyre, tyre);
-            Part(model, "Rim", meshes.Rim, rim);
+            CarParts.AddWheel(model, meshes, wheels);
             var wheel = wheelObject.AddComponent(new Wheel
             {
                 Radius = d.WheelRadius,
@@ -166,12 +162,6 @@ public static class CarTemplates
 
     private static readonly Lazy<Mesh> BeaconMesh = new(() =>
         new MeshBuilder().AddCylinder(new Vector3(0f, 0.06f, 0f), 0.16f, 0.12f, 12).AddSphere(new Vector3(0f, 0.14f, 0f), 0.12f, 10).Build("beacon"));
-
-    private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        return obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
-    }
 
     /// <summary>A white pennant on a pole, drawn so the sign's tint gives it the team colour.</summary>
     private static Texture DrawFlag() => Texture.Generate("Team flag", 32, 24, (x, y) =>

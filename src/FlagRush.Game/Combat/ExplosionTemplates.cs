@@ -1,7 +1,7 @@
-using System.Numerics;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Combat;
 
@@ -15,20 +15,10 @@ public static class ExplosionTemplates
     /// <summary>A projectile that hit an enemy car.</summary>
     public static readonly ObjectTemplate Hit = new("HitExplosion", () =>
     {
-        var root = new SceneObject("HitExplosion");
-        root.AddComponent(new ParticleBurst
-        {
-            StartColor = new Color(1f, 0.85f, 0.35f),
-            EndColor = new Color(0.35f, 0.2f, 0.15f, 0f),
-            Count = 36,
-            Lifetime = 0.7f,
-            Speed = 7f,
-            StartSize = 0.7f,
-            EndSize = 2.2f,
-            Gravity = new Vector3(0f, 2f, 0f),
-            DestroyWhenDone = false,
-        });
-        root.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.65f, 0.25f), Range = 11f, Intensity = 2.6f });
+        var root = BurstKit.Holding("HitExplosion", BurstKit.Burst(
+            from: new Color(1f, 0.85f, 0.35f), to: new Color(0.35f, 0.2f, 0.15f, 0f),
+            count: 36, lifetime: 0.7f, speed: 7f, startSize: 0.7f, endSize: 2.2f, rise: 2f, pooled: true));
+        root.AddComponent(BurstKit.PointLight(new Color(1f, 0.65f, 0.25f), range: 11f, intensity: 2.6f));
         root.AddComponent(new AudioSource { Clip = CombatSounds.Boom, Volume = 0.8f, PlayOnStart = true });
         return root;
     });
@@ -41,20 +31,10 @@ public static class ExplosionTemplates
 
     private static ObjectTemplate Spark(string name, Color color) => new(name, () =>
     {
-        var root = new SceneObject(name);
-        root.AddComponent(new ParticleBurst
-        {
-            StartColor = color,
-            EndColor = color.Scaled(0.3f).WithAlpha(0f),
-            Count = 14,
-            Lifetime = 0.35f,
-            Speed = 5f,
-            StartSize = 0.35f,
-            EndSize = 0.9f,
-            Gravity = new Vector3(0f, -4f, 0f),
-            DestroyWhenDone = false,
-        });
-        root.AddComponent(new Light { Kind = LightKind.Point, Color = color, Range = 5f, Intensity = 1.5f });
+        var root = BurstKit.Holding(name, BurstKit.Burst(
+            from: color, to: color.Scaled(0.3f).WithAlpha(0f),
+            count: 14, lifetime: 0.35f, speed: 5f, startSize: 0.35f, endSize: 0.9f, rise: -4f, pooled: true));
+        root.AddComponent(BurstKit.PointLight(color, range: 5f, intensity: 1.5f));
         root.AddComponent(new AudioSource { Clip = CombatSounds.Crack, Volume = 0.5f, PlayOnStart = true });
         return root;
     });

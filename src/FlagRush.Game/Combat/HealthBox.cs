@@ -19,12 +19,5 @@ public sealed class HealthBox : PickupBox
         StartSequence(Reset());
     }
 
-    private IEnumerator Reset()
-    {
-        Hide();
-        yield return Away;
-        MakeParticle(new Vector3(0f, -0.75f, 0f));
-        yield return EffectLead;
-        Show();
-    }
+    private IEnumerator Reset() => HideAndComeBack(Away, new Vector3(0f, -0.75f, 0f), EffectLead);
 }

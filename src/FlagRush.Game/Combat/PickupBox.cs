@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.Time;
 using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Combat;
@@ -48,7 +50,7 @@ public abstract class PickupBox : Component
     protected abstract void Take(Extras car);
 
     /// <summary>Trigger off and the box out of sight, with the pick-up sound.</summary>
-    protected void Hide()
+    private void Hide()
     {
         if (Trigger is { } trigger) trigger.Enabled = false;
         SetShown(false);
@@ -59,14 +61,27 @@ public abstract class PickupBox : Component
         }
     }
 
-    protected void Show()
+    private void Show()
     {
         if (Trigger is { } trigger) trigger.Enabled = true;
         SetShown(true);
     }
 
+    /// <summary>
+    /// The box's timetable once taken: out of sight for <paramref name="away"/>, then its come-back effect at
+    /// <paramref name="effectAt"/> (local to the box), and back in play <paramref name="effectLead"/> later.
+    /// </summary>
+    protected IEnumerator HideAndComeBack(WaitSeconds away, Vector3 effectAt, WaitSeconds effectLead)
+    {
+        Hide();
+        yield return away;
+        MakeParticle(effectAt);
+        yield return effectLead;
+        Show();
+    }
+
     /// <summary>The come-back effect as a child of the box at <paramref name="localPosition"/>.</summary>
-    protected void MakeParticle(Vector3 localPosition)
+    private void MakeParticle(Vector3 localPosition)
     {
         if (particle == null) return;
         Instantiate(particle, Transform.TransformPoint(localPosition), Transform.Rotation, Object);

@@ -19,12 +19,5 @@ public sealed class ShieldBox : PickupBox
         StartSequence(Reset());
     }
 
-    private IEnumerator Reset()
-    {
-        Hide();
-        yield return Step;
-        MakeParticle(new Vector3(0f, -3.5f, 0.5f));
-        yield return Step;
-        Show();
-    }
+    private IEnumerator Reset() => HideAndComeBack(Step, new Vector3(0f, -3.5f, 0.5f), Step);
 }

@@ -31,30 +31,14 @@ public static class Icons
 
     /// <summary>A heading arrow pointing up (the dot's forward), notched at the back.</summary>
     public static Texture Arrow() => Cache.GetOrAdd("arrow", static _ => Texture.Generate("hud-arrow", 64, 64, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        var tip = new Vector2(32, 3);
-        var left = new Vector2(6, 61);
-        var right = new Vector2(58, 61);
-        var notch = new Vector2(32, 46);
-        var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
-        return Color.White.WithAlpha(Coverage(inside));
-    }));
+        Color.White.WithAlpha(Coverage(InsideArrow(x, y, tipY: 3, side: 26, backY: 61, notchY: 46)))));
 
     /// <summary>
     /// The heading arrow with a dark rim: the white fill takes the image's tint and the rim stays dark, so marks
     /// that touch still read apart on any floor.
     /// </summary>
     public static Texture OutlinedArrow() => Cache.GetOrAdd("arrow-outlined", static _ => Texture.Generate("hud-arrow-outlined", 64, 64, (x, y) =>
-    {
-        var p = new Vector2(x + 0.5f, y + 0.5f);
-        var tip = new Vector2(32, 2);
-        var left = new Vector2(4, 62);
-        var right = new Vector2(60, 62);
-        var notch = new Vector2(32, 48);
-        var inside = MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
-        return Rimmed(inside, 7f);
-    }));
+        Rimmed(InsideArrow(x, y, tipY: 2, side: 28, backY: 62, notchY: 48), 7f)));
 
     /// <summary>A round pin with a dark rim and a dark heart: the flag's mark, which reads the same at any turn.</summary>
     public static Texture FlagPin() => Cache.GetOrAdd("flag-pin", static _ => Texture.Generate("hud-flag-pin", 64, 64, (x, y) =>
@@ -107,6 +91,20 @@ public static class Icons
     }));
 
     /// <summary>Signed distance of <paramref name="p"/> from the edge a→b, positive on the inner side of a shape wound clockwise on screen.</summary>
+    /// <summary>
+    /// How far pixel (<paramref name="x"/>, <paramref name="y"/>) lies inside a notched arrow pointing up, centred
+    /// on a 64-pixel picture: its tip, back corners <paramref name="side"/> either side of the middle, and the notch.
+    /// </summary>
+    private static float InsideArrow(int x, int y, float tipY, float side, float backY, float notchY)
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        var tip = new Vector2(32, tipY);
+        var left = new Vector2(32 - side, backY);
+        var right = new Vector2(32 + side, backY);
+        var notch = new Vector2(32, notchY);
+        return MathF.Min(MathF.Min(Edge(tip, right, p), Edge(right, notch, p)), MathF.Min(Edge(notch, left, p), Edge(left, tip, p)));
+    }
+
     private static float Edge(Vector2 a, Vector2 b, Vector2 p)
     {
         var e = b - a;

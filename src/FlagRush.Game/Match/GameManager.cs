@@ -63,46 +63,16 @@ public sealed class GameManager : Component
     {
         for (var i = 0; i < carNumber; i++)
         {
-            if (i == 0)
-            {
-                playerCar = Create(carPrefabs[StoredCar()], i);
-                var extras = ExtrasOf(playerCar)!;
-                extras.team = "Blue";
-                extras.color = Blue;
-                playerCar.Layer = Layers.NameToLayer(GameLayers.BlueCar);
-                playerCar.Tag = GameTags.Player;
-                extras.index = 0;
-                cars.Add(playerCar);
-            }
-            else if (i <= 2)
-            {
-                var car = Create(carPrefabs[StoredTeamMate(i == 1 ? "TM1Car" : "TM2Car") + TeamMateTemplateOffset], i);
-                var extras = ExtrasOf(car)!;
-                if (RoleFromStored(Runtime.Profile.GetInt(i == 1 ? "TM1Behaviour" : "TM2Behaviour", 0)) is { } role)
-                    extras.behaviour = role;
-                extras.team = "Blue";
-                extras.color = Blue;
-                car.Layer = Layers.NameToLayer(GameLayers.BlueCar);
-                AddComputerDriver(car, blueTeamMask);
-                extras.index = i;
-                cars.Add(car);
-            }
+            if (i == 0) SpawnPlayer(i);
+            else if (i <= 2) SpawnTeamMate(i);
             else
             {
-                var car = Create(carPrefabs[DrawRedTemplate()], i);
-                var extras = ExtrasOf(car)!;
-                extras.team = "Red";
-                extras.color = Red;
-                car.Layer = Layers.NameToLayer(GameLayers.RedCar);
-                AddComputerDriver(car, redTeamMask);
-                extras.behaviour = i switch
+                SpawnRed(i).behaviour = i switch
                 {
                     3 => Extras.CTFBehaviour.Defender,
                     4 => Extras.CTFBehaviour.Balanced,
                     _ => Extras.CTFBehaviour.Attacker,
                 };
-                extras.index = i;
-                cars.Add(car);
             }
         }
     }
@@ -157,35 +127,16 @@ public sealed class GameManager : Component
     private IEnumerator RespawnCar(int index, Color team)
     {
         yield return new WaitSeconds(RespawnSeconds);
-        var tm1 = StoredTeamMate("TM1Car");
-        var tm2 = StoredTeamMate("TM2Car");
         if (team == Blue)
         {
             // Team-mates only: a blue colour on any other index has no car to come back as.
             if (index is not (1 or 2)) yield break;
-            var car = Create(carPrefabs[(index == 1 ? tm1 : tm2) + TeamMateTemplateOffset], index);
-            var extras = ExtrasOf(car)!;
-            // The role is read now, so one chosen in the pause menu applies to this life.
-            if (RoleFromStored(Runtime.Profile.GetInt(index == 1 ? "TM1Behaviour" : "TM2Behaviour", 0)) is { } role)
-                extras.behaviour = role;
-            extras.team = "Blue";
-            extras.index = index;
-            extras.color = Blue;
-            car.Layer = Layers.NameToLayer(GameLayers.BlueCar);
-            AddComputerDriver(car, blueTeamMask);
-            cars.Add(car);
+            SpawnTeamMate(index);
         }
         else
         {
-            var car = Create(carPrefabs[DrawRedTemplate()], index);
-            var extras = ExtrasOf(car)!;
             // No role is given: a red car comes back playing its template's.
-            extras.team = "Red";
-            extras.index = index;
-            extras.color = Red;
-            car.Layer = Layers.NameToLayer(GameLayers.RedCar);
-            AddComputerDriver(car, redTeamMask);
-            cars.Add(car);
+            SpawnRed(index);
         }
     }
 
@@ -200,15 +151,7 @@ public sealed class GameManager : Component
         yield return new WaitSeconds(1f);
         UserInfo("");
         if (Live(instance) == null) yield break;
-        playerCar = Create(carPrefabs[StoredCar()], index);
-        var extras = ExtrasOf(playerCar)!;
-        extras.team = "Blue";
-        extras.color = Blue;
-        playerCar.Layer = Layers.NameToLayer(GameLayers.BlueCar);
-        playerCar.Tag = GameTags.Player;
-        extras.index = 0;
-        cars.Add(playerCar);
-        chaseCamera.Target = playerCar;
+        chaseCamera.Target = SpawnPlayer(index);
     }
 
     private static void UserInfo(string info) => Live(CanvasManager.instance)?.UserInfo(info);
@@ -248,6 +191,39 @@ public sealed class GameManager : Component
         foreach (var c in car.Components)
             if (c is Extras extras) return extras;
         return null;
+    }
+
+    private SceneObject SpawnPlayer(int slot)
+    {
+        playerCar = Create(carPrefabs[StoredCar()], slot);
+        playerCar.Tag = GameTags.Player;
+        Enlist(playerCar, blue: true, index: 0);
+        return playerCar;
+    }
+
+    private void SpawnTeamMate(int index)
+    {
+        var first = index == 1;
+        var car = Create(carPrefabs[StoredTeamMate(first ? "TM1Car" : "TM2Car") + TeamMateTemplateOffset], index);
+        var extras = Enlist(car, blue: true, index);
+        // The role is read at every spawn, so one chosen in the pause menu applies to the next life.
+        if (RoleFromStored(Runtime.Profile.GetInt(first ? "TM1Behaviour" : "TM2Behaviour", 0)) is { } role)
+            extras.behaviour = role;
+    }
+
+    private Extras SpawnRed(int index) => Enlist(Create(carPrefabs[DrawRedTemplate()], index), blue: false, index);
+
+    /// <summary>Gives a new car its team, colour, layer and index, a computer driver unless it is the player's, and its place in play.</summary>
+    private Extras Enlist(SceneObject car, bool blue, int index)
+    {
+        var extras = ExtrasOf(car)!;
+        extras.team = blue ? "Blue" : "Red";
+        extras.color = blue ? Blue : Red;
+        extras.index = index;
+        car.Layer = Layers.NameToLayer(blue ? GameLayers.BlueCar : GameLayers.RedCar);
+        if (index != 0) AddComputerDriver(car, blue ? blueTeamMask : redTeamMask);
+        cars.Add(car);
+        return extras;
     }
 
     private SceneObject Create(ObjectTemplate template, int slot)

@@ -41,6 +41,8 @@ public sealed partial class CanvasManager
         p.blueTeamScore.Text = scorePanel.blueScore.Text;
         p.redTeamName.Text = "RED TEAM";
         p.redTeamScore.Text = scorePanel.redScore.Text;
+        // Each pause starts on Resume, not on whatever had the focus when the menu last closed.
+        p.mainPanel.GetComponent<Engine.UI.FocusScope>()?.Forget();
         SetShown(p.pausepanelPrefab, true);
         SetShown(p.mainPanel, true);
     }

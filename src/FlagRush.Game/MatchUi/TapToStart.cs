@@ -14,6 +14,8 @@ public sealed class TapToStart : Component
     protected override void OnUpdate()
     {
         var input = Runtime.Input;
+        // A key that closes an advertisement over the panel, or moves its focus, is not the tap to start.
+        if (Runtime.Ui.KeysTakenThisFrame) return;
         if (!input.AnyKeyDown && !AnyPadButtonDown(input)) return;
         CanvasManager.instance?.StartGame();
     }

@@ -44,12 +44,23 @@ public sealed partial class MenuManager
         Publisher.Ads.GetInstance()?.ShowInterstitial();
         var profile = Runtime.Profile;
         var team = teamSettingsPanel;
-        profile.SetInt("MyCar", currentCar);
+        profile.SetInt("MyCar", DrivenCar());
         profile.SetInt("TM1Car", team.tm1car);
         profile.SetInt("TM1Behaviour", team.tm1Behaviour);
         profile.SetInt("TM2Car", team.tm2car);
         profile.SetInt("TM2Behaviour", team.tm2Behaviour);
         Runtime.LoadScene(Scenes.GameScenes.Game);
+    }
+
+    /// <summary>
+    /// The car the match gives the player: the one shown in the garage when it is owned. Browsing to a car in the
+    /// showroom and leaving must not hand it over for free, so an unowned one keeps the car last driven or bought.
+    /// </summary>
+    private int DrivenCar()
+    {
+        if (Owned(currentCar)) return currentCar;
+        var stored = Runtime.Profile.GetInt("MyCar", 0);
+        return Owned(stored) ? stored : 0;
     }
 
     public void ChangeTM1Car(int num)

@@ -2,7 +2,6 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
-using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Menu.MenuWidgets;
@@ -15,8 +14,7 @@ internal static class MenuOverlays
     internal static SceneObject Settings(SceneObject canvas, MenuManager m)
     {
         var overlay = BelowHeader(canvas, "SettingsPanel");
-        var scope = overlay.AddComponent<FocusScope>();
-        scope.OnCancel.AddListener(() => m.ChangePanel(8));
+        UiKit.Scope(overlay, () => m.ChangePanel(8));
         var card = Card(overlay, "SettingsCard", Centre, Vector2.Zero, new Vector2(680, 470));
         var s = m.settingsPanel;
 
@@ -49,8 +47,7 @@ internal static class MenuOverlays
     internal static SceneObject Shop(SceneObject canvas, MenuManager m)
     {
         var overlay = BelowHeader(canvas, "ShopPanel");
-        var scope = overlay.AddComponent<FocusScope>();
-        scope.OnCancel.AddListener(() => m.ChangePanel(8));
+        var scope = UiKit.Scope(overlay, () => m.ChangePanel(8));
         var card = Card(overlay, "ShopCard", Centre, Vector2.Zero, new Vector2(560, 320));
         Text(card, "ShopTitle", "FREE COINS", 36, Gold, new Vector2(0, -104), new Vector2(500, 48), bold: true);
         Text(card, "ShopText", $"Watch a short video and get {MenuManager.VideoReward:N0} coins.", 22, Color.White, new Vector2(0, -44), new Vector2(500, 60));
@@ -62,8 +59,7 @@ internal static class MenuOverlays
     internal static SceneObject Dialog(SceneObject canvas, MenuManager m)
     {
         var dialog = UiKit.Overlay(canvas, "DialogPanel");
-        var scope = dialog.AddComponent<FocusScope>();
-        scope.OnCancel.AddListener(m.NoForBuy);
+        var scope = UiKit.Scope(dialog, m.NoForBuy);
         var card = Card(dialog, "DialogCard", Centre, Vector2.Zero, new Vector2(620, 300));
         var d = m.dialogPanel;
         d.questionText = Text(card, "QuestionText", "", 28, Color.White, new Vector2(0, -40), new Vector2(560, 170), bold: true);

@@ -2,7 +2,6 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
-using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Menu.MenuWidgets;

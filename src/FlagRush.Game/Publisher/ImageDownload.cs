@@ -55,11 +55,7 @@ public sealed class ImageDownload : Component
         var request = WebRequests.GetTextureAsync(image, MaxBodyBytes, _requests.Token);
         yield return request;
         var result = request.Result;
-        if (!result.Succeeded)
-        {
-            DebugLog.Log($"Cross-promotion picture {UrlRule.ForLog(image)}: {result.Error}");
-            yield break;
-        }
+        if (Failed(result, "picture", image)) yield break;
         downloadedImage = result.Value!;
         DownloadButtonImage.Sprite = Sprite.Create(downloadedImage, 0, 0, downloadedImage.Width, downloadedImage.Height, new Vector2(0.5f, 0.5f));
         // The placeholder's tint would grey the promoted game's own picture.
@@ -74,11 +70,7 @@ public sealed class ImageDownload : Component
         var request = WebRequests.GetTextAsync(link, MaxBodyBytes, _requests.Token);
         yield return request;
         var result = request.Result;
-        if (!result.Succeeded)
-        {
-            DebugLog.Log($"Cross-promotion link {UrlRule.ForLog(link)}: {result.Error}");
-            yield break;
-        }
+        if (Failed(result, "link", link)) yield break;
         DebugLog.Log($"Cross-promotion link: {UrlRule.ForLog(result.Value)}");
         // A link file usually ends in a line feed; the rest must be an address the game may open.
         var address = result.Value!.Trim();
@@ -89,6 +81,14 @@ public sealed class ImageDownload : Component
         }
         downloadedLink = address;
         downloadedLinkBool = true;
+    }
+
+    /// <summary>True, after a log line saying what failed to come from where, when a request brought nothing.</summary>
+    private static bool Failed<T>(WebResult<T> result, string what, string url) where T : class
+    {
+        if (result.Succeeded) return false;
+        DebugLog.Log($"Cross-promotion {what} {UrlRule.ForLog(url)}: {result.Error}");
+        return true;
     }
 
     public void ButtonClick()

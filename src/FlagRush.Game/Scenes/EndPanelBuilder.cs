@@ -61,7 +61,7 @@ public static class EndPanelBuilder
         MenuButton(box, "EndMenuButton", "MENU", new Vector2(104, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(hud.ExitMenu);
 
         // The offer is what a player most likely wants next; once it is gone the focus falls to the first button.
-        PauseMenuBuilder.Scope(box, e.DoubleReward, static () => { });
+        Scope(box, static () => { }, e.DoubleReward);
         panel.SetActive(false);
     }
 

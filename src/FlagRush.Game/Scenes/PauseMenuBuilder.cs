@@ -60,7 +60,7 @@ public static class PauseMenuBuilder
         MenuButton(main, "RateButton", "RATE US", new Vector2(0, 186), new Vector2(160, 44), extras, 18).OnClick.AddListener(hud.RateUs);
         MenuButton(main, "MoreGamesButton", "MORE GAMES", new Vector2(176, 186), new Vector2(160, 44), extras, 18)
             .OnClick.AddListener(hud.MoreGames);
-        Scope(main, resume, hud.Resume);
+        Scope(main, hud.Resume, resume);
         return main;
     }
 
@@ -76,7 +76,7 @@ public static class PauseMenuBuilder
             new Color(0.65f, 0.7f, 0.8f), new Vector2(0, 126), new Vector2(540, 24));
         var back = MenuButton(team, "TeamBackButton", "BACK", new Vector2(0, 186), new Vector2(200, 48), QuietButton);
         back.OnClick.AddListener(hud.GoMainPause);
-        Scope(team, Find<Button>(team, "TM1Up"), hud.GoMainPause);
+        Scope(team, hud.GoMainPause, Find<Button>(team, "TM1Up"));
         return team;
     }
 
@@ -98,7 +98,7 @@ public static class PauseMenuBuilder
         MenuButton(settings, "DisplayButton", "DISPLAY", new Vector2(0, 186), new Vector2(172, 48), QuietButton);
         var back = MenuButton(settings, "SettingsBackButton", "BACK", new Vector2(186, 186), new Vector2(172, 48), QuietButton);
         back.OnClick.AddListener(hud.GoMainPause);
-        Scope(settings, p.soundToggle, hud.GoMainPause);
+        Scope(settings, hud.GoMainPause, p.soundToggle);
         return settings;
     }
 
@@ -113,7 +113,7 @@ public static class PauseMenuBuilder
         var no = MenuButton(popUp, "NoButton", "NO", new Vector2(90, 140), new Vector2(160, 54), QuietButton);
         no.OnClick.AddListener(hud.GoMainPause);
         // The safe answer has the focus, so Enter pressed by habit keeps the match.
-        Scope(popUp, no, hud.GoMainPause);
+        Scope(popUp, hud.GoMainPause, no);
         return popUp;
     }
 
@@ -122,13 +122,6 @@ public static class PauseMenuBuilder
     {
         Find<Button>(page, name + "Down").OnClick.AddListener(down);
         Find<Button>(page, name + "Up").OnClick.AddListener(up);
-    }
-
-    internal static void Scope(SceneObject page, Selectable first, Action back)
-    {
-        var scope = page.AddComponent<FocusScope>();
-        scope.FirstSelected = first;
-        scope.OnCancel.AddListener(back);
     }
 
     private static T Find<T>(SceneObject parent, string name) where T : Component

@@ -124,6 +124,18 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// Keeps the keyboard and pad focus inside <paramref name="page"/> while it is open, starting on
+    /// <paramref name="first"/>; the back keys call <paramref name="back"/>.
+    /// </summary>
+    public static FocusScope Scope(SceneObject page, Action back, Selectable? first = null)
+    {
+        var scope = page.AddComponent<FocusScope>();
+        scope.FirstSelected = first;
+        scope.OnCancel.AddListener(back);
+        return scope;
+    }
+
     /// <summary>A caption, a value text between a step-down and a step-up button, on one row at <paramref name="y"/>.</summary>
     public static Label Stepper(SceneObject parent, string name, string caption, float y, string value)
     {

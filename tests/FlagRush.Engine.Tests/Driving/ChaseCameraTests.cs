@@ -18,9 +18,11 @@ public class ChaseCameraTests
     }
 
     /// <summary>Degrees between the camera's view and the point it should look at, a little above the car's origin.</summary>
-    private static float LookError(SceneObject cam, SceneObject target)
+    private static float LookError(SceneObject cam, SceneObject target) => LookError(cam, target.Transform.Position);
+
+    private static float LookError(SceneObject cam, Vector3 targetPosition)
     {
-        var lookAt = target.Transform.Position + new Vector3(0f, cam.GetComponent<ChaseCamera>()!.LookHeight, 0f);
+        var lookAt = targetPosition + new Vector3(0f, cam.GetComponent<ChaseCamera>()!.LookHeight, 0f);
         var toTarget = Vector3.Normalize(lookAt - cam.Transform.Position);
         return MathF.Acos(Math.Clamp(Vector3.Dot(toTarget, cam.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
     }
@@ -163,7 +165,8 @@ public class ChaseCameraTests
     [Theory]
     [InlineData(60)]
     [InlineData(30)]
-    public void The_car_holds_still_on_screen_at_speed_and_in_a_turn_at_any_frame_rate(int fps)
+    [InlineData(144)]
+    public void The_car_holds_still_on_screen_and_the_view_moves_evenly_at_speed_and_in_a_turn_at_any_frame_rate(int fps)
     {
         using var rig = new DrivingRig(width: 600f, length: 600f);
         var (car, cam, chase) = Follow(rig, new Vector3(0f, 0f, -250f));
@@ -174,18 +177,30 @@ public class ChaseCameraTests
         Vector3? last = null;
         var wobble = 0f;
         var worstLook = 0f;
+        var lastCam = cam.Transform.Position;
+        float shortest = float.MaxValue, longest = 0f;
         for (var i = 0; i < fps * 4; i++)
         {
             if (i == fps * 2) rig.Host.HoldKey(Key.D);
             rig.Host.Step(1, frame);
-            // Where the car sits in the camera's view, and how that moves from frame to frame.
-            var inView = cam.Transform.InverseTransformPoint(car.Position);
+            // Where the car is drawn in the camera's view, and how that moves from frame to frame.
+            var drawn = car.T.DrawnPosition;
+            var inView = cam.Transform.InverseTransformPoint(drawn);
             if (i > 2 && i < fps * 2 && last is { } l) wobble = MathF.Max(wobble, Vector3.Distance(inView, l));
             last = inView;
-            worstLook = MathF.Max(worstLook, LookError(cam, car.Object));
+            worstLook = MathF.Max(worstLook, LookError(cam, drawn));
+            // The view itself: on the straight it moves the same way every frame, never holding still for one.
+            var moved = Vector3.Distance(cam.Transform.Position, lastCam);
+            lastCam = cam.Transform.Position;
+            if (i > fps / 2 && i < fps * 2)
+            {
+                shortest = MathF.Min(shortest, moved);
+                longest = MathF.Max(longest, moved);
+            }
         }
         Assert.True(wobble < 0.01f, $"the car wobbles {wobble} m in view at {fps} fps");
         Assert.True(worstLook < 0.5f, $"looked {worstLook}° off the car");
+        Assert.True(shortest > 0.95f * longest, $"the view moved {shortest}..{longest} m a frame at {fps} fps");
         var (behind, above) = Offset(cam, car.Object);
         Assert.InRange(behind, 4f, 10f);
         Assert.InRange(above, 2f, 5f);

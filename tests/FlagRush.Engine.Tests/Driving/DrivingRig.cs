@@ -4,34 +4,31 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.Time;
 
 namespace FlagRush.Engine.Tests.Driving;
 
 /// <summary>A headless scene with a flat box floor (top at height 0) and helpers to place cars and run physics steps.</summary>
-internal sealed class DrivingRig : IDisposable
-{
-    public const float Step = GameTime.DefaultFixedStep;
-    private static readonly Material Grey = new("Grey", Color.Grey);
-
-    public DrivingRig(float width = 80f, float length = 400f, Action<Scene>? build = null)
+internal sealed class DrivingRig(float width = 80f, float length = 400f, Action<Scene>? build = null)
+    : HostedScene(scene =>
     {
-        Host = new HeadlessHost();
-        Host.Register("Rig", scene =>
-        {
-            SceneBlocks.AddBlock(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), Grey);
-            build?.Invoke(scene);
-        });
-        Host.LoadScene("Rig");
-    }
-
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
+        SceneBlocks.AddBlock(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), Grey);
+        build?.Invoke(scene);
+    })
+{
+    private static readonly Material Grey = new("Grey", Color.Grey);
 
     public Car AddCar(Vector3 position, float yawDegrees = 0f)
     {
         var obj = TestCar.Create(Scene, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         return new Car(obj);
+    }
+
+    /// <summary>A car left 0.3 s to settle on its wheels.</summary>
+    public Car AddSettledCar(Vector3 position, float yawDegrees = 0f)
+    {
+        var car = AddCar(position, yawDegrees);
+        Run(0.3f);
+        return car;
     }
 
     public SceneObject AddBox(string name, Vector3 center, Vector3 size) =>
@@ -42,17 +39,6 @@ internal sealed class DrivingRig : IDisposable
         var marker = Scene.CreateObject(name);
         marker.Transform.Position = position;
         return marker;
-    }
-
-    /// <summary>Runs whole physics steps (one per frame) for <paramref name="seconds"/> of game time, calling <paramref name="each"/> after each.</summary>
-    public void Run(float seconds, Action? each = null)
-    {
-        var steps = (int)MathF.Round(seconds / Step);
-        for (var i = 0; i < steps; i++)
-        {
-            Host.Step(1, Step);
-            each?.Invoke();
-        }
     }
 
     /// <summary>Runs until <paramref name="done"/> holds; returns the game seconds it took, or null if it never did.</summary>
@@ -67,8 +53,6 @@ internal sealed class DrivingRig : IDisposable
         }
         return null;
     }
-
-    public void Dispose() => Host.Dispose();
 
     internal sealed class Car(SceneObject obj)
     {

@@ -14,8 +14,7 @@ public class HandlingTests(ITestOutputHelper output)
     public void A_released_car_coasts_to_a_stop_from_100_kmh_in_four_to_six_seconds()
     {
         using var rig = new DrivingRig(width: 40f, length: 600f);
-        var car = rig.AddCar(new Vector3(0, 0, -250f));
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(new Vector3(0, 0, -250f));
         car.Launch(100f);
         var start = car.Position.Z;
         var stopped = rig.RunUntil(() => car.SpeedKmh < 1f, 15f);
@@ -33,8 +32,7 @@ public class HandlingTests(ITestOutputHelper output)
     {
         using var rig = new DrivingRig(width: 80f, length: 80f);
         rig.AddBox("Wall", new Vector3(0, 1.5f, 10f), new Vector3(40f, 3f, 1f));
-        var car = rig.AddCar(Vector3.Zero);
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(Vector3.Zero);
         rig.Host.HoldKey(pedal);
         rig.Run(3f);
         Assert.True(car.Position.Z > 6.5f && car.SpeedKmh < 1f, "the car is not against the wall");
@@ -52,8 +50,7 @@ public class HandlingTests(ITestOutputHelper output)
     public void Reversing_at_full_lock_swings_the_nose_the_way_a_car_does_without_spinning()
     {
         using var rig = new DrivingRig(width: 80f, length: 80f);
-        var car = rig.AddCar(Vector3.Zero);
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(Vector3.Zero);
         rig.Host.HoldKey(Key.S);
         rig.Host.HoldKey(Key.D);
         var fastest = 0f;

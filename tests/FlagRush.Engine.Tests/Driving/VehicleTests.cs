@@ -40,8 +40,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void A_lowered_top_speed_brings_a_fast_car_down_to_it()
     {
         using var rig = new DrivingRig(width: 40f, length: 900f);
-        var car = rig.AddCar(new Vector3(0, 0, -430f));
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(new Vector3(0, 0, -430f));
         car.Launch(180f);
         rig.Host.HoldKey(Key.W);
         rig.Run(0.5f);
@@ -176,8 +175,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void A_car_left_on_its_roof_or_side_for_3_s_is_set_back_on_its_wheels(float rollDegrees)
     {
         using var rig = new DrivingRig(width: 100f, length: 100f);
-        var car = rig.AddCar(new Vector3(0, 0, 0), yawDegrees: 30f);
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(new Vector3(0, 0, 0), yawDegrees: 30f);
         // Lay it down: on its roof it rests on the cabin, on its side on the body's flank.
         var height = rollDegrees > 120f ? 1.4f : 1.0f;
         car.T.SetPositionAndRotation(new Vector3(5f, height, 3f),
@@ -203,8 +201,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Low_speed_full_lock_drives_a_tight_circle()
     {
         using var rig = new DrivingRig(width: 100f, length: 100f);
-        var car = rig.AddCar(new Vector3(0, 0, 0));
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(new Vector3(0, 0, 0));
         car.Controller.TopSpeed = 15f;
         rig.Host.HoldKey(Key.W);
         rig.Host.HoldKey(Key.A);
@@ -225,8 +222,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void Holding_brake_at_speed_stops_the_car_then_reverses_it_up_to_the_reverse_top_speed()
     {
         using var rig = new DrivingRig(width: 40f, length: 400f);
-        var car = rig.AddCar(new Vector3(0, 0, -100f));
-        rig.Run(0.3f);
+        var car = rig.AddSettledCar(new Vector3(0, 0, -100f));
         car.Launch(100f);
         rig.Host.HoldKey(Key.S);
         var start = car.Position.Z;

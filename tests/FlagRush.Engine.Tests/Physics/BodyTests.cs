@@ -48,12 +48,8 @@ public class BodyTests
     [Fact]
     public void Explosion_beside_a_body_throws_it_away_and_tips_it()
     {
-        RigidBody box = null!;
-        using var world = new PhysicsScene(scene =>
-        {
-            PhysicsScene.MeshFloor(scene);
-            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0.3f, 0.5f, 0.3f), Vector3.One);
-        });
+        using var world = PhysicsScene.BoxOverFloor(0.5f);
+        var box = world.Body("box");
         world.Run(1f);
         box.AddExplosionImpulse(5f, new Vector3(-2f, 0.2f, 0.3f), 10f, 1f);
         world.Steps(1);
@@ -69,12 +65,8 @@ public class BodyTests
     [Fact]
     public void Moving_a_body_by_code_teleports_it()
     {
-        RigidBody box = null!;
-        using var world = new PhysicsScene(scene =>
-        {
-            PhysicsScene.MeshFloor(scene);
-            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0.3f, 0.5f, 0.3f), Vector3.One);
-        });
+        using var world = PhysicsScene.BoxOverFloor(0.5f);
+        var box = world.Body("box");
         world.Run(2f);
         Assert.True(box.IsSleeping);
 

@@ -1,31 +1,25 @@
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
-using FlagRush.Engine.Time;
 
 namespace FlagRush.Engine.Tests.Physics;
 
 /// <summary>A headless runtime with one scene built by the test, stepped in whole physics steps.</summary>
-internal sealed class PhysicsScene : IDisposable
+internal sealed class PhysicsScene(Action<Scene> build) : HostedScene(build)
 {
-    public const float Step = GameTime.DefaultFixedStep;
+    /// <summary>The body of the object named <paramref name="name"/>.</summary>
+    public RigidBody Body(string name) => Scene.Find(name)!.GetComponent<RigidBody>()!;
 
-    public PhysicsScene(Action<Scene> build)
+    /// <summary>
+    /// A one-unit box named "box" at <paramref name="height"/> over a mesh floor, off the grid lines at x = z = 0.3;
+    /// <paramref name="more"/> adds to the scene before the box is made.
+    /// </summary>
+    public static PhysicsScene BoxOverFloor(float height, Action<Scene>? more = null) => new(scene =>
     {
-        Host = new HeadlessHost();
-        Host.Register("physics", build);
-        Host.LoadScene("physics");
-    }
-
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
-
-    public void Run(float seconds) => Host.Step((int)MathF.Round(seconds / Step), Step);
-
-    public void Steps(int count) => Host.Step(count, Step);
-
-    public void Dispose() => Host.Dispose();
+        MeshFloor(scene);
+        more?.Invoke(scene);
+        DynamicBox(scene, "box", new Vector3(0.3f, height, 0.3f), Vector3.One);
+    });
 
     /// <summary>A flat triangle-mesh floor at y = 0 from -half to +half on X and Z, one-unit cells, faces up.</summary>
     public static SceneObject MeshFloor(Scene scene, int half = 10, int layer = 0)

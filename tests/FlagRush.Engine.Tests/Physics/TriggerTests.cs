@@ -41,15 +41,9 @@ public class TriggerTests
     [Fact]
     public void Body_that_falls_asleep_inside_a_trigger_stays_inside()
     {
-        RigidBody box = null!;
-        ContactLog zoneLog = null!;
-        using var world = new PhysicsScene(scene =>
-        {
-            PhysicsScene.MeshFloor(scene);
-            zoneLog = PhysicsScene.StaticBox(scene, "zone", new Vector3(0.3f, 1, 0.3f), new Vector3(4, 2, 4), trigger: true)
-                .AddComponent<ContactLog>();
-            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0.3f, 1.5f, 0.3f), Vector3.One);
-        });
+        using var world = PhysicsScene.BoxOverFloor(1.5f, Zone);
+        var box = world.Body("box");
+        var zoneLog = world.Scene.Find("zone")!.GetComponent<ContactLog>()!;
 
         world.Run(4f);
 
@@ -165,15 +159,9 @@ public class TriggerTests
     [Fact]
     public void Disabled_trigger_stops_reporting_and_reports_again_when_enabled()
     {
-        RigidBody box = null!;
-        ContactLog zoneLog = null!;
-        using var world = new PhysicsScene(scene =>
-        {
-            PhysicsScene.MeshFloor(scene);
-            zoneLog = PhysicsScene.StaticBox(scene, "zone", new Vector3(0.3f, 1, 0.3f), new Vector3(4, 2, 4), trigger: true)
-                .AddComponent<ContactLog>();
-            box = PhysicsScene.DynamicBox(scene, "box", new Vector3(0.3f, 0.6f, 0.3f), Vector3.One);
-        });
+        using var world = PhysicsScene.BoxOverFloor(0.6f, Zone);
+        var box = world.Body("box");
+        var zoneLog = world.Scene.Find("zone")!.GetComponent<ContactLog>()!;
         world.Run(0.2f);
         Assert.Single(zoneLog.Entered);
 
@@ -187,4 +175,8 @@ public class TriggerTests
         world.Run(0.1f);
         Assert.Equal(2, zoneLog.Entered.Count);
     }
+
+    /// <summary>A logged 4 x 2 x 4 trigger standing on the floor around the box of <see cref="PhysicsScene.BoxOverFloor"/>.</summary>
+    private static void Zone(Scene scene) =>
+        PhysicsScene.StaticBox(scene, "zone", new Vector3(0.3f, 1, 0.3f), new Vector3(4, 2, 4), trigger: true).AddComponent<ContactLog>();
 }

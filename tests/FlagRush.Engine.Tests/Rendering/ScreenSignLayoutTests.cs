@@ -1,5 +1,4 @@
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
@@ -10,23 +9,13 @@ public class ScreenSignLayoutTests
     private static readonly Vector2 View = new(1280, 720);
     private static readonly float Focal = 720f / (2f * MathF.Tan(MathF.PI / 6f));
 
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture(Action<Scene> build) : HostedScene(build)
     {
-        private readonly HeadlessHost _host = new();
         public readonly ScreenSignLayout Layout = new();
-        public Scene Scene = null!;
-
-        public Fixture(Action<Scene> build)
-        {
-            _host.Register("Signs", build);
-            Scene = _host.LoadScene("Signs");
-        }
 
         /// <summary>Seen from the origin looking down +z.</summary>
         public IReadOnlyList<SignPlacement> Place(SceneObject? followed = null) =>
             Layout.Layout(Scene, Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Focal, View, 0.3f, followed);
-
-        public void Dispose() => _host.Dispose();
     }
 
     private static WorldSign Sign(Scene scene, string name, Vector3 at, bool bar = true)

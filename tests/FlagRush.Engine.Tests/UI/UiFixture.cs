@@ -7,19 +7,19 @@ using FlagRush.Engine.UI;
 namespace FlagRush.Engine.Tests.UI;
 
 /// <summary>A headless runtime with one scene that a test fills with UI objects through <see cref="Build"/>.</summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UiFixture : HostedScene
 {
     public UiFixture(Action<Scene> build, Vector2? window = null, bool strictHooks = true)
-    {
-        Host = new HeadlessHost(openStore: _ => new InMemoryProfileStore(), strictHooks: strictHooks);
-        Host.Input.ScreenSize = window ?? new Vector2(1280, 720);
-        Host.Register("ui", build);
-        Host.LoadScene("ui");
+        : base(build, WindowedHost(window ?? new Vector2(1280, 720), strictHooks)) =>
         Host.Step();
+
+    private static HeadlessHost WindowedHost(Vector2 window, bool strictHooks)
+    {
+        var host = new HeadlessHost(openStore: _ => new InMemoryProfileStore(), strictHooks: strictHooks);
+        host.Input.ScreenSize = window;
+        return host;
     }
 
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
     public UiSystem Ui => Host.Runtime.Ui;
 
     public T Find<T>(string name) where T : Component =>
@@ -44,6 +44,4 @@ internal sealed class UiFixture : IDisposable
         if (log != null) b.OnClick.AddListener(() => log.Add(name));
         return b;
     }
-
-    public void Dispose() => Host.Dispose();
 }

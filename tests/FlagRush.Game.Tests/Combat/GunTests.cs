@@ -16,20 +16,20 @@ namespace FlagRush.Game.Tests.Combat;
 [Collection(MatchSceneCollection.Name)]
 public class GunTests
 {
-    private const float Sky = 80f;
+    private const float Sky = MatchScene.Sky;
 
-    private static MatchScene Rig()
-    {
-        var rig = MatchScene.Open(3);
-        rig.HoldComputerDrivers();
-        rig.TapToStart();
-        rig.Scene.Physics.Gravity = Vector3.Zero;
-        // Everybody out of the way, spread along a line far from where the tests shoot.
-        for (var i = 0; i < 6; i++) rig.Place(i, new Vector3(-300f + i * 40f, Sky, -300f));
-        return rig;
-    }
+    private static MatchScene Rig() => MatchScene.OpenAloft(3);
 
     private static Weapon Gun(MatchScene rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
+
+    /// <summary>One shot from <paramref name="shooter"/>, put at the centre of the test's air facing +Z.</summary>
+    private static (Weapon Gun, SceneObject Shot) Shoot(MatchScene rig, int shooter)
+    {
+        rig.Place(shooter, new Vector3(0f, Sky, 0f));
+        var gun = Gun(rig, shooter);
+        gun.ShootProjectile();
+        return (gun, gun.LastProjectile!);
+    }
 
     /// <summary>Puts <paramref name="target"/> so its body's near face lies <paramref name="gap"/> ahead of the shooter's muzzle.</summary>
     private static void PlaceAhead(MatchScene rig, int shooter, int target, float gap, Vector3 at)
@@ -173,10 +173,7 @@ public class GunTests
     public void A_projectile_that_hits_nothing_is_gone_three_seconds_after_the_shot()
     {
         using var rig = Rig();
-        rig.Place(3, new Vector3(0f, Sky, 0f));
-        var gun = Gun(rig, 3);
-        gun.ShootProjectile();
-        var shot = gun.LastProjectile!;
+        var (_, shot) = Shoot(rig, 3);
         var fired = rig.Runtime.Time.Clock;
 
         RunTo(rig, fired + 2.96);
@@ -218,10 +215,7 @@ public class GunTests
         using var rig = Rig();
         var shooter = 1;
         var target = struck switch { Struck.OwnCar => 1, Struck.TeamMate => 2, _ => 4 };
-        rig.Place(shooter, new Vector3(0f, Sky, 0f));
-        var gun = Gun(rig, shooter);
-        gun.ShootProjectile();
-        var shot = gun.LastProjectile!;
+        var (_, shot) = Shoot(rig, shooter);
         // The target waits 20 units down the line of fire; for the own car, the shooter itself jumps there.
         rig.Place(target, new Vector3(0f, Sky, 24f));
         var victim = rig.Extras(target);
@@ -259,10 +253,7 @@ public class GunTests
     public void A_hit_on_an_enemy_sounds_from_the_projectile_which_goes_when_the_sound_is_over()
     {
         using var rig = Rig();
-        rig.Place(3, new Vector3(0f, Sky, 0f));
-        var gun = Gun(rig, 3);
-        gun.ShootProjectile();
-        var shot = gun.LastProjectile!;
+        var (_, shot) = Shoot(rig, 3);
         var sound = shot.GetComponent<AudioSource>()!;
         rig.Place(0, new Vector3(0f, Sky, 14f));
 
@@ -280,14 +271,8 @@ public class GunTests
     {
         using var rig = Rig();
         // A slab of wall across the line of fire.
-        var wall = rig.Scene.CreateObject("Test wall");
-        wall.Layer = GameLayers.ObstacleLayer;
-        wall.Transform.LocalPosition = new Vector3(0f, Sky, 30f);
-        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 20f, 1f) });
-        rig.Place(4, new Vector3(0f, Sky, 0f));
-        var gun = Gun(rig, 4);
-        gun.ShootProjectile();
-        var onWall = gun.LastProjectile!;
+        rig.AddWall(new Vector3(0f, Sky, 30f));
+        var (_, onWall) = Shoot(rig, 4);
 
         rig.Steps(25);
 
@@ -295,9 +280,7 @@ public class GunTests
         Assert.Single(Live(rig, "RedSpark"));
 
         // A projectile whose burst cannot be made (a broken template) is removed all the same.
-        rig.Place(4, new Vector3(0f, Sky, 0f));
-        gun.ShootProjectile();
-        var broken = gun.LastProjectile!;
+        var (_, broken) = Shoot(rig, 4);
         broken.GetComponent<Bullet>()!.smallExplosionPrefab = new ObjectTemplate("Broken", () => throw new InvalidOperationException("no burst"));
 
         rig.Steps(25);
@@ -329,10 +312,7 @@ public class GunTests
     public void A_spent_projectile_is_fired_again_by_a_later_shot_and_hurts_nothing_while_it_waits()
     {
         using var rig = Rig();
-        rig.Place(3, new Vector3(0f, Sky, 0f));
-        var gun = Gun(rig, 3);
-        gun.ShootProjectile();
-        var first = gun.LastProjectile!;
+        var (gun, first) = Shoot(rig, 3);
         RunTo(rig, rig.Runtime.Time.Clock + 3.05);
         Assert.True(Gone(first));
         Assert.False(first.GetComponent<MeshRenderer>()!.Visible);

@@ -13,7 +13,7 @@ namespace FlagRush.Game.Tests.Combat;
 [Collection(MatchSceneCollection.Name)]
 public class RammingTests(ITestOutputHelper output)
 {
-    private const float Sky = 80f;
+    private const float Sky = MatchScene.Sky;
 
     /// <summary>Notes the contact points of every collision its car reports.</summary>
     private sealed class ContactCounter : Component
@@ -26,16 +26,9 @@ public class RammingTests(ITestOutputHelper output)
 
     private static MatchScene Rig()
     {
-        var rig = MatchScene.Open(3);
-        rig.HoldComputerDrivers();
-        rig.TapToStart();
-        rig.Scene.Physics.Gravity = Vector3.Zero;
-        for (var i = 0; i < 6; i++)
-        {
-            rig.Place(i, new Vector3(-300f + i * 40f, Sky, -300f));
-            // Guns would fire at the enemy in front; only rams may hurt here.
-            rig.Car(i).GetComponent<Weapon>()!.Enabled = false;
-        }
+        var rig = MatchScene.OpenAloft(3);
+        // Guns would fire at the enemy in front; only rams may hurt here.
+        for (var i = 0; i < 6; i++) rig.Car(i).GetComponent<Weapon>()!.Enabled = false;
         return rig;
     }
 
@@ -96,10 +89,7 @@ public class RammingTests(ITestOutputHelper output)
     public void Hitting_a_wall_with_no_enemy_in_reach_hurts_nobody()
     {
         using var rig = Rig();
-        var wall = rig.Scene.CreateObject("Test wall");
-        wall.Layer = GameLayers.ObstacleLayer;
-        wall.Transform.LocalPosition = new Vector3(0f, Sky, 8f);
-        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 20f, 1f) });
+        rig.AddWall(new Vector3(0f, Sky, 8f));
         // An enemy beside the wall, out of the rays' reach.
         rig.Place(4, new Vector3(8f, Sky, 4f));
         Launch(rig, 1, new Vector3(0f, Sky, 0f), 0f, 15f);

@@ -126,6 +126,13 @@ public class PauseMenuTests
         Key(match, Engine.Input.Key.Escape);
         Key(match, Engine.Input.Key.Escape);
         Assert.False(match.Hud.IsPaused);
+
+        // The next pause starts on Resume again, so Escape then Enter is always back to driving.
+        Key(match, Engine.Input.Key.Escape);
+        match.Host.Step();
+        Assert.Equal("ResumeButton", match.Runtime.Ui.Focused?.Object.Name);
+        Key(match, Engine.Input.Key.Enter);
+        Assert.False(match.Hud.IsPaused);
     }
 
     [Theory]

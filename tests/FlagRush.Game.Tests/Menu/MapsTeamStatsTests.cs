@@ -42,7 +42,22 @@ public class MapsTeamStatsTests
         Assert.False(menu.M.mapLocks[0].ActiveSelf);
         menu.M.SelectMap(0);
         Assert.Equal(GameScenes.Game, menu.Scene.Name);
-        Assert.Equal(11, menu.Profile.GetInt("MyCar"));
+        Assert.Equal(0, menu.Profile.GetInt("MyCar")); // neither 99 nor the unowned car 11: the Rover
+    }
+
+    [Fact]
+    public void A_car_only_looked_at_in_the_garage_is_not_the_one_driven()
+    {
+        using var menu = MenuRig.Load(("TotalMoney", 20000), ("Car2", 0), ("MyCar", 2));
+        menu.Click("GarageButton");
+        Assert.Equal(2, menu.M.CurrentCar);
+        menu.Click("NextCarButton"); // car 3, not owned
+        Assert.Equal(3, menu.M.CurrentCar);
+        menu.M.ChangePanel(1);
+        menu.M.StartGame();
+        Assert.Equal(2, menu.Profile.GetInt("MyCar"));
+        Assert.Equal(GameManager.instance!.carPrefabs[2].Name, GameManager.instance.cars[0].Name);
+        Assert.Equal(20000, menu.Profile.GetInt("TotalMoney"));
     }
 
     [Fact]

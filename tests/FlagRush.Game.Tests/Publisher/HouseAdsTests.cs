@@ -225,4 +225,13 @@ public sealed class HouseAdsTests : IDisposable
         _host.Advance(PublisherOverlay.NoteSeconds + 0.1f);
         Assert.False(Shown("Note"));
     }
+
+    [Fact]
+    public void Every_car_spot_reads_as_english_with_an_before_a_vowel()
+    {
+        var bodies = HouseAdContent.Spots.Where(s => s.IsCar).Select(s => s.Body).ToArray();
+        Assert.Contains(bodies, b => b.StartsWith("An insane car", StringComparison.Ordinal));
+        Assert.Contains(bodies, b => b.StartsWith("A defender car", StringComparison.Ordinal));
+        Assert.DoesNotContain(bodies, b => System.Text.RegularExpressions.Regex.IsMatch(b, @"^A [aeiou]"));
+    }
 }

@@ -290,6 +290,8 @@ internal sealed class BodyRegistry
     public void ListRemove(BodyState state)
     {
         if (state.ListIndex < 0) return;
+        // Only dynamic bodies are blended between steps; a body leaving that list is drawn where it is.
+        if (state.Kind == BodyKind.Dynamic) state.Frame.Transform.Drawn = null;
         var list = ListFor(state.Kind);
         var last = list[^1];
         list[state.ListIndex] = last;
@@ -334,12 +336,7 @@ internal sealed class BodyRegistry
         body.EndCollide += a => { if (a.Body1 == body) _contacts.OnEndContact(a); };
     }
 
-    public static int ChainVersion(SceneObject obj)
-    {
-        var sum = 0;
-        for (var t = obj.Transform; t != null; t = t.Parent) sum += t.Version;
-        return sum;
-    }
+    public static int ChainVersion(SceneObject obj) => DrawnPose.ChainVersion(obj.Transform);
 
     public void Clear()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FlagRush.Engine.Objects;
 using Jitter2.LinearMath;
 using static FlagRush.Engine.Physics.Internal.Vectors;
 
@@ -126,11 +127,21 @@ internal sealed class PoseSync
         {
             var s = _bodies.Dynamic[i];
             var body = s.Body;
-            if (!body.IsActive) continue;
+            var t = s.Frame.Transform;
+            var drawn = t.Drawn ??= new DrawnPose();
+            // Where the object stood when the step began, the step's own motion or a pose code just set alike.
+            var fromPos = t.Position;
+            var fromRot = t.Rotation;
+            if (!body.IsActive)
+            {
+                drawn.Record(fromPos, fromRot, fromPos, fromRot, BodyRegistry.ChainVersion(s.Frame));
+                continue;
+            }
             Quaternion rot = body.Orientation;
             var pos = ToVector(body.Position) - Vector3.Transform(s.ComOffset, rot);
-            s.Frame.Transform.SetPositionAndRotation(pos, rot);
+            t.SetPositionAndRotation(pos, rot);
             s.SyncedVersion = BodyRegistry.ChainVersion(s.Frame);
+            drawn.Record(fromPos, fromRot, t.Position, t.Rotation, s.SyncedVersion);
         }
     }
 }

@@ -32,11 +32,18 @@ internal static class HouseAdContent
         number == 0 ? "START A MATCH AND TAKE THEIR FLAG" : "WIN MATCHES TO OPEN A NEW ARENA",
         ArenaAccent, IsCar: false);
 
-    private static Spot Car(CarDesign design) => new(
-        $"THE {design.Name.ToUpperInvariant()}",
-        $"A {design.Role.ToString().ToLowerInvariant()} car for your team. Find it in the garage.",
+    private static Spot Car(CarDesign design)
+    {
+        var role = design.Role.ToString().ToLowerInvariant();
+        return new(
+            $"THE {design.Name.ToUpperInvariant()}",
+            $"{Article(role)} {role} car for your team. Find it in the garage.",
         "NEW WHEELS FOR YOUR NEXT MATCH",
-        design.BodyColor, IsCar: true);
+            design.BodyColor, IsCar: true);
+    }
+
+    /// <summary>"An" before a vowel sound: the roles are ordinary English words, so the first letter tells.</summary>
+    internal static string Article(string word) => word.Length > 0 && "aeiou".Contains(char.ToLowerInvariant(word[0])) ? "An" : "A";
 
     /// <summary>The spot shown <paramref name="step"/> changes after the first.</summary>
     public static Spot At(int step) => Spots[((step % Spots.Count) + Spots.Count) % Spots.Count];
