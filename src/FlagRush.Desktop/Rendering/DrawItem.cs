@@ -15,4 +15,7 @@ public struct DrawItem
     /// <summary>Half size of the world-aligned box around the mesh.</summary>
     public Vector3 Extent;
     public float Distance;
+
+    /// <summary>1 for solid; less while the chase camera looks through the object.</summary>
+    public float Opacity;
 }

@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawItemList _opaque = new();
     private readonly DrawItemList _transparent = new();
     private readonly DrawItemList _casters = new();
+    private readonly FadeTable _fades = new();
     private readonly Vector4[] _pointPosRange = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[ShaderCode.MaxPointLights];
     private readonly float[] _pointScore = new float[ShaderCode.MaxPointLights];
@@ -220,6 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shadowHalf = q.ShadowArea * 0.5f;
         if (shadowsByMap)
             SetUpSunView(camPos, camForward, sunDir, q.ShadowArea, _shadow!.Size, out lightView, out lightProj, out shadowCenter, out lightRight, out lightUp);
+        _fades.Fill(camera.Object.GetComponent<ChaseCamera>());
         CollectDraws(scene, camPos, far, frustum, shadowsByMap, shadowCenter, lightRight, lightUp, shadowHalf);
 
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -385,7 +387,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
                 MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
                 MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
-            var item = new DrawItem { Renderer = r, Mesh = gpu, World = world, Center = center, Radius = radius, Extent = extent };
+            var opacity = _fades.OpacityOf(r.Object);
+            var item = new DrawItem { Renderer = r, Mesh = gpu, World = world, Center = center, Radius = radius, Extent = extent, Opacity = opacity };
             if (collectCasters && r.CastsShadow && r.Material.Color.A > 0.5f)
             {
                 var d = center - shadowCenter;
@@ -395,7 +398,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var dist = Vector3.Distance(center, camPos);
             if (dist - radius > far || !frustum.SphereVisible(center, radius)) continue;
             item.Distance = dist;
-            if (r.Material.Color.A < 0.999f) _transparent.Add(item);
+            if (r.Material.Color.A * opacity < 0.999f) _transparent.Add(item);
             else _opaque.Add(item);
         }
     }
@@ -436,6 +439,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             shader.Set(shader.Gloss, m.Gloss);
             shader.Set(shader.Detail, m.Detail);
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.ToRaylib(m.Color);
+        }
+        if (item.Opacity < 0.999f)
+        {
+            // See-through for the chase camera: this draw only, so the next one sets its material's own colour again.
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.ToRaylib(m.Color.WithAlpha(m.Color.A * item.Opacity));
+            last = null;
         }
         Raylib.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
         LastDrawCalls++;
