@@ -1,5 +1,6 @@
 using System.Globalization;
 using FlagRush.Engine;
+using FlagRush.Engine.Audio;
 using FlagRush.Engine.Services;
 
 namespace FlagRush.Game.Menu;
@@ -103,17 +104,7 @@ public sealed partial class MenuManager
     {
         var profile = Runtime.Profile;
         var car = cars[currentCar];
-        money = profile.GetInt("TotalMoney");
-        if (car.price > money)
-        {
-            Inform("You dont have enough money to buy " + car.name + " !");
-            return;
-        }
-        Play(bought, loop: false);
-        money -= car.price;
-        profile.SetInt("TotalMoney", money);
-        DebugLog.Log("Buy");
-        SetShown(dialogPanel.dialogPanelPrefab, false);
+        if (!TryPay(car.price, bought, "Buy", "You dont have enough money to buy " + car.name + " !")) return;
 
         profile.SetInt("MyCar", currentCar);
         profile.SetInt(CarKey(currentCar), 0);
@@ -138,23 +129,33 @@ public sealed partial class MenuManager
 
     private void YesForUpgrade()
     {
-        var profile = Runtime.Profile;
         var car = cars[currentCar];
-        money = profile.GetInt("TotalMoney");
-        if (money < car.upgradeprice)
-        {
-            Inform("You dont have enough money to upgrade " + car.name + "!");
-            return;
-        }
-        Play(upgrade, loop: false);
-        money -= car.upgradeprice;
-        profile.SetInt("TotalMoney", money);
-        DebugLog.Log("Upgrade");
-        SetShown(dialogPanel.dialogPanelPrefab, false);
+        if (!TryPay(car.upgradeprice, upgrade, "Upgrade", "You dont have enough money to upgrade " + car.name + "!")) return;
 
-        profile.SetInt(CarKey(currentCar), car.upgradeLevel + 1);
+        Runtime.Profile.SetInt(CarKey(currentCar), car.upgradeLevel + 1);
         ChangeCar(0);
         RefreshMoney();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="price"/> from the coins stored now (not the ones shown), with <paramref name="sound"/>,
+    /// and closes the question; when the coins fall short, says <paramref name="shortOfMoney"/> and takes nothing.
+    /// </summary>
+    private bool TryPay(int price, AudioClip? sound, string logLine, string shortOfMoney)
+    {
+        var profile = Runtime.Profile;
+        money = profile.GetInt("TotalMoney");
+        if (price > money)
+        {
+            Inform(shortOfMoney);
+            return false;
+        }
+        Play(sound, loop: false);
+        money -= price;
+        profile.SetInt("TotalMoney", money);
+        DebugLog.Log(logLine);
+        SetShown(dialogPanel.dialogPanelPrefab, false);
+        return true;
     }
 
     /// <summary>Offers a rewarded video; a finished one pays <see cref="VideoReward"/> on top of the coins read now.</summary>

@@ -24,6 +24,8 @@ public static class EndPanelBuilder
         var panel = Overlay(root, "EndPanel");
         e.endPanelPrefab = panel;
         var box = Card(panel, "EndBox", new Vector2(660, 600));
+        // Opaque: the HUD's last announcement and a respawn count would otherwise show through the result.
+        box.GetComponent<Image>()!.Color = PanelColor with { A = 1f };
         var show = panel.AddComponent<EndPanelShow>();
         hud.endPanelShow = show;
 

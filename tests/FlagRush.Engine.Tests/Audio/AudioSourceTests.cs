@@ -25,11 +25,10 @@ public class AudioSourceTests
         host.Advance(0.5f);
         Assert.True(source.IsPlaying);
 
-        host.Runtime.Time.TimeScale = 0f;
-        host.Advance(5f);
+        // Five seconds of frames at 0.1 s.
+        host.RunFrozen(50);
         Assert.True(source.IsPlaying);
 
-        host.Runtime.Time.TimeScale = 1f;
         host.Advance(0.4f);
         Assert.True(source.IsPlaying);
         host.Advance(0.2f);

@@ -99,10 +99,8 @@ public class LifecycleTests
         x.Destroy(1f);
         host.Advance(0.9f);
         Assert.False(x.IsDestroyed);
-        host.Runtime.Time.TimeScale = 0;
-        host.Step(120);
+        host.RunFrozen(120);
         Assert.False(x.IsDestroyed);
-        host.Runtime.Time.TimeScale = 1;
         host.Advance(0.2f);
         Assert.True(x.IsDestroyed);
         Assert.Null(scene.FindWithTag("Player"));
@@ -117,11 +115,9 @@ public class LifecycleTests
         var t = host.Runtime.Time;
         host.Step(60, 1f / 60f);
         Assert.InRange(t.PhysicsStepCount, 49, 50);
-        t.TimeScale = 0;
         var before = t.PhysicsStepCount;
-        host.Step(60, 1f / 60f);
+        host.RunFrozen(60, 1f / 60f);
         Assert.Equal(before, t.PhysicsStepCount);
-        t.TimeScale = 1;
         host.Step(1, 5f); // a long stall catches up at most the cap
         Assert.Equal(before + t.MaxStepsPerFrame, t.PhysicsStepCount);
     }

@@ -40,10 +40,8 @@ public class SequenceTests
         t.StartSequence(t.Steps());
         Assert.Equal(["first"], t.Log);
         host.Advance(1f);
-        host.Runtime.Time.TimeScale = 0;
-        host.Step(100);
+        host.RunFrozen(100);
         Assert.Equal(["first"], t.Log);
-        host.Runtime.Time.TimeScale = 1;
         host.Advance(0.9f);
         Assert.Equal(["first"], t.Log);
         host.Step(2);
@@ -57,10 +55,8 @@ public class SequenceTests
         using var _ = host;
         t.Invoke(nameof(Timed.Ping), 1f);
         Assert.True(t.IsInvoking(nameof(Timed.Ping)));
-        host.Runtime.Time.TimeScale = 0;
-        host.Step(50);
+        host.RunFrozen(50);
         Assert.Empty(t.Log);
-        host.Runtime.Time.TimeScale = 1;
         host.Advance(1f);
         Assert.Single(t.Log);
         Assert.StartsWith("ping@1.", t.Log[0]);
