@@ -3,6 +3,7 @@ using Raylib_cs;
 using FlagRush.Desktop.Text;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 using EngineCamera = FlagRush.Engine.Rendering.Camera;
 using EngineColor = FlagRush.Engine.Rendering.Color;
@@ -196,12 +197,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             InsertLight(ref pointCount, maxPoints, score, l, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
         }
 
-        // Point lights the shader has no room for still glow, as a light pool on the ground.
+        // Lights on moving bodies (the cars' team lights) that the shader has no room for still glow, as a light
+        // pool on the ground. Fixed lamps past the budget stay dark: on the night map their pools cost more than
+        // the rest of the frame.
         _glowOnly.Clear();
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (l.Kind == LightKind.Directional || l.Range <= 0 || Array.IndexOf(_pointLight, l, 0, pointCount) >= 0) continue;
+            if (l.Object.Root.GetComponent<RigidBody>() == null) continue;
             _glowOnly.Add(l);
         }
         Array.Clear(_pointLight);
