@@ -146,7 +146,7 @@ public static class CarTemplates
             flagImage1 = flag1,
             flagImage2 = flag2,
             teamLight = teamLight,
-            deathExplosion = EffectTemplates.CarExplosion,
+            deathExplosion = ExplosionTemplates.CarExplosion,
             normalMat = normalMat,
             shieldedMat = shieldedMat,
             paintedMat = paintedMat,

@@ -6,12 +6,24 @@ using FlagRush.Game.Content;
 namespace FlagRush.Game.Combat;
 
 /// <summary>
-/// The bursts where projectiles end: a fiery one with a flash and a boom on an enemy car, and a small spark of the
-/// team's colour on anything else. They are set off through the <see cref="CombatPool"/>, which takes each out of
-/// play once its burst and its sound are over and sets it off again for a later hit.
+/// The bursts where projectiles end, a fiery one with a flash and a boom on an enemy car and a small spark of the
+/// team's colour on anything else, and the fireball of a wrecked car. They are set off through the
+/// <see cref="CombatPool"/>, which takes each out of play once its burst and its sound are over and sets it off
+/// again for a later hit.
 /// </summary>
 public static class ExplosionTemplates
 {
+    /// <summary>A wrecked car: a fireball with a flash, then smoke.</summary>
+    public static readonly ObjectTemplate CarExplosion = new("CarExplosion", () =>
+    {
+        var root = BurstKit.Holding("CarExplosion", BurstKit.Burst(
+            from: new Color(1f, 0.7f, 0.2f), to: new Color(0.2f, 0.2f, 0.2f, 0f),
+            count: 90, lifetime: 1.6f, speed: 12f, startSize: 1.2f, endSize: 4f, rise: 3f, pooled: true));
+        root.AddComponent(new AudioSource { Clip = Clips.Load("Sounds/explosion.ogg"), PlayOnStart = true });
+        BurstKit.Flash(root, new Color(1f, 0.6f, 0.2f), range: 18f, intensity: 3f);
+        return root;
+    });
+
     /// <summary>A projectile that hit an enemy car.</summary>
     public static readonly ObjectTemplate Hit = new("HitExplosion", () =>
     {
