@@ -99,14 +99,20 @@ public sealed class BillboardPass : IDisposable
             var rx = size.X * 0.7f + 0.35f;
             var rz = size.Z * 0.7f + 0.35f;
             Rlgl.Color4ub(255, 255, 255, (byte)(255 * clear));
-            BlobCorner(ground + new Vector3(-rx, 0, -rz), eye, 0, 0);
-            BlobCorner(ground + new Vector3(rx, 0, -rz), eye, 1, 0);
-            BlobCorner(ground + new Vector3(rx, 0, rz), eye, 1, 1);
-            BlobCorner(ground + new Vector3(-rx, 0, rz), eye, 0, 1);
+            GroundQuad(ground, rx, rz, eye);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         _groupOf.Clear();
+    }
+
+    /// <summary>A flat quad on the ground, <paramref name="rx"/> and <paramref name="rz"/> either side of its centre.</summary>
+    private static void GroundQuad(Vector3 centre, float rx, float rz, Vector3 eye)
+    {
+        BlobCorner(centre + new Vector3(-rx, 0, -rz), eye, 0, 0);
+        BlobCorner(centre + new Vector3(rx, 0, -rz), eye, 1, 0);
+        BlobCorner(centre + new Vector3(rx, 0, rz), eye, 1, 1);
+        BlobCorner(centre + new Vector3(-rx, 0, rz), eye, 0, 1);
     }
 
     private static void BlobCorner(Vector3 p, Vector3 eye, float u, float v)
@@ -138,10 +144,7 @@ public sealed class BillboardPass : IDisposable
             var ground = new Vector3(p.X, groundY, p.Z);
             var k = MathF.Min(1f, l.Intensity * 0.3f) * frame.Clearness(dist);
             Rlgl.Color4f(l.Color.R * k, l.Color.G * k, l.Color.B * k, 1f);
-            BlobCorner(ground + new Vector3(-reach, 0, -reach), eye, 0, 0);
-            BlobCorner(ground + new Vector3(reach, 0, -reach), eye, 1, 0);
-            BlobCorner(ground + new Vector3(reach, 0, reach), eye, 1, 1);
-            BlobCorner(ground + new Vector3(-reach, 0, reach), eye, 0, 1);
+            GroundQuad(ground, reach, reach, eye);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -8,9 +8,7 @@ public sealed unsafe class LitShader
 {
     public LitShader(int shadowTaps, bool specular, int maxPoints, bool unlit, bool detail)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderCode.LitVertex, ShaderCode.LitFragment(shadowTaps, specular, maxPoints, unlit, detail));
-        if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException("The surface shader did not compile (OpenGL 3.3 is needed).");
+        Shader = ShaderLoad.Required(ShaderCode.LitVertex, ShaderCode.LitFragment(shadowTaps, specular, maxPoints, unlit, detail), "surface shader");
         Emission = Loc("emission");
         Gloss = Loc("gloss");
         ViewPos = Loc("viewPos");

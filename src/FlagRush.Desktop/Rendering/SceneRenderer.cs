@@ -27,27 +27,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader[] _variants;
     private readonly LitShader _unlit;
     private LitShader _current = null!;
-    private readonly Shader _depth;
     private readonly SkyPass _sky;
     private RMaterial _litMaterial;
-    private RMaterial _depthMaterial;
     private readonly List<GpuMesh> _meshes = new();
     private readonly DrawItemList _opaque = new();
     private readonly DrawItemList _transparent = new();
     private readonly DrawItemList _casters = new();
     private readonly FadeTable _fades = new();
-    private readonly Vector4[] _pointPosRange = new Vector4[ShaderCode.MaxPointLights];
-    private readonly Vector3[] _pointColor = new Vector3[ShaderCode.MaxPointLights];
-    private readonly float[] _pointScore = new float[ShaderCode.MaxPointLights];
-    private readonly Light?[] _pointLight = new Light?[ShaderCode.MaxPointLights];
-    private readonly List<Light> _glowOnly = new();
+    private readonly SceneLights _lights = new();
     private readonly BillboardPass _billboards;
     private readonly SignOverlay _signOverlay = new();
     private readonly PostPass _post = new();
     private readonly TyreTrails _trails = new();
     private readonly Texture2D _grain;
-    private ShadowMap? _shadow;
-    private int _refusedShadowSize;
+    private readonly SunShadows _sun = new();
 
     public SceneRenderer()
     {
@@ -58,17 +51,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             _variants[i] = new LitShader(q.Shadows == ShadowKind.Map ? q.ShadowTaps : 0, q.Specular, q.MaxPointLights, unlit: false, q.Detail);
         }
         _unlit = new LitShader(0, false, 0, unlit: true, detail: false);
-        _depth = Raylib.LoadShaderFromMemory(ShaderCode.DepthVertex, ShaderCode.DepthFragment);
-        if (!Raylib.IsShaderValid(_depth))
-            throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 is needed).");
         _sky = new SkyPass();
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _variants[0].Shader;
         _grain = DetailTexture.Create();
         _litMaterial.Maps[(int)MaterialMapIndex.Roughness].Texture = _grain;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
         _billboards = new BillboardPass();
     }
 
@@ -174,53 +162,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
         // Sun and the point lights nearest the view.
-        var sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
-        var sunColor = Vector3.Zero;
-        var lights = scene.Tracked<Light>();
-        var pointCount = 0;
-        var maxPoints = Math.Min(q.MaxPointLights, ShaderCode.MaxPointLights);
-        var sunFound = false;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l.Kind == LightKind.Directional)
-            {
-                if (sunFound) continue;
-                sunFound = true;
-                sunDir = l.Transform.Forward;
-                sunColor = RaylibColor.ToVector3(l.Color) * l.Intensity;
-                continue;
-            }
-            var p = l.Transform.DrawnPosition;
-            var score = Vector3.Distance(p, camPos) - l.Range;
-            if (score > far || l.Range <= 0) continue;
-            InsertLight(ref pointCount, maxPoints, score, l, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
-        }
-
-        // Lights on moving bodies (the cars' team lights) that the shader has no room for still glow, as a light
-        // pool on the ground. Fixed lamps past the budget stay dark: on the night map their pools cost more than
-        // the rest of the frame.
-        _glowOnly.Clear();
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l.Kind == LightKind.Directional || l.Range <= 0 || Array.IndexOf(_pointLight, l, 0, pointCount) >= 0) continue;
-            if (l.Object.Root.GetComponent<RigidBody>() == null) continue;
-            _glowOnly.Add(l);
-        }
-        Array.Clear(_pointLight);
+        _lights.Gather(scene.Tracked<Light>(), camPos, far, q.MaxPointLights);
+        var sunDir = _lights.SunDir;
 
         // Work out what to draw and what casts a shadow.
         // A view drawn at a share of the window needs that share of shadow texels for the same sharpness on screen.
         var shadowSize = scaled
             ? Math.Max(512, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(q.ShadowMapSize * renderScale)))
             : q.ShadowMapSize;
-        var shadowsByMap = q.Shadows == ShadowKind.Map && sunFound && EnsureShadowMap(shadowSize);
+        var shadowsByMap = q.Shadows == ShadowKind.Map && _lights.SunFound && _sun.Ensure(shadowSize);
         Matrix4x4 lightView = default, lightProj = default;
         Vector3 shadowCenter = default, lightRight = default, lightUp = default;
         var shadowHalf = q.ShadowArea * 0.5f;
         if (shadowsByMap)
-            SetUpSunView(camPos, camForward, sunDir, q.ShadowArea, _shadow!.Size, out lightView, out lightProj, out shadowCenter, out lightRight, out lightUp);
+            SunShadows.SetUpSunView(camPos, camForward, sunDir, q.ShadowArea, _sun.Map.Size, out lightView, out lightProj, out shadowCenter, out lightRight, out lightUp);
         _fades.Fill(camera.Object.GetComponent<ChaseCamera>());
         CollectDraws(scene, camPos, far, frustum, shadowsByMap, shadowCenter, lightRight, lightUp, shadowHalf);
 
@@ -231,10 +186,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (shadowsByMap)
         {
-            RenderShadowMap(lightView, lightProj);
+            LastCasters = _sun.Render(_casters, lightView, lightProj);
             if (post) Rlgl.EnableFramebuffer(_post.Framebuffer);
             Rlgl.Viewport(0, 0, viewWidth, viewHeight);
-            _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadow!.AsTexture();
+            _litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = _sun.Map.AsTexture();
         }
         else
         {
@@ -245,21 +200,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lit = _variants[Math.Clamp(qualityLevel, 0, _variants.Length - 1)];
         lit.Set(lit.ViewPos, camPos);
         lit.Set(lit.SunDir, sunDir);
-        lit.Set(lit.SunColor, sunColor);
+        lit.Set(lit.SunColor, _lights.SunColor);
         var ambient = RaylibColor.ToVector3(look.AmbientColor);
         lit.Set(lit.AmbientSky, ambient);
         lit.Set(lit.AmbientGround, ambient * 0.55f);
+        var pointCount = _lights.PointCount;
         lit.Set(lit.PointCount, pointCount);
         if (pointCount > 0 && lit.PointPosRange >= 0)
         {
-            Raylib.SetShaderValueV(lit.Shader, lit.PointPosRange, _pointPosRange.AsSpan(0, pointCount), ShaderUniformDataType.Vec4, pointCount);
-            Raylib.SetShaderValueV(lit.Shader, lit.PointColor, _pointColor.AsSpan(0, pointCount), ShaderUniformDataType.Vec3, pointCount);
+            Raylib.SetShaderValueV(lit.Shader, lit.PointPosRange, _lights.PointPosRange, ShaderUniformDataType.Vec4, pointCount);
+            Raylib.SetShaderValueV(lit.Shader, lit.PointColor, _lights.PointColor, ShaderUniformDataType.Vec3, pointCount);
         }
         lit.Set(lit.FogColor, RaylibColor.ToVector3(fogColor));
         lit.Set(lit.FogRange, new Vector2(fogStart, fogEnd));
         if (shadowsByMap)
         {
-            lit.Set(lit.ShadowTexel, 1f / _shadow!.Size);
+            lit.Set(lit.ShadowTexel, 1f / _sun.Map.Size);
             lit.Set(lit.LightViewProj, lightView * lightProj);
         }
 
@@ -290,7 +246,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _trails.Update(scene, q.ParticleShare);
         _trails.DrawMarks(frame, now);
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
-        _billboards.DrawGlows(_glowOnly, frame);
+        _billboards.DrawGlows(_lights.GlowOnly, frame);
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
         _trails.DrawDust(frame, now, _billboards.PuffTexture, EngineColor.Lerp(fogColor, new EngineColor(0.78f, 0.72f, 0.62f), 0.55f));
         _billboards.DrawSigns(scene, frame, fonts, Textures);
@@ -306,61 +262,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
-    }
-
-    private void InsertLight(ref int count, int max, float score, Light light, Vector4 posRange, Vector3 color)
-    {
-        if (max <= 0) return;
-        var at = count;
-        if (count == max)
-        {
-            if (score >= _pointScore[max - 1]) return;
-            at = max - 1;
-        }
-        else count++;
-        while (at > 0 && _pointScore[at - 1] > score)
-        {
-            _pointScore[at] = _pointScore[at - 1];
-            _pointPosRange[at] = _pointPosRange[at - 1];
-            _pointColor[at] = _pointColor[at - 1];
-            _pointLight[at] = _pointLight[at - 1];
-            at--;
-        }
-        _pointLight[at] = light;
-        _pointScore[at] = score;
-        _pointPosRange[at] = posRange;
-        _pointColor[at] = color;
-    }
-
-    private bool EnsureShadowMap(int size)
-    {
-        if (_shadow != null && _shadow.Size == size) return true;
-        if (_refusedShadowSize == size) return false;
-        _shadow?.Unload();
-        _shadow = ShadowMap.Create(size);
-        if (_shadow == null) _refusedShadowSize = size;
-        return _shadow != null;
-    }
-
-    private static void SetUpSunView(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float area, int size,
-        out Matrix4x4 view, out Matrix4x4 proj, out Vector3 center, out Vector3 right, out Vector3 up)
-    {
-        var flat = new Vector3(camForward.X, 0, camForward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        center = camPos + flat * (area * 0.35f);
-        var f = Vector3.Normalize(sunDir);
-        var upHint = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        right = Vector3.Normalize(Vector3.Cross(upHint, f));
-        up = Vector3.Cross(f, right);
-        // Move the centre in whole texels so shadow edges do not crawl as the camera moves.
-        var texel = area / size;
-        var x = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
-        var y = MathF.Round(Vector3.Dot(center, up) / texel) * texel;
-        var z = Vector3.Dot(center, f);
-        center = right * x + up * y + f * z;
-        const float back = 150f;
-        view = GlMatrix.View(center - f * back, right, up, f);
-        proj = GlMatrix.Ortho(area * 0.5f, area * 0.5f, 1f, back * 2f);
     }
 
     private void CollectDraws(Scene scene, Vector3 camPos, float far, in Frustum frustum, bool collectCasters,
@@ -403,25 +304,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderShadowMap(in Matrix4x4 lightView, in Matrix4x4 lightProj)
-    {
-        var map = _shadow!;
-        Rlgl.EnableFramebuffer(map.Framebuffer);
-        Rlgl.Viewport(0, 0, map.Size, map.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(GlMatrix.ToRaylib(lightProj));
-        Rlgl.SetMatrixModelView(GlMatrix.ToRaylib(lightView));
-        // Only the far sides of casters go into the map: far less acne on lit faces.
-        Rlgl.SetCullFace(CullBack);
-        for (var i = 0; i < _casters.Count; i++)
-        {
-            ref var item = ref _casters[i];
-            Raylib.DrawMesh(item.Mesh.Mesh, _depthMaterial, GlMatrix.ToRaylib(item.World));
-        }
-        LastCasters = _casters.Count;
-        Rlgl.DisableFramebuffer();
-    }
-
     private void DrawLit(ref DrawItem item, LitShader lit, ref EngineMaterial? last)
     {
         var m = item.Renderer.Material;
@@ -457,10 +339,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Textures.Dispose();
         _meshes.Clear();
         _billboards.Dispose();
-        _shadow?.Unload();
+        _sun.Dispose();
         foreach (var v in _variants) v.Unload();
         _unlit.Unload();
-        Raylib.UnloadShader(_depth);
         _sky.Dispose();
         _post.Dispose();
         Raylib.UnloadTexture(_grain);

@@ -14,9 +14,7 @@ public sealed class SkyPass : IDisposable
 
     public SkyPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderCode.SkyVertex, ShaderCode.SkyFragment);
-        if (!Raylib.IsShaderValid(_shader))
-            throw new InvalidOperationException("The sky shader did not compile (OpenGL 3.3 is needed).");
+        _shader = ShaderLoad.Required(ShaderCode.SkyVertex, ShaderCode.SkyFragment, "sky shader");
         _locInv = Loc("invViewProj");
         _locViewPos = Loc("viewPos");
         _locZenith = Loc("zenith");

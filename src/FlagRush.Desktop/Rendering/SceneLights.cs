@@ -1,0 +1,90 @@
+using System.Numerics;
+using FlagRush.Engine.Rendering;
+
+namespace FlagRush.Desktop.Rendering;
+
+/// <summary>
+/// The lights of one frame: the sun (the first directional light), the point lights nearest the view that the lit
+/// shader has room for, and the rest, which still glow as light pools on the ground.
+/// </summary>
+internal sealed class SceneLights
+{
+    private readonly Vector4[] _pointPosRange = new Vector4[ShaderCode.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[ShaderCode.MaxPointLights];
+    private readonly float[] _pointScore = new float[ShaderCode.MaxPointLights];
+    private readonly Light?[] _pointLight = new Light?[ShaderCode.MaxPointLights];
+
+    public bool SunFound { get; private set; }
+    public Vector3 SunDir { get; private set; }
+    public Vector3 SunColor { get; private set; }
+    public int PointCount { get; private set; }
+
+    /// <summary>Position and range of each shaded point light, nearest first.</summary>
+    public Span<Vector4> PointPosRange => _pointPosRange.AsSpan(0, PointCount);
+    public Span<Vector3> PointColor => _pointColor.AsSpan(0, PointCount);
+
+    /// <summary>Point lights the shader has no room for.</summary>
+    public List<Light> GlowOnly { get; } = new();
+
+    /// <summary>Sorts this frame's lights; <paramref name="maxPoints"/> is what the quality level shades.</summary>
+    public void Gather(List<Light> lights, Vector3 camPos, float far, int maxPoints)
+    {
+        SunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        SunColor = Vector3.Zero;
+        SunFound = false;
+        var count = 0;
+        maxPoints = Math.Min(maxPoints, ShaderCode.MaxPointLights);
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind == LightKind.Directional)
+            {
+                if (SunFound) continue;
+                SunFound = true;
+                SunDir = l.Transform.Forward;
+                SunColor = RaylibColor.ToVector3(l.Color) * l.Intensity;
+                continue;
+            }
+            var p = l.Transform.DrawnPosition;
+            var score = Vector3.Distance(p, camPos) - l.Range;
+            if (score > far || l.Range <= 0) continue;
+            Insert(ref count, maxPoints, score, l, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
+        }
+        PointCount = count;
+
+        GlowOnly.Clear();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind == LightKind.Directional || l.Range <= 0 || Array.IndexOf(_pointLight, l, 0, count) >= 0) continue;
+            GlowOnly.Add(l);
+        }
+        // No light is held on to past the frame.
+        Array.Clear(_pointLight);
+    }
+
+    // Keeps the kept lights sorted nearest first; a farther one than the last kept is dropped when full.
+    private void Insert(ref int count, int max, float score, Light light, Vector4 posRange, Vector3 color)
+    {
+        if (max <= 0) return;
+        var at = count;
+        if (count == max)
+        {
+            if (score >= _pointScore[max - 1]) return;
+            at = max - 1;
+        }
+        else count++;
+        while (at > 0 && _pointScore[at - 1] > score)
+        {
+            _pointScore[at] = _pointScore[at - 1];
+            _pointPosRange[at] = _pointPosRange[at - 1];
+            _pointColor[at] = _pointColor[at - 1];
+            _pointLight[at] = _pointLight[at - 1];
+            at--;
+        }
+        _pointLight[at] = light;
+        _pointScore[at] = score;
+        _pointPosRange[at] = posRange;
+        _pointColor[at] = color;
+    }
+}
