@@ -57,9 +57,7 @@ public static class ControlsPageBuilder
         MenuButton(card, "ControlsBackButton", "BACK", new Vector2(130, 240), new Vector2(200, 44), UiPalette.ButtonColor, 20)
             .OnClick.AddListener(page.Close);
 
-        var scope = root.AddComponent<FocusScope>();
-        scope.FirstSelected = first;
-        scope.OnCancel.AddListener(page.Close);
+        Scope(root, page.Close, first);
 
         // While it waits for a control, the prompt holds the focus with nothing to move to, so arrows, Enter and the
         // back keys are free to be bound; the page itself reads what is pressed.

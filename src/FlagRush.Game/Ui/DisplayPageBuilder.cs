@@ -42,9 +42,7 @@ public static class DisplayPageBuilder
         MenuButton(card, "DisplayBackButton", "BACK", new Vector2(0, 220), new Vector2(200, 44), UiPalette.ButtonColor, 20)
             .OnClick.AddListener(page.Close);
 
-        var scope = root.AddComponent<FocusScope>();
-        scope.FirstSelected = first;
-        scope.OnCancel.AddListener(page.Close);
+        Scope(root, page.Close, first);
         root.SetActive(false);
         return page;
     }
