@@ -83,27 +83,13 @@ public sealed class InputState
     public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b];
 
     /// <summary>Sets a key's state for this frame; a change from up to down counts as "went down".</summary>
-    public void SetKey(Key key, bool held)
-    {
-        var i = (int)key;
-        if (held && !_held[i])
-        {
-            _down[i] = true;
-            LastDevice = InputDevice.Keyboard;
-        }
-        _held[i] = held;
-    }
+    public void SetKey(Key key, bool held) => SetButton(_held, _down, (int)key, held, InputDevice.Keyboard);
 
     public void SetMouseButton(MouseButton b, bool held)
     {
         var i = (int)b;
-        if (held && !_mouseHeld[i])
-        {
-            _mouseDown[i] = true;
-            LastDevice = InputDevice.Pointer;
-        }
         if (!held && _mouseHeld[i]) _mouseUp[i] = true;
-        _mouseHeld[i] = held;
+        SetButton(_mouseHeld, _mouseDown, i, held, InputDevice.Pointer);
     }
 
     public void SetAxis(GamepadAxis axis, float value)
@@ -114,15 +100,17 @@ public sealed class InputState
         _axes[i] = v;
     }
 
-    public void SetGamepadButton(GamepadButton b, bool held)
+    public void SetGamepadButton(GamepadButton b, bool held) => SetButton(_padHeld, _padDown, (int)b, held, InputDevice.Gamepad);
+
+    // A button going from up to down "went down" this frame, and says what the player is using now.
+    private void SetButton(bool[] heldNow, bool[] wentDown, int i, bool held, InputDevice device)
     {
-        var i = (int)b;
-        if (held && !_padHeld[i])
+        if (held && !heldNow[i])
         {
-            _padDown[i] = true;
-            LastDevice = InputDevice.Gamepad;
+            wentDown[i] = true;
+            LastDevice = device;
         }
-        _padHeld[i] = held;
+        heldNow[i] = held;
     }
 
     /// <summary>Presses and releases a key within one frame (a tap).</summary>
