@@ -128,10 +128,10 @@ public static class ShaderCode
             vec3 fillDir = normalize(vec3(sunDir.x, 0.6, sunDir.z));
             amb += ambientSky * (0.45 * max(dot(n, fillDir), 0.0));
             vec3 diffuse = amb + sunColor * (ndl * sh);
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
         #if SPECULAR
             float shininess = mix(8.0, 96.0, gloss);
-            spec = sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * sh);
+            shine = sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * sh);
         #endif
         #if MAX_POINTS > 0
             for (int i = 0; i < MAX_POINTS; i++)
@@ -144,11 +144,11 @@ public static class ShaderCode
                 vec3 pl = d / max(len, 1e-4);
                 diffuse += pointColor[i] * (max(dot(n, pl), 0.0) * att);
         #if SPECULAR
-                spec += pointColor[i] * (pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att);
+                shine += pointColor[i] * (pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att);
         #endif
             }
         #endif
-            vec3 col = base * diffuse + spec + emission;
+            vec3 col = base * diffuse + shine + emission;
             // Fog never swallows a thing whole: a car or a wall across the arena still shows as a shape.
             float fog = min(clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), 0.72);
             finalColor = vec4(mix(col, fogColor, fog), colDiffuse.a);

@@ -30,46 +30,46 @@ internal static class DriveModel
     }
 
     /// <summary>Drive and brake for a throttle (-1 to 1) at a forward speed (m/s).</summary>
-    public static DriveDemand Demand(in DriveSpec spec, float throttle, float forwardSpeed)
+    public static DriveDemand Demand(in DriveFigures figures, float throttle, float forwardSpeed)
     {
         throttle = Math.Clamp(float.IsNaN(throttle) ? 0f : throttle, -1f, 1f);
-        var capMps = DrivingUnits.ToMetresPerSecond(spec.CapKmh);
-        var reverseCapMps = DrivingUnits.ToMetresPerSecond(MathF.Min(spec.ReverseTopKmh, spec.CapKmh));
+        var capMps = DrivingUnits.ToMetresPerSecond(figures.CapKmh);
+        var reverseCapMps = DrivingUnits.ToMetresPerSecond(MathF.Min(figures.ReverseTopKmh, figures.CapKmh));
         float drive = 0f, brake = 0f;
         var hold = false;
         if (throttle > 0.01f)
         {
-            if (forwardSpeed < -DirectionChangeSpeed) brake = throttle * spec.BrakeTorque;
-            else drive = throttle * DriveForce(spec, forwardSpeed, capMps);
+            if (forwardSpeed < -DirectionChangeSpeed) brake = throttle * figures.BrakeTorque;
+            else drive = throttle * DriveForce(figures, forwardSpeed, capMps);
         }
         else if (throttle < -0.01f)
         {
-            if (forwardSpeed > DirectionChangeSpeed) brake = -throttle * spec.BrakeTorque;
-            else drive = throttle * DriveForce(spec, -forwardSpeed, reverseCapMps);
+            if (forwardSpeed > DirectionChangeSpeed) brake = -throttle * figures.BrakeTorque;
+            else drive = throttle * DriveForce(figures, -forwardSpeed, reverseCapMps);
         }
         else if (MathF.Abs(forwardSpeed) < HoldSpeed) hold = true;
-        else brake = EngineBrakeTorque(spec, forwardSpeed);
+        else brake = EngineBrakeTorque(figures, forwardSpeed);
 
         // Over the cap (a top speed just lowered, a downhill run) the engine and brakes hold the car back, through
         // the tyres, so on oil it cannot.
         var over = MathF.Max(forwardSpeed - capMps, -forwardSpeed - reverseCapMps);
         if (over > 0.05f)
         {
-            brake = MathF.Max(brake, spec.BrakeTorque * MathF.Min(1f, over / 2f));
+            brake = MathF.Max(brake, figures.BrakeTorque * MathF.Min(1f, over / 2f));
             drive = 0f;
         }
         return new DriveDemand(drive, brake, hold);
     }
 
     /// <summary>Drive force at the tyres for a speed toward a cap (m/s): full torque, then the power limit, then easing off at the cap.</summary>
-    public static float DriveForce(in DriveSpec spec, float speed, float capMps)
+    public static float DriveForce(in DriveFigures figures, float speed, float capMps)
     {
         if (capMps <= 0f) return 0f;
-        var traction = spec.MotorTorque / MathF.Max(spec.DriveRadius, 0.05f);
-        var available = MathF.Min(traction, spec.MaxPower / MathF.Max(speed, 1f));
+        var traction = figures.MotorTorque / MathF.Max(figures.DriveRadius, 0.05f);
+        var available = MathF.Min(traction, figures.MaxPower / MathF.Max(speed, 1f));
         // Near the cap give just what holds the speed plus a little to close the gap, so the car settles on it.
-        var resist = spec.AeroDrag * speed * speed + RollingForce(spec);
-        var settle = resist + spec.Mass * (capMps - speed) / 0.6f;
+        var resist = figures.AeroDrag * speed * speed + RollingForce(figures);
+        var settle = resist + figures.Mass * (capMps - speed) / 0.6f;
         return MathF.Max(0f, MathF.Min(available, settle));
     }
 
@@ -77,22 +77,22 @@ internal static class DriveModel
     /// Off the pedals the engine holds the car back, through the braked wheels (so on oil it cannot): a released car
     /// coasts to a stop in a few seconds instead of rolling on until it meets a wall.
     /// </summary>
-    public static float EngineBrakeTorque(in DriveSpec spec, float forwardSpeed) =>
-        spec.Mass * (spec.EngineBraking + spec.EngineBrakingPerSpeed * MathF.Abs(forwardSpeed)) * spec.DriveRadius;
+    public static float EngineBrakeTorque(in DriveFigures figures, float forwardSpeed) =>
+        figures.Mass * (figures.EngineBraking + figures.EngineBrakingPerSpeed * MathF.Abs(forwardSpeed)) * figures.DriveRadius;
 
     /// <summary>Rolling resistance of the whole car, N.</summary>
-    public static float RollingForce(in DriveSpec spec) => spec.RollingResistance * spec.Mass * Gravity;
+    public static float RollingForce(in DriveFigures figures) => figures.RollingResistance * figures.Mass * Gravity;
 
     /// <summary>
     /// The force (N) one grounded wheel resists rolling with: its share of the foot brake, the handbrake, its share
     /// of rolling resistance; infinite while the car is held still.
     /// </summary>
-    public static float WheelBrake(in DriveSpec spec, in DriveDemand demand, Wheel wheel, bool handbrake, int grounded, int brakedGrounded)
+    public static float WheelBrake(in DriveFigures figures, in DriveDemand demand, Wheel wheel, bool handbrake, int grounded, int brakedGrounded)
     {
         if (demand.Hold) return float.MaxValue;
         var brake = 0f;
         if (wheel.Braked && brakedGrounded > 0) brake += demand.Brake / brakedGrounded / wheel.Radius;
-        if (handbrake) brake += spec.BrakeTorque / wheel.Radius;
-        return brake + RollingForce(spec) / grounded;
+        if (handbrake) brake += figures.BrakeTorque / wheel.Radius;
+        return brake + RollingForce(figures) / grounded;
     }
 }

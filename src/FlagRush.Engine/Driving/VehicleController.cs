@@ -214,7 +214,7 @@ public sealed class VehicleController : Component
         Simulate(body, Time.FixedDeltaTime);
     }
 
-    private DriveSpec Spec(float mass) => new(MotorTorque, MaxPower, BrakeTorque, AeroDrag, RollingResistance,
+    private DriveFigures Figures(float mass) => new(MotorTorque, MaxPower, BrakeTorque, AeroDrag, RollingResistance,
         _layout.DriveRadius, mass, MathF.Min(TopSpeed, SpeedLimitKmh), ReverseTopSpeed, EngineBraking, EngineBrakingPerSpeed);
 
     /// <summary>
@@ -243,11 +243,11 @@ public sealed class VehicleController : Component
         GroundedWheels = counts.Grounded;
         Suspension.ShareAcrossAxles(Wheels, AntiRoll);
 
-        var spec = Spec(mass);
+        var figures = Figures(mass);
         var throttle = Math.Clamp(float.IsNaN(Throttle) ? 0f : Throttle, -1f, 1f);
-        var demand = DriveModel.Demand(spec, throttle, forwardSpeed);
+        var demand = DriveModel.Demand(figures, throttle, forwardSpeed);
 
-        var (totalForce, totalTorque) = TyreForces(body, up, fwd, steeredFwd, spec, demand, throttle, counts, dt);
+        var (totalForce, totalTorque) = TyreForces(body, up, fwd, steeredFwd, figures, demand, throttle, counts, dt);
 
         // Air drag on the whole body.
         var speed = v.Length();
@@ -284,12 +284,12 @@ public sealed class VehicleController : Component
 
     /// <summary>Every tyre's force worked out from the same state, summed into one force and one torque about the centre of mass.</summary>
     private (Vector3 Force, Vector3 Torque) TyreForces(RigidBody body, Vector3 up, Vector3 fwd, Vector3 steeredFwd,
-        in DriveSpec spec, in DriveDemand demand, float throttle, WheelCounts counts, float dt)
+        in DriveFigures figures, in DriveDemand demand, float throttle, WheelCounts counts, float dt)
     {
         var com = body.WorldCenterOfMass;
         var v = body.Velocity;
         var w = body.AngularVelocity;
-        var invMass = 1f / spec.Mass;
+        var invMass = 1f / figures.Mass;
         var invInertia = _inertia.WorldInverse(body.Transform.Rotation);
         var grounded = counts.Grounded;
 
@@ -328,7 +328,7 @@ public sealed class VehicleController : Component
                 MathF.Abs(vLong) * ChassisInertia.EffectiveMass(point - com, f, invMass, invInertia) / (grounded * dt),
                 MathF.Abs(vLat) * ChassisInertia.EffectiveMass(point - com, s, invMass, invInertia) / (grounded * dt),
                 wheelDemand,
-                DriveModel.WheelBrake(spec, demand, wh, handbrake, grounded, counts.Braked),
+                DriveModel.WheelBrake(figures, demand, wh, handbrake, grounded, counts.Braked),
                 handbrake);
             var tyre = TyreModel.Solve(contactState, wh.ForwardFriction, wh.SidewaysFriction, GripScale);
             wh.ForwardSlip = tyre.ForwardSlip;

@@ -6,7 +6,7 @@ namespace FlagRush.Engine.Tests.Driving;
 /// <summary>The car's step pieces on their own: the drive model and one tyre, away from any scene.</summary>
 public class DriveStepTests
 {
-    private static readonly DriveSpec Car = new(MotorTorque: 3200f, MaxPower: 240_000f, BrakeTorque: 5200f, AeroDrag: 0.32f,
+    private static readonly DriveFigures Car = new(MotorTorque: 3200f, MaxPower: 240_000f, BrakeTorque: 5200f, AeroDrag: 0.32f,
         RollingResistance: 0.015f, DriveRadius: 0.4f, Mass: 1200f, CapKmh: 220f, ReverseTopKmh: 45f);
 
     public enum Expect { Drive, Reverse, Brake, Hold, Coast }

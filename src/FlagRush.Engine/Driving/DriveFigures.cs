@@ -4,7 +4,7 @@ namespace FlagRush.Engine.Driving;
 /// The numbers of a car's engine and brakes that one step's drive model needs. Torques N·m, power W, speeds km/h;
 /// engine braking is a deceleration in m/s² plus a part that grows with speed (per second).
 /// </summary>
-internal readonly record struct DriveSpec(
+internal readonly record struct DriveFigures(
     float MotorTorque,
     float MaxPower,
     float BrakeTorque,
