@@ -1,12 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Rendering;
-using FlagRush.Game;
-using FlagRush.Game.Ai;
-using FlagRush.Game.MatchUi;
-using FlagRush.Game.Scenes;
 
 namespace FlagRush.Bench;
 
@@ -22,13 +17,7 @@ public sealed class DrawnPoseBench : IBenchCase
 
     public void Run()
     {
-        GameLayers.Define();
-        using var host = new HeadlessHost(seed: 5, strictHooks: false);
-        Autopilot.Enable(host.Runtime);
-        GameScenes.Register(host.Runtime.Scenes);
-        host.LoadScene(GameScenes.Game);
-        host.Step();
-        CanvasManager.instance!.StartGame();
+        using var host = AutopilotMatch.Open();
         for (var i = 0; i < 600; i++) host.Step(1, 1f / 60f);
 
         var plain = new List<double>();

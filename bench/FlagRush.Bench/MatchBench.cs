@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Engine.Hosting;
-using FlagRush.Game;
-using FlagRush.Game.Ai;
 using FlagRush.Game.Match;
-using FlagRush.Game.MatchUi;
-using FlagRush.Game.Scenes;
 
 namespace FlagRush.Bench;
 
@@ -26,13 +22,7 @@ public sealed class MatchBench : IBenchCase
 
     public void Run()
     {
-        GameLayers.Define();
-        using var host = new HeadlessHost(seed: 5, strictHooks: false);
-        Autopilot.Enable(host.Runtime);
-        GameScenes.Register(host.Runtime.Scenes);
-        host.LoadScene(GameScenes.Game);
-        host.Step();
-        CanvasManager.instance!.StartGame();
+        using var host = AutopilotMatch.Open();
 
         var step = host.Runtime.Time.FixedDeltaTime;
         var frame = step * StepsPerFrame;

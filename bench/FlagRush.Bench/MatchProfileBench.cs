@@ -1,13 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics.Internal;
-using FlagRush.Game;
-using FlagRush.Game.Ai;
 using FlagRush.Game.Match;
-using FlagRush.Game.MatchUi;
-using FlagRush.Game.Scenes;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -26,14 +21,7 @@ public sealed class MatchProfileBench : IBenchCase
     public void Run()
     {
         var map = int.TryParse(Environment.GetEnvironmentVariable("FLAGRUSH_BENCH_MAP"), out var m) ? m : 0;
-        GameLayers.Define();
-        using var host = new HeadlessHost(seed: 5, strictHooks: false);
-        Autopilot.Enable(host.Runtime);
-        GameScenes.Register(host.Runtime.Scenes);
-        if (map != 0) host.Runtime.Profile.SetInt("SelectedMap", map);
-        host.LoadScene(GameScenes.Game);
-        host.Step();
-        CanvasManager.instance!.StartGame();
+        using var host = AutopilotMatch.Open(map);
         var runtime = host.Runtime;
         var scene = host.Scene;
         var physics = scene.Physics;
