@@ -26,11 +26,15 @@ public sealed class Extras : Component
     }
 
     // The shield's blink after its first 5 s: material and the wait that follows it, faster toward the end.
-    private static readonly (bool Shielded, float Wait)[] BlinkSteps =
+    // Waits are shared, so a running shield allocates nothing after its start.
+    private static readonly WaitSeconds ShieldHold = new(5f);
+    private static readonly WaitSeconds Slow = new(0.5f), Quick = new(0.3f), Quicker = new(0.1f);
+
+    private static readonly (bool Shielded, WaitSeconds Wait)[] BlinkSteps =
     [
-        (false, 0.5f), (true, 0.5f), (false, 0.5f), (true, 0.5f),
-        (false, 0.3f), (true, 0.3f), (false, 0.3f), (true, 0.3f),
-        (false, 0.1f), (true, 0.1f),
+        (false, Slow), (true, Slow), (false, Slow), (true, Slow),
+        (false, Quick), (true, Quick), (false, Quick), (true, Quick),
+        (false, Quicker), (true, Quicker),
     ];
 
     public string team = "Blue";
@@ -140,11 +144,11 @@ public sealed class Extras : Component
         canDamaged = false;
         if (Live(GameManager.instance) != null) Live(CanvasManager.instance)?.UserInfo("Untouchable");
         bodyMesh.Material = shieldedMat;
-        yield return new WaitSeconds(5f);
+        yield return ShieldHold;
         foreach (var (shielded, wait) in BlinkSteps)
         {
             bodyMesh.Material = shielded ? shieldedMat : normalMat;
-            yield return new WaitSeconds(wait);
+            yield return wait;
         }
         bodyMesh.Material = normalMat;
         canDamaged = true;

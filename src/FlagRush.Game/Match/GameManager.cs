@@ -26,6 +26,8 @@ public sealed class GameManager : Component
 
     /// <summary>How long a destroyed car is out of play.</summary>
     internal const float RespawnSeconds = 3f;
+    // Shared waits: a respawn allocates nothing while it counts down.
+    private static readonly WaitSeconds RespawnWait = new(RespawnSeconds), CountdownTick = new(1f);
 
     // A red draw that keeps matching all three stored choices gives up after this many redraws.
     internal const int MaxRedraws = 100;
@@ -126,7 +128,7 @@ public sealed class GameManager : Component
     /// <summary>Brings a computer-driven car back at its spawn point 3 s after its removal; the colour says its team.</summary>
     private IEnumerator RespawnCar(int index, Color team)
     {
-        yield return new WaitSeconds(RespawnSeconds);
+        yield return RespawnWait;
         if (team == Blue)
         {
             // Team-mates only: a blue colour on any other index has no car to come back as.
@@ -144,11 +146,11 @@ public sealed class GameManager : Component
     public IEnumerator RespawnPlayer(int index, Color team)
     {
         UserInfo("3");
-        yield return new WaitSeconds(1f);
+        yield return CountdownTick;
         UserInfo("2");
-        yield return new WaitSeconds(1f);
+        yield return CountdownTick;
         UserInfo("1");
-        yield return new WaitSeconds(1f);
+        yield return CountdownTick;
         UserInfo("");
         if (Live(instance) == null) yield break;
         chaseCamera.Target = SpawnPlayer(index);

@@ -17,6 +17,7 @@ namespace FlagRush.Game.MatchUi;
 public sealed partial class CanvasManager : Component
 {
     private const float LineSeconds = 2f;
+    private static readonly WaitSeconds LineWait = new(LineSeconds);
 
     public static CanvasManager? instance;
 
@@ -161,7 +162,7 @@ public sealed partial class CanvasManager : Component
                 DebugLog.Log($"ShowGameInfo: {ex.GetType().Name}: {ex.Message}");
             }
         }
-        yield return new WaitSeconds(LineSeconds);
+        yield return LineWait;
         var gameLine = instructionsPanel.gamePanel;
         if (gameLine != null)
         {
