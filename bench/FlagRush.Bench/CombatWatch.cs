@@ -7,7 +7,7 @@ namespace FlagRush.Bench;
 
 /// <summary>
 /// Tells, frame by frame, whether the fight did anything that is allowed to allocate: a shot, a burst (a hit, a
-/// spark, a wreck) or a car leaving or joining the car list. Looks without allocating, so it can run between
+/// spark, a wreck) or a car leaving or joining the car list (and the frame after, when the new car starts). Looks without allocating, so it can run between
 /// measured frames.
 /// </summary>
 internal sealed class CombatWatch
@@ -17,6 +17,7 @@ internal sealed class CombatWatch
     private double _lastClock = double.NegativeInfinity;
     private int _carCount;
     private int _carSignature;
+    private bool _carsChangedLastFrame;
 
     public int Shots { get; private set; }
     public int Bursts { get; private set; }
@@ -49,10 +50,17 @@ internal sealed class CombatWatch
             _gunCar[index] = car;
             _gunShots[index] = fired;
         }
-        if (cars.Count != _carCount || signature != _carSignature)
+        var carsChanged = cars.Count != _carCount || signature != _carSignature;
+        if (carsChanged)
         {
             if (count) CarChanges++;
             happened = true;
+        }
+        // A respawn spans two frames: the car is placed in one and its parts start (and join the physics) in the next.
+        if (count)
+        {
+            if (_carsChangedLastFrame) happened = true;
+            _carsChangedLastFrame = carsChanged;
         }
         _carCount = cars.Count;
         _carSignature = signature;

@@ -14,9 +14,10 @@ internal sealed class CameraOcclusion
     /// <summary>Moving bodies hit along one ray before the search gives up.</summary>
     private const int MaxPassThrough = 4;
 
-    private readonly List<SceneObject> _between = new();
-    private readonly List<Collider> _overlaps = new();
-    private readonly List<CameraFade> _fades = new();
+    // Sized up front: growing a list mid-match allocates.
+    private readonly List<SceneObject> _between = new(16);
+    private readonly List<Collider> _overlaps = new(32);
+    private readonly List<CameraFade> _fades = new(16);
 
     public float Radius { get; set; } = 0.35f;
 

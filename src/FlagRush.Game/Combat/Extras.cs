@@ -112,7 +112,8 @@ public sealed class Extras : Component
         health -= dmg;
         // A broken part of the car's look or a failing flag drop must not keep a dead car in play, so each step
         // swallows its own fault and the destruction always happens.
-        Try(() => healthCylinder.Transform.LocalScale = new Vector3(health / 100f, 1f, 1f));
+        // Static, so a hit that leaves the car alive allocates nothing.
+        Try(static e => e.healthCylinder.Transform.LocalScale = new Vector3(e.health / 100f, 1f, 1f), this);
         if (health > 0f) return;
         if (gotTheFlag && Live(CanvasManager.instance) != null)
             Try(() => Live(CTFManager.instance)?.DropFlag(team == "Blue" ? "Red" : "Blue"));
@@ -152,6 +153,18 @@ public sealed class Extras : Component
         }
         bodyMesh.Material = normalMat;
         canDamaged = true;
+    }
+
+    private static void Try(Action<Extras> step, Extras extras)
+    {
+        try
+        {
+            step(extras);
+        }
+        catch (Exception)
+        {
+            // Ignored on purpose, as below.
+        }
     }
 
     private static void Try(Action step)

@@ -113,6 +113,12 @@ public class CarStateTests
 
         Assert.Equal(60f, extras.Health);
         Assert.Equal(0.6f, extras.healthCylinder.Transform.LocalScale.X, 5);
+
+        // Rams land many small hits in a match; one the car survives allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) extras.GetDamage(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(35f, extras.Health, 3);
     }
 
     [Fact]

@@ -12,12 +12,13 @@ namespace FlagRush.Engine.Physics.Internal;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly List<long> _pairScratch = new();
-    private readonly List<Collision> _collisionPool = new();
-    private readonly List<CollisionReport> _collisions = new();
+    // Sized for a busy match up front, so a pile-up does not grow them (and allocate) mid-match.
+    private readonly List<long> _pairScratch = new(64);
+    private readonly List<Collision> _collisionPool = new(64);
+    private readonly List<CollisionReport> _collisions = new(64);
 
     /// <summary>Contact bookkeeping per body pair, keyed by <see cref="PairKey"/>.</summary>
-    public Dictionary<long, PairState> Pairs { get; } = new();
+    public Dictionary<long, PairState> Pairs { get; } = new(256);
 
     /// <summary>Which collider each shape in the world was made from, by Jitter shape id.</summary>
     public Dictionary<ulong, ColliderState> ShapeOwners { get; } = new();
