@@ -121,7 +121,7 @@ public sealed class DesktopHost
     private void Loop(EngineRuntime runtime, AudioOutput audio, SceneRenderer renderer, FontSet fonts, HouseAdService houseAds)
     {
         var input = new InputReader();
-        var stats = new FrameStats(_options.Frames);
+        var stats = new FrameStats(_options.Frames, keepLog: _options.FrameLogPath != null);
         var overlay = new StatsOverlay { Visible = _options.ShowStats };
         _ui = new UiRenderer();
         var ticksPerMs = Stopwatch.Frequency / 1000.0;
@@ -143,7 +143,7 @@ public sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
             var frameStart = Stopwatch.GetTimestamp();
-            var dt = first ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
+            var dt = first || _options.FixedStep ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
             first = false;
             last = frameStart;
 
@@ -170,6 +170,11 @@ public sealed class DesktopHost
                 (drawn - updated) / ticksPerMs);
             if (lastFrame) break;
         }
+        if (_options.FrameLogPath != null)
+        {
+            try { stats.WriteLog(_options.FrameLogPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.WriteLine($"frame log not written: {e.Message}"); }
+        }
         if (_options.Frames > 0 && stats.Frames <= FrameStats.WarmUpFrames)
         {
             // Loading and first uploads fill the warm-up; figures from it would describe the loading, not the game.
@@ -181,6 +186,9 @@ public sealed class DesktopHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_median: {median:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {p99:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame: {alloc}"));
+            var (update, physics, draw) = stats.SteadyMeans();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame_ms_mean_parts: update {update:F2} (physics {physics:F2}) draw {draw:F2}"));
         }
     }
 

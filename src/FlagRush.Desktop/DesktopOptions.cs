@@ -19,6 +19,15 @@ public sealed class DesktopOptions
     public bool ColourBlind { get; private set; }
     public bool ShowStats { get; private set; }
 
+    /// <summary>
+    /// Advance the game by exactly 1/60 s a frame, however long the frame took: the same build shows the same frames
+    /// on every run, so two runs compare drawing cost on equal pictures.
+    /// </summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>Write every frame's times to this CSV file at the end of the run, to find where slow frames come from.</summary>
+    public string? FrameLogPath { get; private set; }
+
     /// <summary>Also save a numbered screenshot every this many frames (next to the screenshot path); 0 for none.</summary>
     public int ShotsEvery { get; private set; }
     /// <summary>Asked for the usage text: print it and start nothing.</summary>
@@ -54,6 +63,8 @@ public sealed class DesktopOptions
                 case "--scene": o.SceneName = Next(); break;
                 case "--quality": o.Quality = ParseInt(a, Next(), min: 0, max: 3); break;
                 case "--stats": o.ShowStats = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
+                case "--frame-log": o.FrameLogPath = Path.GetFullPath(Next()); break;
                 case "--render-scale": o.RenderScale = ParseInt(a, Next(), min: 50, max: 100); break;
                 case "--colour-blind": o.ColourBlind = true; break;
                 case "--autopilot": o.Autopilot = true; break;
@@ -80,7 +91,7 @@ public sealed class DesktopOptions
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

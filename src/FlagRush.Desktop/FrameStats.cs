@@ -20,8 +20,17 @@ public sealed class FrameStats
     private long _allocAtWarmUp;
     private long _allocLastWindow;
     private long _framesAtLastWindow;
+    private double _steadyUpdateMs;
+    private double _steadyPhysicsMs;
+    private double _steadyDrawMs;
 
-    public FrameStats(int expectedFrames) => _steadyFrameMs = new List<double>(Math.Max(expectedFrames, 1024));
+    private readonly List<(double Frame, double Update, double Physics, double Draw, long Allocated, int Gen0)>? _log;
+
+    public FrameStats(int expectedFrames, bool keepLog = false)
+    {
+        _steadyFrameMs = new List<double>(Math.Max(expectedFrames, 1024));
+        if (keepLog) _log = new(Math.Max(expectedFrames, 1024));
+    }
 
     public long Frames { get; private set; }
 
@@ -37,11 +46,15 @@ public sealed class FrameStats
     {
         Frames++;
         var alloc = GC.GetAllocatedBytesForCurrentThread();
+        _log?.Add((frameMs, updateMs, physicsMs, drawMs, alloc, GC.CollectionCount(0)));
         if (Frames == WarmUpFrames) _allocAtWarmUp = alloc;
         else if (Frames > WarmUpFrames)
         {
             if (_steadyFrameMs.Count == _steadyFrameMs.Capacity && _steadyFrameMs.Count >= 1 << 20) _steadyFrameMs.Clear();
             _steadyFrameMs.Add(frameMs);
+            _steadyUpdateMs += updateMs;
+            _steadyPhysicsMs += physicsMs;
+            _steadyDrawMs += drawMs;
         }
         _window[_windowNext] = frameMs;
         _updateWindow[_windowNext] = updateMs;
@@ -92,5 +105,30 @@ public sealed class FrameStats
         var steadyFrames = Frames - WarmUpFrames;
         var alloc = steadyFrames > 0 ? (AllocatedAtLastFrame - _allocAtWarmUp) / steadyFrames : 0;
         return (Percentile(sorted, sorted.Length, 0.5), Percentile(sorted, sorted.Length, 0.99), alloc);
+    }
+
+    /// <summary>Where a steady frame's time went on average: the game's update, the physics inside it, drawing.</summary>
+    public (double UpdateMs, double PhysicsMs, double DrawMs) SteadyMeans()
+    {
+        var n = Math.Max(Frames - WarmUpFrames, 1);
+        return (_steadyUpdateMs / n, _steadyPhysicsMs / n, _steadyDrawMs / n);
+    }
+
+    /// <summary>One line a frame: times in milliseconds, bytes allocated in it, whether a collection ran.</summary>
+    public void WriteLog(string path)
+    {
+        if (_log == null) return;
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var w = new StreamWriter(path);
+        w.WriteLine("frame,frame_ms,update_ms,physics_ms,draw_ms,alloc_bytes,gen0");
+        for (var i = 0; i < _log.Count; i++)
+        {
+            var e = _log[i];
+            var bytes = i > 0 ? e.Allocated - _log[i - 1].Allocated : 0;
+            var gc = i > 0 ? e.Gen0 - _log[i - 1].Gen0 : 0;
+            w.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{i + 1},{e.Frame:F3},{e.Update:F3},{e.Physics:F3},{e.Draw:F3},{bytes},{gc}"));
+        }
     }
 }

@@ -6,9 +6,10 @@ namespace FlagRush.Desktop.Rendering;
 /// <summary>One compiled variant of the surface shader and where its uniforms live.</summary>
 public sealed unsafe class LitShader
 {
-    public LitShader(int shadowTaps, bool specular, int maxPoints, bool unlit, bool detail)
+    public LitShader(int shadowTaps, bool specular, bool pointSpecular, int maxPoints, bool unlit, int detailLayers)
     {
-        Shader = ShaderLoad.Required(ShaderCode.LitVertex, ShaderCode.LitFragment(shadowTaps, specular, maxPoints, unlit, detail), "surface shader");
+        Shader = ShaderLoad.Required(ShaderCode.LitVertex,
+            ShaderCode.LitFragment(shadowTaps, specular, pointSpecular, maxPoints, unlit, detailLayers), "surface shader");
         Emission = Loc("emission");
         Gloss = Loc("gloss");
         ViewPos = Loc("viewPos");
@@ -16,6 +17,7 @@ public sealed unsafe class LitShader
         SunColor = Loc("sunColor");
         AmbientSky = Loc("ambientSky");
         AmbientGround = Loc("ambientGround");
+        FillDir = Loc("fillDir");
         PointCount = Loc("pointCount");
         PointPosRange = Loc("pointPosRange");
         PointColor = Loc("pointColor");
@@ -38,6 +40,7 @@ public sealed unsafe class LitShader
     public int SunColor { get; }
     public int AmbientSky { get; }
     public int AmbientGround { get; }
+    public int FillDir { get; }
     public int PointCount { get; }
     public int PointPosRange { get; }
     public int PointColor { get; }

@@ -23,8 +23,43 @@ internal sealed class SceneLights
     public Span<Vector4> PointPosRange => _pointPosRange.AsSpan(0, PointCount);
     public Span<Vector3> PointColor => _pointColor.AsSpan(0, PointCount);
 
+    private readonly Vector4[] _subsetPosRange = new Vector4[ShaderCode.MaxPointLights];
+    private readonly Vector3[] _subsetColor = new Vector3[ShaderCode.MaxPointLights];
+
+    /// <summary>Which shaded point lights reach into a sphere, one bit per light: most things are out of every light's range.</summary>
+    public int ReachMask(Vector3 center, float radius)
+    {
+        var mask = 0;
+        for (var i = 0; i < PointCount; i++)
+        {
+            var l = _pointPosRange[i];
+            var reach = l.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(l.X, l.Y, l.Z), center) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>The lights of <paramref name="mask"/> packed to the front, for the shader; returns how many.</summary>
+    public int Subset(int mask, out Span<Vector4> posRange, out Span<Vector3> color)
+    {
+        var n = 0;
+        for (var i = 0; i < PointCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _subsetPosRange[n] = _pointPosRange[i];
+            _subsetColor[n] = _pointColor[i];
+            n++;
+        }
+        posRange = _subsetPosRange.AsSpan(0, n);
+        color = _subsetColor.AsSpan(0, n);
+        return n;
+    }
+
     /// <summary>Point lights the shader has no room for.</summary>
     public List<Light> GlowOnly { get; } = new();
+
+    /// <summary>Every point light in reach of the view, shaded or not.</summary>
+    public List<Light> AllPoints { get; } = new();
 
     /// <summary>Sorts this frame's lights; <paramref name="maxPoints"/> is what the quality level shades.</summary>
     public void Gather(List<Light> lights, Vector3 camPos, float far, int maxPoints)
@@ -53,10 +88,13 @@ internal sealed class SceneLights
         PointCount = count;
 
         GlowOnly.Clear();
+        AllPoints.Clear();
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.Kind == LightKind.Directional || l.Range <= 0 || Array.IndexOf(_pointLight, l, 0, count) >= 0) continue;
+            if (l.Kind == LightKind.Directional || l.Range <= 0) continue;
+            AllPoints.Add(l);
+            if (Array.IndexOf(_pointLight, l, 0, count) >= 0) continue;
             GlowOnly.Add(l);
         }
         // No light is held on to past the frame.

@@ -25,6 +25,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float GameplayReach = 900f;
 
     private readonly LitShader[] _variants;
+    // The same variants without the point-light loop, for draws no light reaches: the software rasteriser runs
+    // every step of a loop it cannot see the end of, lights or no lights.
+    private readonly LitShader[] _noPointVariants;
     private readonly LitShader _unlit;
     private LitShader _current = null!;
     private readonly SkyPass _sky;
@@ -45,17 +48,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _variants = new LitShader[QualityProfile.Levels.Length];
+        _noPointVariants = new LitShader[QualityProfile.Levels.Length];
         for (var i = 0; i < _variants.Length; i++)
         {
             var q = QualityProfile.Levels[i];
-            _variants[i] = new LitShader(q.Shadows == ShadowKind.Map ? q.ShadowTaps : 0, q.Specular, q.MaxPointLights, unlit: false, q.Detail);
+            var taps = q.Shadows == ShadowKind.Map ? q.ShadowTaps : 0;
+            _variants[i] = new LitShader(taps, q.Specular, q.PointSpecular, q.MaxPointLights, unlit: false, q.DetailLayers);
+            _noPointVariants[i] = q.MaxPointLights > 0
+                ? new LitShader(taps, q.Specular, q.PointSpecular, 0, unlit: false, q.DetailLayers)
+                : _variants[i];
         }
-        _unlit = new LitShader(0, false, 0, unlit: true, detail: false);
+        _unlit = new LitShader(0, false, false, 0, unlit: true, detailLayers: 0);
         _sky = new SkyPass();
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _variants[0].Shader;
-        _grain = DetailTexture.Create();
+        _grain = NoiseTexture.Grain();
         _litMaterial.Maps[(int)MaterialMapIndex.Roughness].Texture = _grain;
         _billboards = new BillboardPass();
     }
@@ -197,27 +205,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Frame-wide shader settings.
-        var lit = _variants[Math.Clamp(qualityLevel, 0, _variants.Length - 1)];
-        lit.Set(lit.ViewPos, camPos);
-        lit.Set(lit.SunDir, sunDir);
-        lit.Set(lit.SunColor, _lights.SunColor);
+        var level = Math.Clamp(qualityLevel, 0, _variants.Length - 1);
+        var lit = _variants[level];
+        var noPoints = _noPointVariants[level];
         var ambient = RaylibColor.ToVector3(look.AmbientColor);
-        lit.Set(lit.AmbientSky, ambient);
-        lit.Set(lit.AmbientGround, ambient * 0.55f);
-        var pointCount = _lights.PointCount;
-        lit.Set(lit.PointCount, pointCount);
-        if (pointCount > 0 && lit.PointPosRange >= 0)
+        var fillDir = Vector3.Normalize(new Vector3(sunDir.X, 0.6f, sunDir.Z));
+        for (var k = 0; k < 2; k++)
         {
-            Raylib.SetShaderValueV(lit.Shader, lit.PointPosRange, _lights.PointPosRange, ShaderUniformDataType.Vec4, pointCount);
-            Raylib.SetShaderValueV(lit.Shader, lit.PointColor, _lights.PointColor, ShaderUniformDataType.Vec3, pointCount);
+            var v = k == 0 ? lit : noPoints;
+            if (k == 1 && ReferenceEquals(v, lit)) break;
+            v.Set(v.ViewPos, camPos);
+            v.Set(v.SunDir, sunDir);
+            v.Set(v.SunColor, _lights.SunColor);
+            v.Set(v.AmbientSky, ambient);
+            v.Set(v.AmbientGround, ambient * 0.55f);
+            v.Set(v.FillDir, fillDir);
+            v.Set(v.FogColor, RaylibColor.ToVector3(fogColor));
+            v.Set(v.FogRange, new Vector2(fogStart, fogEnd));
+            if (shadowsByMap)
+            {
+                v.Set(v.ShadowTexel, 1f / _sun.Map.Size);
+                v.Set(v.LightViewProj, lightView * lightProj);
+            }
         }
-        lit.Set(lit.FogColor, RaylibColor.ToVector3(fogColor));
-        lit.Set(lit.FogRange, new Vector2(fogStart, fogEnd));
-        if (shadowsByMap)
-        {
-            lit.Set(lit.ShadowTexel, 1f / _sun.Map.Size);
-            lit.Set(lit.LightViewProj, lightView * lightProj);
-        }
+        // Each draw gets only the point lights that reach it (set in DrawLit).
+        _litLightMask = -1;
+        _poolGroundLights = q.PooledGroundLights;
+        _noPointShader = noPoints;
 
         Rlgl.SetMatrixProjection(GlMatrix.ToRaylib(proj));
         Rlgl.SetMatrixModelView(GlMatrix.ToRaylib(view));
@@ -226,7 +240,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         EngineMaterial? last = null;
         // Near to far, so hidden pixels fail the depth test before they are shaded.
         _opaque.SortNearToFar();
-        for (var i = 0; i < _opaque.Count; i++) DrawLit(ref _opaque[i], lit, ref last);
         if (_transparent.Count > 0)
         {
             _transparent.SortFarToNear();
@@ -246,7 +259,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _trails.Update(scene, q.ParticleShare);
         _trails.DrawMarks(frame, now);
         if (q.Shadows == ShadowKind.Blob) _billboards.DrawBlobShadows(_opaque, frame);
-        _billboards.DrawGlows(_lights.GlowOnly, frame);
+        _billboards.DrawGlows(q.PooledGroundLights ? _lights.AllPoints : _lights.GlowOnly, frame);
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
         _trails.DrawDust(frame, now, _billboards.PuffTexture, EngineColor.Lerp(fogColor, new EngineColor(0.78f, 0.72f, 0.62f), 0.55f));
         _billboards.DrawSigns(scene, frame, fonts, Textures);
@@ -304,10 +317,41 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private int _litLightMask = -1;
+    private bool _poolGroundLights;
+
+    /// <summary>Past this a mesh is a stretch of arena (a merged floor or wall set), not a thing a light sits by.</summary>
+    private const float LargeSurfaceRadius = 30f;
+
+    /// <summary>
+    /// Hands the lit shader the point lights whose range reaches this draw. Lights are small pools, so most draws get
+    /// none and skip the light loop: on a software rasteriser every pixel pays for every light it is given.
+    /// </summary>
+    private LitShader _noPointShader = null!;
+
+    /// <summary>The point lights that reach a draw, one bit each; none for the arena's large surfaces where they pool.</summary>
+    private int ReachingLights(in DrawItem item) =>
+        _poolGroundLights && item.Radius > LargeSurfaceRadius ? 0 : _lights.ReachMask(item.Center, item.Radius);
+
+    private void SetReachingLights(LitShader lit, int mask)
+    {
+        if (mask == _litLightMask) return;
+        _litLightMask = mask;
+        var n = _lights.Subset(mask, out var posRange, out var color);
+        lit.Set(lit.PointCount, n);
+        if (n > 0 && lit.PointPosRange >= 0)
+        {
+            Raylib.SetShaderValueV(lit.Shader, lit.PointPosRange, posRange, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(lit.Shader, lit.PointColor, color, ShaderUniformDataType.Vec3, n);
+        }
+    }
+
     private void DrawLit(ref DrawItem item, LitShader lit, ref EngineMaterial? last)
     {
         var m = item.Renderer.Material;
-        var shader = m.Unlit ? _unlit : lit;
+        var lights = m.Unlit ? 0 : ReachingLights(item);
+        var shader = m.Unlit ? _unlit : lights == 0 ? _noPointShader : lit;
+        if (lights != 0) SetReachingLights(lit, lights);
         if (!ReferenceEquals(shader, _current))
         {
             _current = shader;
@@ -341,6 +385,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _billboards.Dispose();
         _sun.Dispose();
         foreach (var v in _variants) v.Unload();
+        for (var i = 0; i < _noPointVariants.Length; i++)
+            if (!ReferenceEquals(_noPointVariants[i], _variants[i])) _noPointVariants[i].Unload();
         _unlit.Unload();
         _sky.Dispose();
         _post.Dispose();

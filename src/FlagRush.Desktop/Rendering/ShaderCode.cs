@@ -30,10 +30,10 @@ public static class ShaderCode
     /// The lit surface shader. Each quality level compiles its own variant: the software rasteriser pays for every
     /// instruction whether a branch is taken or not, so unused features are left out rather than switched off.
     /// </summary>
-    public static string LitFragment(int shadowTaps, bool specular, int maxPoints, bool unlit, bool detail) =>
+    public static string LitFragment(int shadowTaps, bool specular, bool pointSpecular, int maxPoints, bool unlit, int detailLayers) =>
         "#version 330\n" +
         $"#define SHADOW_TAPS {shadowTaps}\n#define SPECULAR {(specular ? 1 : 0)}\n#define MAX_POINTS {maxPoints}\n#define UNLIT {(unlit ? 1 : 0)}\n" +
-        $"#define DETAIL {(detail ? 1 : 0)}\n" +
+        $"#define DETAIL {detailLayers}\n#define POINT_SPECULAR {(specular && pointSpecular ? 1 : 0)}\n" +
         LitFragmentBody;
 
     private const string LitFragmentBody = """
@@ -48,6 +48,7 @@ public static class ShaderCode
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 fillDir;
         uniform int pointCount;
         uniform vec4 pointPosRange[8];
         uniform vec3 pointColor[8];
@@ -103,11 +104,16 @@ public static class ShaderCode
             finalColor = vec4(colDiffuse.rgb + emission, colDiffuse.a);
         #else
             vec3 base = colDiffuse.rgb;
-        #if DETAIL
+        #if DETAIL > 0
             if (detail > 0.0)
             {
-                // Two scales of grain in world space, so a floor reads as ground rather than as a flat colour.
+                // Grain in world space, so a floor reads as ground rather than as a flat colour; the richer levels
+                // add a second, broad scale of it.
+        #if DETAIL > 1
                 float g = texture(detailMap, fragPos.xz * 0.37).r * 0.7 + texture(detailMap, fragPos.xz * 0.05 + 0.37).r * 0.3;
+        #else
+                float g = texture(detailMap, fragPos.xz * 0.21).r;
+        #endif
                 base *= mix(1.0, 0.9 + 0.2 * g, detail);
             }
         #endif
@@ -125,7 +131,6 @@ public static class ShaderCode
         #endif
             vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             // A soft sky fill from opposite the sun, so faces in shade keep their shape instead of going flat.
-            vec3 fillDir = normalize(vec3(sunDir.x, 0.6, sunDir.z));
             amb += ambientSky * (0.45 * max(dot(n, fillDir), 0.0));
             vec3 diffuse = amb + sunColor * (ndl * sh);
             vec3 shine = vec3(0.0);
@@ -143,7 +148,7 @@ public static class ShaderCode
                 att *= att;
                 vec3 pl = d / max(len, 1e-4);
                 diffuse += pointColor[i] * (max(dot(n, pl), 0.0) * att);
-        #if SPECULAR
+        #if POINT_SPECULAR
                 shine += pointColor[i] * (pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att);
         #endif
             }
@@ -173,21 +178,11 @@ public static class ShaderCode
         }
         """;
 
+    // The sky's smooth parts (gradient, sun glow, haze) are worked out at the corners of a screen grid and blended
+    // across it; only the sun disc and the clouds, which have edges, are worked out per pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            // On the far plane, so only pixels that no geometry covered get shaded.
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
         uniform mat4 invViewProj;
         uniform vec3 viewPos;
         uniform vec3 zenith;
@@ -195,47 +190,58 @@ public static class ShaderCode
         uniform vec3 ground;
         uniform vec3 sunColor;
         uniform vec3 toSun;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        out vec3 rayDir;
+        out vec3 skyColor;
+        void main()
+        {
+            vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            rayDir = dir;
+            float y = dir.y;
+            vec3 col = y >= 0.0 ? mix(horizon, zenith, pow(y, 0.6)) : mix(horizon, ground, pow(-y, 0.45));
+            col += sunColor * (pow(max(dot(dir, toSun), 0.0), 64.0) * 0.35);
+            skyColor = mix(col, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(y))));
+            // On the far plane, so only pixels that no geometry covered get shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 rayDir;
+        in vec3 skyColor;
+        uniform vec3 horizon;
+        uniform vec3 sunColor;
+        uniform vec3 toSun;
         uniform float sunSize;
         uniform float cloudiness;
         uniform float skyTime;
         uniform vec3 fogColor;
         uniform float fogAmount;
+        uniform sampler2D cloudMap;
         out vec4 finalColor;
-
-        float hash(vec2 p)
-        {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-        }
 
         void main()
         {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            vec3 dir = normalize(rayDir);
             float y = dir.y;
-            vec3 col = y >= 0.0 ? mix(horizon, zenith, pow(y, 0.6)) : mix(horizon, ground, pow(-y, 0.45));
+            vec3 col = skyColor;
             if (cloudiness > 0.0 && y > 0.01)
             {
+                // The cloud texture holds three octaves of noise, eight coarse cells across.
                 vec2 uv = dir.xz / (y + 0.08) * 0.6 + vec2(skyTime * 0.01, 0.0);
-                float c = noise(uv) * 0.55 + noise(uv * 2.3) * 0.3 + noise(uv * 5.1) * 0.15;
+                float c = texture(cloudMap, uv * 0.125).r;
                 float cover = smoothstep(1.0 - cloudiness, 1.0 - cloudiness + 0.35, c);
-                col = mix(col, mix(vec3(1.0), horizon, 0.25), cover * smoothstep(0.01, 0.2, y) * 0.85);
+                vec3 cloud = mix(mix(vec3(1.0), horizon, 0.25), fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, y)));
+                col = mix(col, cloud, cover * smoothstep(0.01, 0.2, y) * 0.85);
             }
             if (sunSize > 0.0)
             {
                 float d = dot(dir, toSun);
-                float disc = smoothstep(cos(sunSize), cos(sunSize * 0.85), d);
-                float glow = pow(max(d, 0.0), 64.0) * 0.35;
-                col += sunColor * (disc + glow);
+                col += sunColor * smoothstep(cos(sunSize), cos(sunSize * 0.85), d);
             }
-            col = mix(col, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(y))));
             finalColor = vec4(col, 1.0);
         }
         """;

@@ -5,12 +5,17 @@ using EngineColor = FlagRush.Engine.Rendering.Color;
 
 namespace FlagRush.Desktop.Rendering;
 
-/// <summary>The sky dome as one full-screen quad at the far plane: gradient, sun disc, clouds and the fog's haze.</summary>
+/// <summary>The sky dome as a full-screen grid at the far plane: gradient, sun disc, clouds and the fog's haze.</summary>
 public sealed class SkyPass : IDisposable
 {
+    // Fine enough that the gradient and the sun's glow, worked out at the grid's corners, blend without seams.
+    private const int GridColumns = 24;
+    private const int GridRows = 14;
+
     private readonly Shader _shader;
     private readonly int _locInv, _locViewPos, _locZenith, _locHorizon, _locGround, _locSun, _locToSun, _locSunSize;
-    private readonly int _locCloudiness, _locTime, _locFog, _locFogAmount;
+    private readonly int _locCloudiness, _locTime, _locFog, _locFogAmount, _locClouds;
+    private readonly Texture2D _clouds;
 
     public SkyPass()
     {
@@ -27,6 +32,8 @@ public sealed class SkyPass : IDisposable
         _locTime = Loc("skyTime");
         _locFog = Loc("fogColor");
         _locFogAmount = Loc("fogAmount");
+        _locClouds = Loc("cloudMap");
+        _clouds = NoiseTexture.Clouds();
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -48,17 +55,32 @@ public sealed class SkyPass : IDisposable
         SetVec3(_locFog, RaylibColor.ToVector3(fogColor));
         Raylib.SetShaderValue(_shader, _locFogAmount, fogAmount, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValueTexture(_shader, _locClouds, _clouds);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 1);
-        Rlgl.Vertex3f(1, -1, 1);
-        Rlgl.Vertex3f(1, 1, 1);
-        Rlgl.Vertex3f(-1, 1, 1);
+        for (var j = 0; j < GridRows; j++)
+        {
+            var y0 = -1f + 2f * j / GridRows;
+            var y1 = -1f + 2f * (j + 1) / GridRows;
+            for (var i = 0; i < GridColumns; i++)
+            {
+                var x0 = -1f + 2f * i / GridColumns;
+                var x1 = -1f + 2f * (i + 1) / GridColumns;
+                Rlgl.Vertex3f(x0, y0, 1);
+                Rlgl.Vertex3f(x1, y0, 1);
+                Rlgl.Vertex3f(x1, y1, 1);
+                Rlgl.Vertex3f(x0, y1, 1);
+            }
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadTexture(_clouds);
+    }
 }

@@ -43,9 +43,13 @@ internal sealed class MapKit
     /// A flat floor at y = 0 of ±<paramref name="half"/>, solid from above, in one surface whose grain the host lays
     /// on (no two-tone tiles); it is cut into 10 m pieces only to keep its triangles a sane size.
     /// </summary>
+    private const float FloorTile = 60f;
+
     public void Floor(float half, Material surface)
     {
-        var tiles = Math.Max(1, (int)MathF.Round(2 * half / 10f));
+        // Few, large tiles: far off, a fine grid turns into slivers a pixel high, and a software rasteriser shades the
+        // pixels along every sliver edge once for each sliver.
+        var tiles = Math.Max(1, (int)MathF.Round(2 * half / FloorTile));
         var size = 2 * half / tiles;
         if (surface.Detail <= 0f) surface.Detail = 1f;
         var look = Look(surface);
