@@ -12,7 +12,7 @@ internal sealed class VehicleRecovery
 {
     private const float TippedUp = 0.75f;
 
-    /// <summary>Moving less than this far (m) counts as getting nowhere.</summary>
+    /// <summary>Getting less than this far (m) the way the car is driven counts as getting nowhere.</summary>
     private const float ProgressDistance = 1.5f;
 
     /// <summary>Where a pinned car may be put, in its own frame (m): behind first, then the sides, then in front; farther as a last try.</summary>
@@ -25,7 +25,7 @@ internal sealed class VehicleRecovery
     private readonly List<Collider> _overlaps = new();
     private float _tippedSeconds;
     private float _pushingSeconds;
-    private Vector3 _anchor = new(float.NaN);
+    private float _progress;
 
     public int Recoveries { get; private set; }
 
@@ -44,24 +44,31 @@ internal sealed class VehicleRecovery
     }
 
     /// <summary>
-    /// Counts the time a pedal is pressed while the car stays within a metre and a half of where it was; the count
-    /// runs down again while no pedal is pressed. At <paramref name="delay"/> the car is put on free ground nearby.
+    /// Counts the time a pedal is pressed while the car gets less than a metre and a half the way the pedal drives it
+    /// (forward for the throttle, backward in reverse); the count runs down again while no pedal is pressed. Being
+    /// shoved along a wall by other cars is no progress. At <paramref name="delay"/> the car is put on free ground nearby.
     /// </summary>
     public void CheckPinned(RigidBody body, float throttle, float delay, float dt, PhysicsWorld world, LayerMask ground, float restRootHeight, in ChassisInertia shape)
     {
         if (!(delay > 0f)) return;
-        var pos = body.Transform.Position;
-        if (!(Vector3.DistanceSquared(pos, _anchor) < ProgressDistance * ProgressDistance))
+        if (MathF.Abs(throttle) > 0.5f)
         {
-            _anchor = pos;
+            var wish = body.Transform.Forward * MathF.Sign(throttle);
+            _progress += MathF.Max(0f, Vector3.Dot(body.Velocity, wish)) * dt;
+            _pushingSeconds += dt;
+        }
+        else _pushingSeconds = MathF.Max(0f, _pushingSeconds - dt);
+        if (_progress >= ProgressDistance || _pushingSeconds <= 0f)
+        {
+            // Got somewhere, or let go long enough: a new count starts.
+            _progress = 0f;
             _pushingSeconds = 0f;
             return;
         }
-        _pushingSeconds = MathF.Abs(throttle) > 0.5f ? _pushingSeconds + dt : MathF.Max(0f, _pushingSeconds - dt);
         if (_pushingSeconds < delay) return;
         _pushingSeconds = 0f;
+        _progress = 0f;
         Unstick(body, world, ground, restRootHeight, shape);
-        _anchor = body.Transform.Position;
     }
 
     private void Unstick(RigidBody body, PhysicsWorld world, LayerMask ground, float restRootHeight, in ChassisInertia shape)

@@ -110,6 +110,24 @@ public class HandlingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_car_shoved_along_a_wall_while_it_drives_into_it_is_freed_too()
+    {
+        // Two cars pushing a third along a wall move it metres, yet it gets nowhere it is driven.
+        using var rig = new DrivingRig(width: 120f, length: 80f);
+        rig.AddBox("Wall", new Vector3(0f, 1f, 3.2f), new Vector3(60f, 2f, 0.6f));
+        var car = rig.AddSettledCar(new Vector3(-10f, 0.05f, 0f));
+        var start = car.Position;
+        rig.Host.HoldKey(Key.W);
+        var took = rig.RunUntil(() => car.Controller.Unsticks > 0, 8f,
+            each: () => car.Body.Velocity = new Vector3(1.5f, car.Body.Velocity.Y, car.Body.Velocity.Z));
+        rig.Host.HoldKey(Key.W, false);
+        output.WriteLine($"freed after {took:F2} s, shoved {car.Position.X - start.X:F1} m along the wall");
+        Assert.NotNull(took);
+        Assert.InRange(took!.Value, 3.5f, 5.5f);
+        Assert.True(car.Position.X - start.X > 3f, "the shove moved the car");
+    }
+
+    [Fact]
     public void A_car_leaving_a_ramp_crooked_lands_level_and_facing_where_it_flew()
     {
         using var rig = new DrivingRig(width: 200f, length: 400f);
