@@ -186,6 +186,7 @@ public sealed class DesktopHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_median: {median:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {p99:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame: {alloc}"));
+            Console.WriteLine($"meshes_drawn_last_frame: {renderer.LastDrawCalls}");
             var (update, physics, draw) = stats.SteadyMeans();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame_ms_mean_parts: update {update:F2} (physics {physics:F2}) draw {draw:F2}"));

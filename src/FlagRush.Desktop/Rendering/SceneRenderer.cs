@@ -240,6 +240,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         EngineMaterial? last = null;
         // Near to far, so hidden pixels fail the depth test before they are shaded.
         _opaque.SortNearToFar();
+        for (var i = 0; i < _opaque.Count; i++) DrawLit(ref _opaque[i], lit, ref last);
         if (_transparent.Count > 0)
         {
             _transparent.SortFarToNear();
