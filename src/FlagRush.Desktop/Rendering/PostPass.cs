@@ -9,25 +9,33 @@ namespace FlagRush.Desktop.Rendering;
 /// </summary>
 public sealed class PostPass : IDisposable
 {
-    private readonly Shader _composite;
+    // Indexed by (smooth edges ? 1 : 0) | (glow ? 2 : 0); slot 0 stays empty.
+    private readonly Shader[] _composite = new Shader[4];
+    private readonly int[] _locTexel = new int[4], _locBloom = new int[4], _locBloomTex = new int[4];
     private readonly Shader _bright;
     private readonly Shader _blur;
-    private readonly int _locTexel, _locSmooth, _locBloom, _locBloomTex, _locBrightTexel, _locStep;
+    private readonly int _locBrightTexel, _locStep;
     private RenderTexture2D _scene;
+    // The finished picture at the view's own size, when the view is drawn smaller than the window: the filter then
+    // runs once per view pixel, and the stretch to the window is a plain copy.
+    private RenderTexture2D _final;
     private RenderTexture2D _glowA;
     private RenderTexture2D _glowB;
     private bool _refused;
 
     public PostPass()
     {
-        _composite = Raylib.LoadShaderFromMemory(null, PostShaderCode.CompositeFragment);
+        for (var i = 1; i < _composite.Length; i++)
+        {
+            _composite[i] = Raylib.LoadShaderFromMemory(null, PostShaderCode.CompositeFragment((i & 1) != 0, (i & 2) != 0));
+            _refused |= !Raylib.IsShaderValid(_composite[i]);
+            _locTexel[i] = Raylib.GetShaderLocation(_composite[i], "texel");
+            _locBloom[i] = Raylib.GetShaderLocation(_composite[i], "bloom");
+            _locBloomTex[i] = Raylib.GetShaderLocation(_composite[i], "bloomTex");
+        }
         _bright = Raylib.LoadShaderFromMemory(null, PostShaderCode.BrightFragment);
         _blur = Raylib.LoadShaderFromMemory(null, PostShaderCode.BlurFragment);
-        _refused = !Raylib.IsShaderValid(_composite) || !Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur);
-        _locTexel = Raylib.GetShaderLocation(_composite, "texel");
-        _locSmooth = Raylib.GetShaderLocation(_composite, "smoothEdges");
-        _locBloom = Raylib.GetShaderLocation(_composite, "bloom");
-        _locBloomTex = Raylib.GetShaderLocation(_composite, "bloomTex");
+        _refused |= !Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur);
         _locBrightTexel = Raylib.GetShaderLocation(_bright, "texel");
         _locStep = Raylib.GetShaderLocation(_blur, "step");
     }
@@ -45,14 +53,16 @@ public sealed class PostPass : IDisposable
             _scene = Raylib.LoadRenderTexture(width, height);
             _glowA = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
             _glowB = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
-            if (!Raylib.IsRenderTextureValid(_scene) || !Raylib.IsRenderTextureValid(_glowA) || !Raylib.IsRenderTextureValid(_glowB))
+            _final = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_scene) || !Raylib.IsRenderTextureValid(_glowA) || !Raylib.IsRenderTextureValid(_glowB)
+                || !Raylib.IsRenderTextureValid(_final))
             {
                 FlagRush.Engine.DebugLog.Log("No off-screen buffer here; drawing without edge smoothing or glow.");
                 Unload();
                 _refused = true;
                 return false;
             }
-            foreach (var t in new[] { _scene.Texture, _glowA.Texture, _glowB.Texture })
+            foreach (var t in new[] { _scene.Texture, _glowA.Texture, _glowB.Texture, _final.Texture })
             {
                 Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(t, TextureWrap.Clamp);
@@ -69,16 +79,28 @@ public sealed class PostPass : IDisposable
         var w = _scene.Texture.Width;
         var h = _scene.Texture.Height;
         if (bloom > 0f) BuildGlow(w, h);
-        Raylib.BeginShaderMode(_composite);
-        Raylib.SetShaderValue(_composite, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_composite, _locSmooth, smoothEdges ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_composite, _locBloom, bloom, ShaderUniformDataType.Float);
-        if (bloom > 0f) Raylib.SetShaderValueTexture(_composite, _locBloomTex, _glowA.Texture);
-        Blit(_scene.Texture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var variant = (smoothEdges ? 1 : 0) | (bloom > 0f ? 2 : 0);
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var stretched = w != screenW || h != screenH;
+        if (variant == 0)
+        {
+            Blit(_scene.Texture, screenW, screenH);
+            return;
+        }
+        var shader = _composite[variant];
+        if (stretched) Raylib.BeginTextureMode(_final);
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, _locTexel[variant], new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _locBloom[variant], bloom, ShaderUniformDataType.Float);
+        if (bloom > 0f) Raylib.SetShaderValueTexture(shader, _locBloomTex[variant], _glowA.Texture);
+        Blit(_scene.Texture, stretched ? w : screenW, stretched ? h : screenH);
         Raylib.EndShaderMode();
+        if (!stretched) return;
+        Raylib.EndTextureMode();
+        Blit(_final.Texture, screenW, screenH);
     }
 
-    /// <summary>The bright part of the view at a quarter size, blurred across and then down.</summary>
     private void BuildGlow(int w, int h)
     {
         var gw = _glowA.Texture.Width;
@@ -113,13 +135,14 @@ public sealed class PostPass : IDisposable
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         if (_glowA.Id != 0) Raylib.UnloadRenderTexture(_glowA);
         if (_glowB.Id != 0) Raylib.UnloadRenderTexture(_glowB);
-        _scene = _glowA = _glowB = default;
+        if (_final.Id != 0) Raylib.UnloadRenderTexture(_final);
+        _scene = _glowA = _glowB = _final = default;
     }
 
     public void Dispose()
     {
         Unload();
-        Raylib.UnloadShader(_composite);
+        for (var i = 1; i < _composite.Length; i++) Raylib.UnloadShader(_composite[i]);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
     }

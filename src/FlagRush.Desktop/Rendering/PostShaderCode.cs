@@ -7,13 +7,15 @@ public static class PostShaderCode
     /// The final picture: where the luma of the neighbours says there is an edge, blend along it (a small FXAA-style
     /// filter of five reads, for windows without multisampling), then add the blurred glow.
     /// </summary>
-    public const string CompositeFragment = """
-        #version 330
+    /// <remarks>Each mix of the two is its own compiled variant: the software rasteriser runs both sides of a branch.</remarks>
+    public static string CompositeFragment(bool smoothEdges, bool bloom) =>
+        $"#version 330\n#define SMOOTH {(smoothEdges ? 1 : 0)}\n#define BLOOM {(bloom ? 1 : 0)}\n" + CompositeBody;
+
+    private const string CompositeBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTex;
         uniform vec2 texel;
-        uniform float smoothEdges;
         uniform float bloom;
         out vec4 finalColor;
 
@@ -24,7 +26,7 @@ public static class PostShaderCode
             vec2 uv = fragTexCoord;
             vec3 mid = texture(texture0, uv).rgb;
             vec3 col = mid;
-            if (smoothEdges > 0.5)
+        #if SMOOTH
             {
                 vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
                 vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
@@ -45,7 +47,10 @@ public static class PostShaderCode
                     col = (lw < lo || lw > hi) ? near : wide;
                 }
             }
-            if (bloom > 0.0) col += texture(bloomTex, uv).rgb * bloom;
+        #endif
+        #if BLOOM
+            col += texture(bloomTex, uv).rgb * bloom;
+        #endif
             finalColor = vec4(col, 1.0);
         }
         """;

@@ -12,7 +12,7 @@ namespace FlagRush.Game.Maps;
 /// </summary>
 internal sealed class MapKit
 {
-    private readonly List<(Material Material, MeshBuilder Builder)> _geometry = new();
+    private readonly List<(Material Material, bool CastsShadow, MeshBuilder Builder)> _geometry = new();
     private readonly SceneObject _colliders;
 
     public MapKit(Scene scene, MapLayout layout)
@@ -30,21 +30,22 @@ internal sealed class MapKit
         new(name, color) { Gloss = gloss, Emission = emission ?? Color.Black, Detail = detail };
 
     /// <summary>The visible geometry of one material; pieces added here are drawn but not solid.</summary>
-    public MeshBuilder Look(Material material)
+    /// <param name="castsShadow">False for the floor: nothing lies under it, and in the sun's shadow map it would cover every texel.</param>
+    public MeshBuilder Look(Material material, bool castsShadow = true)
     {
-        foreach (var (m, b) in _geometry)
-            if (m == material) return b;
+        foreach (var (m, shadow, b) in _geometry)
+            if (m == material && shadow == castsShadow) return b;
         var builder = new MeshBuilder();
-        _geometry.Add((material, builder));
+        _geometry.Add((material, castsShadow, builder));
         return builder;
     }
 
-    /// <summary>
-    /// A flat floor at y = 0 of ±<paramref name="half"/>, solid from above, in one surface whose grain the host lays
-    /// on (no two-tone tiles); it is cut into 10 m pieces only to keep its triangles a sane size.
-    /// </summary>
     private const float FloorTile = 60f;
 
+    /// <summary>
+    /// A flat floor at y = 0 of ±<paramref name="half"/>, solid from above, in one surface whose grain the host lays
+    /// on (no two-tone tiles); it is cut into 60 m pieces only to keep its triangles a sane size.
+    /// </summary>
     public void Floor(float half, Material surface)
     {
         // Few, large tiles: far off, a fine grid turns into slivers a pixel high, and a software rasteriser shades the
@@ -52,7 +53,7 @@ internal sealed class MapKit
         var tiles = Math.Max(1, (int)MathF.Round(2 * half / FloorTile));
         var size = 2 * half / tiles;
         if (surface.Detail <= 0f) surface.Detail = 1f;
-        var look = Look(surface);
+        var look = Look(surface, castsShadow: false);
         for (var i = 0; i < tiles; i++)
         for (var j = 0; j < tiles; j++)
             look.AddPlane(new Vector3(-half + (i + 0.5f) * size, 0f, -half + (j + 0.5f) * size), size, size);
@@ -184,10 +185,13 @@ internal sealed class MapKit
     /// <summary>Turns the gathered looks into renderers; call once, after every piece is added.</summary>
     public SceneObject Finish()
     {
-        foreach (var (material, builder) in _geometry)
+        foreach (var (material, castsShadow, builder) in _geometry)
         {
             var obj = new SceneObject("Geometry " + material.Name, Root);
-            obj.AddComponent(new MeshRenderer { Mesh = builder.Build(Root.Name + " " + material.Name), Material = material });
+            obj.AddComponent(new MeshRenderer
+            {
+                Mesh = builder.Build(Root.Name + " " + material.Name), Material = material, CastsShadow = castsShadow,
+            });
         }
         _geometry.Clear();
         return Root;
