@@ -19,9 +19,6 @@ internal sealed class SceneLights
     public Vector3 SunColor { get; private set; }
     public int PointCount { get; private set; }
 
-    /// <summary>Position and range of each shaded point light, nearest first.</summary>
-    public Span<Vector4> PointPosRange => _pointPosRange.AsSpan(0, PointCount);
-    public Span<Vector3> PointColor => _pointColor.AsSpan(0, PointCount);
 
     private readonly Vector4[] _subsetPosRange = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector3[] _subsetColor = new Vector3[ShaderCode.MaxPointLights];

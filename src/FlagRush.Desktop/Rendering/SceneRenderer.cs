@@ -324,16 +324,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Past this a mesh is a stretch of arena (a merged floor or wall set), not a thing a light sits by.</summary>
     private const float LargeSurfaceRadius = 30f;
 
-    /// <summary>
-    /// Hands the lit shader the point lights whose range reaches this draw. Lights are small pools, so most draws get
-    /// none and skip the light loop: on a software rasteriser every pixel pays for every light it is given.
-    /// </summary>
     private LitShader _noPointShader = null!;
 
     /// <summary>The point lights that reach a draw, one bit each; none for the arena's large surfaces where they pool.</summary>
     private int ReachingLights(in DrawItem item) =>
         _poolGroundLights && item.Radius > LargeSurfaceRadius ? 0 : _lights.ReachMask(item.Center, item.Radius);
 
+    /// <summary>
+    /// Hands the lit shader the point lights whose range reaches this draw. Lights are small pools, so most draws get
+    /// none and take the shader without the light loop: on a software rasteriser every pixel pays for the loop.
+    /// </summary>
     private void SetReachingLights(LitShader lit, int mask)
     {
         if (mask == _litLightMask) return;
