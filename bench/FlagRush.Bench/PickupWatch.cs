@@ -6,8 +6,8 @@ using FlagRush.Game.Match;
 namespace FlagRush.Bench;
 
 /// <summary>
-/// Tells, frame by frame, whether a box was taken, a car's wheels went onto oil or a barrel went off: each starts a
-/// timed sequence or makes objects, which allocates. Looks without allocating, so it can run between measured frames.
+/// Tells, frame by frame, whether a box was taken or came back, a car's wheels went onto oil or a barrel went off:
+/// each starts a timed sequence, makes objects or rebuilds a box's trigger, which allocates. Looks without allocating, so it can run between measured frames.
 /// </summary>
 internal sealed class PickupWatch
 {
@@ -24,7 +24,7 @@ internal sealed class PickupWatch
 
     public void Before(Scene scene) => Read(scene, count: false);
 
-    /// <summary>True when a box was taken, a car was oiled or a barrel went off since <see cref="Before"/>.</summary>
+    /// <summary>True when a box was taken or came back, a car was oiled or a barrel went off since <see cref="Before"/>.</summary>
     public bool After(Scene scene) => Read(scene, count: true);
 
     private bool Read(Scene scene, bool count)
@@ -42,7 +42,7 @@ internal sealed class PickupWatch
         for (var i = 0; i < objects.Count; i++)
             if (objects[i].GetComponent<Hordo>() is { Exploded: true }) exploded++;
 
-        var happened = taken > _taken || oily > _oily || exploded > _exploded;
+        var happened = taken != _taken || oily > _oily || exploded > _exploded;
         if (count)
         {
             BoxesTaken += Math.Max(0, taken - _taken);

@@ -12,6 +12,10 @@ public sealed class Scene
     private readonly HookLists _hooks;
     private readonly DestroyQueue _destroys = new();
     private readonly List<SceneObject> _walk = new();
+    // Hooks run during a walk can start another walk (a component switching something off as it is disabled), so
+    // each walk that runs hooks rents its own lists; they come back for reuse, so walks do not allocate mid-match.
+    private readonly Stack<List<SceneObject>> _spareWalks = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
     private readonly Dictionary<Type, IList> _tracked = new();
 
     internal Scene(EngineRuntime runtime, string name)
@@ -21,7 +25,15 @@ public sealed class Scene
         _hooks = new HookLists(runtime);
         Physics = new PhysicsWorld(this);
         Look = new SceneLook();
+        // Room for walks nested a few deep (a destroyed car's parts switching off its effects) from the start.
+        for (var i = 0; i < NestedWalks; i++)
+        {
+            _spareWalks.Push(new List<SceneObject>(32));
+            _spareComponentLists.Push(new List<Component>(8));
+        }
     }
+
+    private const int NestedWalks = 4;
 
     public string Name { get; }
     public EngineRuntime Runtime { get; }
@@ -69,25 +81,59 @@ public sealed class Scene
     internal void AttachTree(SceneObject root)
     {
         if (IsUnloaded) throw new InvalidOperationException($"Scene \"{Name}\" is unloaded.");
-        _walk.Clear();
-        CollectTree(root, _walk);
-        var batch = _walk.ToArray();
-        foreach (var obj in batch)
+        var batch = RentWalk(root);
+        try
         {
-            obj.Scene = this;
-            _objects.Add(obj);
+            foreach (var obj in batch)
+            {
+                obj.Scene = this;
+                _objects.Add(obj);
+            }
+            foreach (var obj in batch)
+            {
+                var comps = obj.Components;
+                for (var i = 0; i < comps.Count; i++) OnComponentAdded(comps[i]);
+            }
         }
-        foreach (var obj in batch)
+        finally
         {
-            var comps = obj.Components;
-            for (var i = 0; i < comps.Count; i++) OnComponentAdded(comps[i]);
+            ReturnWalk(batch);
         }
+    }
+
+    private List<SceneObject> RentWalk(SceneObject root)
+    {
+        var list = _spareWalks.Count > 0 ? _spareWalks.Pop() : new List<SceneObject>(32);
+        CollectTree(root, list);
+        return list;
+    }
+
+    private void ReturnWalk(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareWalks.Push(list);
+    }
+
+    /// <summary>A copy of the object's components, which its hooks may add to or remove from while they run.</summary>
+    private List<Component> RentComponents(SceneObject obj)
+    {
+        var list = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>(8);
+        list.AddRange(obj.Components);
+        return list;
+    }
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
     }
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) CollectTree(child.Object, into);
+        // By index: a foreach through the read-only list would box its enumerator for every object walked.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectTree(children[i].Object, into);
     }
 
     internal void OnComponentAdded(Component c)
@@ -143,20 +189,25 @@ public sealed class Scene
         if (IsBuilding) return;
         var nowActive = obj.ActiveInHierarchy;
         if (nowActive == wasActive) return;
-        _walk.Clear();
-        CollectTree(obj, _walk);
-        var batch = _walk.ToArray();
-        foreach (var o in batch)
+        var batch = RentWalk(obj);
+        try
         {
-            if (o.IsDestroyed) continue;
-            var comps = o.Components;
-            for (var i = 0; i < comps.Count; i++)
+            foreach (var o in batch)
             {
-                var c = comps[i];
-                if (c.IsDestroyed) continue;
-                if (nowActive) { if (o.ActiveInHierarchy) Activate(c); }
-                else Deactivate(c);
+                if (o.IsDestroyed) continue;
+                var comps = o.Components;
+                for (var i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c.IsDestroyed) continue;
+                    if (nowActive) { if (o.ActiveInHierarchy) Activate(c); }
+                    else Deactivate(c);
+                }
             }
+        }
+        finally
+        {
+            ReturnWalk(batch);
         }
     }
 
@@ -226,6 +277,24 @@ public sealed class Scene
     }
 
     /// <summary>Runs the hooks of everything destroyed since the last call and drops it from the scene.</summary>
+    /// <summary>Disables (or destroys) each of the object's components once, over a copy of its list.</summary>
+    private void RunTearDownHooks(SceneObject obj, Hook hook)
+    {
+        var comps = RentComponents(obj);
+        try
+        {
+            foreach (var c in comps)
+            {
+                if (hook == Hook.Disabled && c.EnabledCalled) { c.EnabledCalled = false; Runtime.CallHook(c, Hook.Disabled); }
+                else if (hook == Hook.Destroyed && c.CreatedCalled) { c.CreatedCalled = false; Runtime.CallHook(c, Hook.Destroyed); }
+            }
+        }
+        finally
+        {
+            ReturnComponents(comps);
+        }
+    }
+
     internal void FlushDestroyed()
     {
         _destroys.TakeDue(Runtime.Time.Clock);
@@ -240,17 +309,18 @@ public sealed class Scene
         while (_destroys.TryTakeRoot(out var root))
         {
             if (root.Scene != this || !_objects.Contains(root)) continue;
-            _walk.Clear();
-            CollectTree(root, _walk);
-            var batch = _walk.ToArray();
-            foreach (var o in batch)
-                foreach (var c in o.Components.ToArray())
-                    if (c.EnabledCalled) { c.EnabledCalled = false; Runtime.CallHook(c, Hook.Disabled); }
-            foreach (var o in batch)
-                foreach (var c in o.Components.ToArray())
-                    if (c.CreatedCalled) { c.CreatedCalled = false; Runtime.CallHook(c, Hook.Destroyed); }
-            root.Transform.SetParentDetached();
-            foreach (var o in batch) _objects.Remove(o);
+            var batch = RentWalk(root);
+            try
+            {
+                foreach (var o in batch) RunTearDownHooks(o, Hook.Disabled);
+                foreach (var o in batch) RunTearDownHooks(o, Hook.Destroyed);
+                root.Transform.SetParentDetached();
+                foreach (var o in batch) _objects.Remove(o);
+            }
+            finally
+            {
+                ReturnWalk(batch);
+            }
             _hooks.MarkGone();
         }
 

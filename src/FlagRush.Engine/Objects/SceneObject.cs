@@ -128,9 +128,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach through the read-only list would box its enumerator on every call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Object.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -141,8 +143,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
-        foreach (var child in Transform.Children)
-            child.Object.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Object.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>First match on this object or any ancestor.</summary>
@@ -170,7 +173,8 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         foreach (var c in _components) c.IsDestroyed = true;
-        foreach (var child in Transform.Children) child.Object.MarkDestroyed();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Object.MarkDestroyed();
     }
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);

@@ -82,6 +82,7 @@ public sealed class PhysicsWorld : IDisposable
             BroadPhaseFilter = new SensorFilter(),
         };
         PairSetTrim.Apply(_world);
+        ContactRoom.Reserve(_world);
         return _world;
     }
 
@@ -111,7 +112,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_disposed) return;
         var world = EnsureWorld();
         if (b.Handle is BodyState { Removed: false }) return;
-        var state = new BodyState(world.CreateRigidBody(), _bodies.NextBodyId(), b.Object, b, null)
+        var state = new BodyState(ContactRoom.Reserve(world.CreateRigidBody(), moves: true), _bodies.NextBodyId(), b.Object, b, null)
         {
             Kind = b.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic,
         };

@@ -121,4 +121,60 @@ public class LifecycleTests
         host.Step(1, 5f); // a long stall catches up at most the cap
         Assert.Equal(before + t.MaxStepsPerFrame, t.PhysicsStepCount);
     }
+
+    /// <summary>Counts its hooks; when disabled, switches <see cref="Lamp"/> off, which walks the lamp's tree inside this walk.</summary>
+    private sealed class LampSwitch : Component
+    {
+        public SceneObject? Lamp;
+        public int Disabled;
+        public int Destroyed;
+        protected internal override void OnDisabled()
+        {
+            Disabled++;
+            Lamp?.SetActive(false);
+        }
+        protected internal override void OnDestroyed() => Destroyed++;
+    }
+
+    [Fact]
+    public void Destroying_trees_whose_hooks_switch_other_objects_off_runs_every_hook_and_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost();
+        host.Register("s", _ => { });
+        var scene = host.LoadScene("s");
+        var lamp = scene.CreateObject("lamp");
+        var bulb = scene.CreateObject("bulb");
+        bulb.SetParent(lamp);
+        var lampHooks = bulb.AddComponent(new LampSwitch());
+        var switches = new List<LampSwitch>();
+        var trees = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            var root = scene.CreateObject("t" + i);
+            var child = scene.CreateObject("c" + i);
+            child.SetParent(root);
+            switches.Add(root.AddComponent(new LampSwitch { Lamp = lamp }));
+            switches.Add(child.AddComponent(new LampSwitch { Lamp = lamp }));
+            trees.Add(root);
+        }
+        host.Step(1, GameTime.DefaultFixedStep);
+
+        void DestroyOne(int i)
+        {
+            lamp.SetActive(true);
+            trees[i].Destroy();
+            host.Step(1, GameTime.DefaultFixedStep);
+        }
+        DestroyOne(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < trees.Count; i++) DestroyOne(i);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(switches, s => Assert.Equal((1, 1), (s.Disabled, s.Destroyed)));
+        // Switched back on before each destroy and off again by the first hook of the tree going away.
+        Assert.Equal(trees.Count, lampHooks.Disabled);
+        Assert.False(lamp.ActiveSelf);
+        Assert.All(trees, t => Assert.Null(scene.Find(t.Name)));
+        Assert.Equal(0, bytes);
+    }
 }

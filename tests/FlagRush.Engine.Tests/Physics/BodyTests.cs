@@ -277,6 +277,53 @@ public class BodyTests
         Assert.True(CountingLog.Reports - reportsBefore > 10, "the shot keeps entering the zone and hitting boxes");
     }
 
+    [Fact]
+    public void A_body_meeting_more_bodies_at_once_than_it_ever_has_does_not_allocate_in_that_step()
+    {
+        // Two clusters, each a box with five others apart from it; each gathering moves the five against the box at once.
+        var near = new[] { new Vector3(1.02f, 0, 0), new Vector3(-1.02f, 0, 0), new Vector3(0, 0, 1.02f), new Vector3(0, 0, -1.02f), new Vector3(0, 1.02f, 0) };
+        var hubs = new RigidBody[2];
+        var others = new List<RigidBody>[] { new(), new() };
+        using var world = new PhysicsScene(scene =>
+        {
+            PhysicsScene.StaticBox(scene, "floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            for (var c = 0; c < 2; c++)
+            {
+                var at = new Vector3(c == 0 ? -8 : 8, 0.5f, 0);
+                hubs[c] = PhysicsScene.DynamicBox(scene, "hub" + c, at, Vector3.One);
+                hubs[c].Object.AddComponent<CountingLog>();
+                // Apart on the floor, the one for the top included.
+                foreach (var d in near)
+                    others[c].Add(PhysicsScene.DynamicBox(scene, "box" + c, at + (d.Y > 0 ? new Vector3(0, 0, 6) : d * 3f), Vector3.One));
+            }
+        });
+        void Gather(int c)
+        {
+            var hubAt = hubs[c].Transform.Position;
+            for (var i = 0; i < near.Length; i++)
+            {
+                others[c][i].Transform.Position = hubAt + near[i];
+                others[c][i].Velocity = -near[i];
+            }
+        }
+        world.Steps(30);
+        // The first gathering grows the world's own pools to what such a pile-up needs; its boxes then go away.
+        Gather(0);
+        world.Steps(10);
+        hubs[0].Object.Destroy();
+        foreach (var b in others[0]) b.Object.Destroy();
+        world.Steps(30);
+
+        var reportsBefore = CountingLog.Reports;
+        Gather(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Steps(10);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(CountingLog.Reports - reportsBefore >= near.Length, $"the hub met {CountingLog.Reports - reportsBefore} bodies");
+        Assert.Equal(0, bytes);
+    }
+
     private sealed class CountingLog : Component
     {
         [ThreadStatic] public static int Reports;

@@ -116,7 +116,10 @@ internal sealed class BodyRegistry
             {
                 if (cs.Owner != null) Detach(cs);
                 if (cs.OwnBody is { Removed: false } stale) RemoveBodyState(stale);
-                target = new BodyState(_owner.Jitter!.CreateRigidBody(), NextBodyId(), c.Object, null, cs) { Kind = kind };
+                var made = _owner.Jitter!.CreateRigidBody();
+                // Sensors never make contacts; static bodies do, with everything that drives over them.
+                if (kind == BodyKind.Static) ContactRoom.Reserve(made, moves: false);
+                target = new BodyState(made, NextBodyId(), c.Object, null, cs) { Kind = kind };
                 Subscribe(target);
                 cs.OwnBody = target;
                 ListAdd(target);
