@@ -7,7 +7,8 @@ namespace FlagRush.Bench;
 
 /// <summary>
 /// Tells, frame by frame, whether a box was taken or came back, a car's wheels went onto oil or a barrel went off:
-/// each starts a timed sequence, makes objects or rebuilds a box's trigger, which allocates. Looks without allocating, so it can run between measured frames.
+/// each starts a timed sequence, makes objects or rebuilds a box's trigger, which allocates. Looks without
+/// allocating, so it can run between measured frames.
 /// </summary>
 internal sealed class PickupWatch
 {

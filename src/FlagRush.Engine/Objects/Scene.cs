@@ -276,7 +276,6 @@ public sealed class Scene
         _destroys.Component(component);
     }
 
-    /// <summary>Runs the hooks of everything destroyed since the last call and drops it from the scene.</summary>
     /// <summary>Disables (or destroys) each of the object's components once, over a copy of its list.</summary>
     private void RunTearDownHooks(SceneObject obj, Hook hook)
     {
@@ -295,6 +294,7 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Runs the hooks of everything destroyed since the last call and drops it from the scene.</summary>
     internal void FlushDestroyed()
     {
         _destroys.TakeDue(Runtime.Time.Clock);
