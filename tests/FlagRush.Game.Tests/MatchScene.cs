@@ -103,6 +103,10 @@ public sealed partial class MatchScene : IDisposable
 
     public int Count(string objectName) => Scene.Objects.Count(o => o.Name == objectName && !o.IsDestroyed);
 
+    /// <summary>Objects of that name in play: pooled shots and bursts waiting for use are not counted.</summary>
+    public List<SceneObject> InPlay(string objectName) =>
+        Scene.Objects.Where(o => o.Name == objectName && CombatPool.InPlay(o)).ToList();
+
     public SceneObject Object(string name) => Scene.Objects.First(o => o.Name == name && !o.IsDestroyed);
 
     public void Announce(string? info, string? team) => Hud.StartSequence(Hud.ShowGameInfo(info, team));

@@ -75,6 +75,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_world != null) return _world;
+        PhysicsWarmUp.RunOnce(SubstepCount);
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,

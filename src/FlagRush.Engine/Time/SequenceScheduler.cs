@@ -179,9 +179,18 @@ public sealed class SequenceScheduler
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method == null) return null;
-        var owner = System.Linq.Expressions.Expression.Parameter(typeof(Component), "owner");
-        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(owner, type), method);
-        return System.Linq.Expressions.Expression.Lambda<Action<Component>>(call, owner).Compile();
+        // A typed delegate made through a generic helper, not an expression tree: compiling one of those loaded the
+        // expression library on a match's first delayed call and stalled that frame for tens of milliseconds.
+        return (Action<Component>)BindMethod.MakeGenericMethod(type).Invoke(null, [method])!;
+    }
+
+    private static readonly MethodInfo BindMethod =
+        typeof(SequenceScheduler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return owner => call((T)owner);
     }
 
     private readonly record struct PendingCall(Component Owner, string Name, Action<Component> Method, double Due);

@@ -30,6 +30,10 @@ public sealed class CombatPool : Component
         public readonly List<Light> Lights = new();
         public bool InPlay;
         public double Due;
+
+        /// <summary>Built ahead of play and muted until first used, with the mute setting it had before.</summary>
+        public bool Hushed;
+        public bool MutedBefore;
     }
 
     private static CombatPool? current;
@@ -77,19 +81,43 @@ public sealed class CombatPool : Component
             entry = e;
             break;
         }
-        if (entry == null)
-        {
-            var parking = new Vector3(_made++ * ParkingSpacing, ParkingDepth, 0f);
-            var built = Instantiate(template, position, rotation);
-            entry = new Entry(built, template, parking);
-            built.GetComponentsInChildren(entry.Renderers);
-            built.GetComponentsInChildren(entry.Lights);
-            _entries.Add(entry);
-        }
+        if (entry == null) entry = Build(template, position, rotation);
         else Revive(entry, position, rotation);
         entry.InPlay = true;
         entry.Due = Time.Clock + (lifetime ?? LastsFor(entry));
         return entry.Object;
+    }
+
+    /// <summary>
+    /// Builds one of <paramref name="template"/> and parks it at once, unless the pool keeps one already: the first
+    /// shot, hit or wreck of a match then takes it instead of building one (and running that code for the first time)
+    /// in the middle of the fight, which stalled that frame. Its sound is muted until it is first used.
+    /// </summary>
+    public SceneObject Prepare(ObjectTemplate template)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Template == template && !_entries[i].Object.IsDestroyed) return _entries[i].Object;
+        var entry = Build(template, new Vector3(0f, ParkingDepth, 0f), Quaternion.Identity);
+        if (entry.Sound != null)
+        {
+            // A sound that plays on start would otherwise be heard as the match loads.
+            entry.Hushed = true;
+            entry.MutedBefore = entry.Sound.Mute;
+            entry.Sound.Mute = true;
+        }
+        Park(entry);
+        return entry.Object;
+    }
+
+    private Entry Build(ObjectTemplate template, Vector3 position, Quaternion rotation)
+    {
+        var parking = new Vector3(_made++ * ParkingSpacing, ParkingDepth, 0f);
+        var built = Instantiate(template, position, rotation);
+        var entry = new Entry(built, template, parking);
+        built.GetComponentsInChildren(entry.Renderers);
+        built.GetComponentsInChildren(entry.Lights);
+        _entries.Add(entry);
+        return entry;
     }
 
     private static float LastsFor(Entry e) =>
@@ -161,6 +189,11 @@ public sealed class CombatPool : Component
             // A fresh pattern each time it goes off.
             e.Burst.Seed = 0;
             e.Burst.Enabled = true;
+        }
+        if (e.Hushed && e.Sound != null)
+        {
+            e.Hushed = false;
+            e.Sound.Mute = e.MutedBefore;
         }
         if (e.Sound is { PlayOnStart: true } sound) sound.Play();
     }

@@ -57,7 +57,30 @@ public sealed class GameManager : Component
         InstatiateCars();
         TurnOnMap(Runtime.Profile.GetInt("SelectedMap", 0));
         MakeExplosionBarrel();
+        PrepareCombat();
         chaseCamera.Target = Scene.FindWithTag(GameTags.Player);
+    }
+
+    /// <summary>
+    /// Builds each kind of shot, hit burst and wreck burst the line-up uses ahead of play, so the match's first shot
+    /// takes a ready one (it used to stall the game for a moment as it was built).
+    /// </summary>
+    private void PrepareCombat()
+    {
+        var pool = CombatPool.For(Scene);
+        foreach (var car in cars)
+        {
+            if (car.GetComponent<Weapon>() is { bullet.Length: > 0 } gun)
+            {
+                foreach (var template in gun.bullet[0].prefab)
+                {
+                    if (pool.Prepare(template).GetComponent<Bullet>() is not { } shot) continue;
+                    if (shot.explosionPrefab != null) pool.Prepare(shot.explosionPrefab);
+                    if (shot.smallExplosionPrefab != null) pool.Prepare(shot.smallExplosionPrefab);
+                }
+            }
+            if (car.GetComponent<Extras>()?.deathExplosion is { } wreck) pool.Prepare(wreck);
+        }
     }
 
     /// <summary>Creates the line-up: the player's car, two blue team-mates and three red cars, in index order.</summary>

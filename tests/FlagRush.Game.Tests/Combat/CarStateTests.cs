@@ -68,7 +68,7 @@ public class CarStateTests
         Assert.Equal(destroyed, car.IsDestroyed);
         Assert.Equal(destroyed ? 5 : 6, match.Cars.Count);
         Assert.Equal(destroyed, match.Cars.All(c => c != car));
-        var wreck = match.Scene.Objects.Where(o => o.Name == "CarExplosion").ToList();
+        var wreck = match.InPlay("CarExplosion");
         Assert.Equal(destroyed ? 1 : 0, wreck.Count);
         if (destroyed) Assert.Equal(where, wreck[0].Transform.Position);
 

@@ -99,6 +99,35 @@ public class GunTests
         for (var i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 1.0 - 1e-6, 1.05);
     }
 
+    private static List<AudioSource> Sounds(SceneObject obj)
+    {
+        var sounds = new List<AudioSource>();
+        obj.GetComponentsInChildren(sounds, includeInactive: true);
+        return sounds;
+    }
+
+    [Fact]
+    public void Shots_and_bursts_are_built_as_the_match_loads_and_wait_out_of_play_and_silent_until_used()
+    {
+        using var rig = Rig();
+        foreach (var name in new[] { "BlueShot", "RedShot", "HitExplosion", "BlueSpark", "RedSpark", "CarExplosion" })
+        {
+            var built = rig.Scene.Objects.Where(o => o.Name == name && o.Parent == null && !o.IsDestroyed).ToList();
+            Assert.True(built.Count == 1, $"{name}: {built.Count} built");
+            Assert.False(CombatPool.InPlay(built[0]), name);
+            Assert.All(Sounds(built[0]), s => Assert.True(s.Mute, name));
+        }
+        var waiting = rig.Scene.Objects.Single(o => o.Name == "BlueShot" && o.Parent == null);
+        Assert.NotEmpty(Sounds(waiting));
+
+        var (_, shot) = Shoot(rig, 0);
+
+        // The first shot is the one built at load, live and with its sound back.
+        Assert.Same(waiting, shot);
+        Assert.True(CombatPool.InPlay(shot));
+        Assert.All(Sounds(shot), s => Assert.False(s.Mute));
+    }
+
     [Fact]
     public void A_key_press_in_a_frame_without_a_physics_step_still_fires()
     {

@@ -210,7 +210,7 @@ public class LineUpTests
             Assert.Contains(spots, s => Quaternion.Dot(s.Rotation, barrel.Transform.Rotation) > 0.9999f);
         }
         // The old scene's cars went with it: none of them left a wreck or a list entry in the new one.
-        Assert.Equal(0, match.Count("CarExplosion"));
+        Assert.Empty(match.InPlay("CarExplosion"));
         Assert.Equal(6, match.Cars.Count);
     }
 }
