@@ -37,9 +37,10 @@ internal static class PhysicsWarmUp
                 new BoxShape(new JVector(1, 1, 1)), new SphereShape(0.5f), new CapsuleShape(0.4f, 1f),
                 new CylinderShape(1f, 0.5f), new PointCloudShape([new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0, 0, 0.5f), new(0, 0.8f, 0)]),
             ];
+            var pile = new Jitter2.Dynamics.RigidBody[shapes.Length];
             for (var i = 0; i < shapes.Length; i++)
             {
-                var body = world.CreateRigidBody();
+                var body = pile[i] = world.CreateRigidBody();
                 body.AddShape(shapes[i]);
                 body.Position = new JVector(4.6f, 0.6f + i * 0.9f, i * 0.3f);
             }
@@ -51,6 +52,8 @@ internal static class PhysicsWarmUp
 
             for (var i = 0; i < 40; i++)
             {
+                // A body going away mid-pile, as a wreck or a spent barrel does.
+                if (i == 30) world.Remove(pile[0]);
                 world.Step(1f / 60f, false);
                 world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0.5f, -1, 0), 20f, null, null, out _, out _, out _);
             }
