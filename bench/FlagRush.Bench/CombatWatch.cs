@@ -7,8 +7,8 @@ namespace FlagRush.Bench;
 
 /// <summary>
 /// Tells, frame by frame, whether the fight did anything that is allowed to allocate: a shot, a burst (a hit, a
-/// spark, a wreck) or a car leaving or joining the car list (and the frame after, when the new car starts). Looks without allocating, so it can run between
-/// measured frames.
+/// spark, a wreck) or a car leaving or joining the car list (and the frame after, when the new car starts). Looks
+/// without allocating, so it can run between measured frames.
 /// </summary>
 internal sealed class CombatWatch
 {

@@ -103,9 +103,9 @@ public sealed partial class MatchScene : IDisposable
 
     public int Count(string objectName) => Scene.Objects.Count(o => o.Name == objectName && !o.IsDestroyed);
 
-    /// <summary>Objects of that name in play: pooled shots and bursts waiting for use are not counted.</summary>
+    /// <summary>Root objects of that name in play: pooled shots and bursts waiting for use are not counted.</summary>
     public List<SceneObject> InPlay(string objectName) =>
-        Scene.Objects.Where(o => o.Name == objectName && CombatPool.InPlay(o)).ToList();
+        Scene.Objects.Where(o => o.Name == objectName && o.Parent == null && CombatPool.InPlay(o)).ToList();
 
     public SceneObject Object(string name) => Scene.Objects.First(o => o.Name == name && !o.IsDestroyed);
 

@@ -101,6 +101,7 @@ public sealed class PostPass : IDisposable
         Blit(_final.Texture, screenW, screenH);
     }
 
+    /// <summary>The bright part of the view at a quarter size, blurred across and then down.</summary>
     private void BuildGlow(int w, int h)
     {
         var gw = _glowA.Texture.Width;

@@ -19,7 +19,6 @@ internal sealed class SceneLights
     public Vector3 SunColor { get; private set; }
     public int PointCount { get; private set; }
 
-
     private readonly Vector4[] _subsetPosRange = new Vector4[ShaderCode.MaxPointLights];
     private readonly Vector3[] _subsetColor = new Vector3[ShaderCode.MaxPointLights];
 

@@ -45,6 +45,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _grain;
     private readonly SunShadows _sun = new();
 
+    /// <summary>Past this a mesh is a stretch of arena (a merged floor or wall set), not a thing a light sits by.</summary>
+    private const float LargeSurfaceRadius = 30f;
+
+    // This frame's light handling, set once per frame for the draws: the lights last handed to the lit shader, whether
+    // large surfaces take theirs as ground pools, and the variant for draws no light reaches.
+    private int _litLightMask = -1;
+    private bool _poolGroundLights;
+    private LitShader _noPointShader = null!;
+
     public SceneRenderer()
     {
         _variants = new LitShader[QualityProfile.Levels.Length];
@@ -210,10 +219,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var noPoints = _noPointVariants[level];
         var ambient = RaylibColor.ToVector3(look.AmbientColor);
         var fillDir = Vector3.Normalize(new Vector3(sunDir.X, 0.6f, sunDir.Z));
-        for (var k = 0; k < 2; k++)
+        void SetFrameWide(LitShader v)
         {
-            var v = k == 0 ? lit : noPoints;
-            if (k == 1 && ReferenceEquals(v, lit)) break;
             v.Set(v.ViewPos, camPos);
             v.Set(v.SunDir, sunDir);
             v.Set(v.SunColor, _lights.SunColor);
@@ -228,6 +235,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 v.Set(v.LightViewProj, lightView * lightProj);
             }
         }
+        SetFrameWide(lit);
+        if (!ReferenceEquals(noPoints, lit)) SetFrameWide(noPoints);
         // Each draw gets only the point lights that reach it (set in DrawLit).
         _litLightMask = -1;
         _poolGroundLights = q.PooledGroundLights;
@@ -317,14 +326,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             else _opaque.Add(item);
         }
     }
-
-    private int _litLightMask = -1;
-    private bool _poolGroundLights;
-
-    /// <summary>Past this a mesh is a stretch of arena (a merged floor or wall set), not a thing a light sits by.</summary>
-    private const float LargeSurfaceRadius = 30f;
-
-    private LitShader _noPointShader = null!;
 
     /// <summary>The point lights that reach a draw, one bit each; none for the arena's large surfaces where they pool.</summary>
     private int ReachingLights(in DrawItem item) =>

@@ -47,10 +47,6 @@ public class GunTests
         while (rig.Runtime.Time.Clock < time - 1e-9) rig.Steps(1);
     }
 
-    /// <summary>Objects of that name in play (spent shots and bursts wait parked in the pool, out of play).</summary>
-    private static List<SceneObject> Live(MatchScene rig, string name) =>
-        rig.Scene.Objects.Where(o => o.Name == name && o.Parent == null && CombatPool.InPlay(o)).ToList();
-
     private static bool Gone(SceneObject shot) => !CombatPool.InPlay(shot);
 
     [Theory]
@@ -65,7 +61,7 @@ public class GunTests
         rig.Steps(1);
 
         Assert.Equal(fires, Gun(rig, 1).LastProjectile != null);
-        Assert.Equal(fires ? 1 : 0, Live(rig, "BlueShot").Count);
+        Assert.Equal(fires ? 1 : 0, rig.InPlay("BlueShot").Count);
     }
 
     public enum Trigger { FireControl, Key, Automatic }
@@ -145,7 +141,7 @@ public class GunTests
         rig.Host.Step(6, 0.004f);
 
         Assert.NotNull(gun.LastProjectile);
-        Assert.Single(Live(rig, "BlueShot"));
+        Assert.Single(rig.InPlay("BlueShot"));
     }
 
     [Fact]
@@ -158,7 +154,7 @@ public class GunTests
         rig.Manager.FireShoot();
         rig.Steps(5);
 
-        Assert.Empty(Live(rig, "BlueShot"));
+        Assert.Empty(rig.InPlay("BlueShot"));
     }
 
     [Fact]
@@ -253,8 +249,8 @@ public class GunTests
 
         rig.Steps(25);
 
-        var big = Live(rig, "HitExplosion").Count;
-        var small = Live(rig, "BlueSpark").Count;
+        var big = rig.InPlay("HitExplosion").Count;
+        var small = rig.InPlay("BlueSpark").Count;
         switch (struck)
         {
             case Struck.OwnCar:
@@ -306,7 +302,7 @@ public class GunTests
         rig.Steps(25);
 
         Assert.True(Gone(onWall));
-        Assert.Single(Live(rig, "RedSpark"));
+        Assert.Single(rig.InPlay("RedSpark"));
 
         // A projectile whose burst cannot be made (a broken template) is removed all the same.
         var (_, broken) = Shoot(rig, 4);
@@ -316,7 +312,7 @@ public class GunTests
 
         Assert.True(Gone(broken));
         // The first spark has burnt out by now, and the broken one made none.
-        Assert.Empty(Live(rig, "RedSpark"));
+        Assert.Empty(rig.InPlay("RedSpark"));
     }
 
     [Fact]

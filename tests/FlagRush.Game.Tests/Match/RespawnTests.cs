@@ -102,7 +102,7 @@ public class RespawnTests
         {
             rig.Manager.FireShoot();
             rig.Steps(1);
-            shotsWhileGone += rig.Scene.Objects.Count(o => o.Name == "BlueShot" && CombatPool.InPlay(o));
+            shotsWhileGone += rig.InPlay("BlueShot").Count;
             if (MessageLine(rig) != seen[^1].Text) seen.Add((MessageLine(rig), rig.Runtime.Time.Clock - killedAt));
             if (rig.Manager.cars.Any(c => c.Tag == GameTags.Player)) break;
         }
