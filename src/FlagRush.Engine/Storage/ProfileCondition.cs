@@ -5,6 +5,12 @@ internal enum ProfileCondition
 {
     Missing,
 
+    /// <summary>
+    /// Missing, with a non-empty -wal, -shm or -journal at its path: left by a crash of some database that was there,
+    /// which SQLite would replay into whatever file is put in its place.
+    /// </summary>
+    Orphaned,
+
     /// <summary>Marked as ours, with exactly our schema.</summary>
     Ours,
 

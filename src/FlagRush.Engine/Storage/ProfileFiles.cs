@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
@@ -13,27 +15,68 @@ internal static class ProfileFiles
 {
     private static readonly string[] SideFiles = ["-wal", "-shm", "-journal"];
 
-    /// <summary>Renames the file and its side files, never deleting them, and returns the new name.</summary>
+    /// <summary>The side files (as "-wal", "-shm", "-journal") that lie at <paramref name="path"/>.</summary>
+    public static string[] SideFilesOf(string path, bool nonEmptyOnly = false) =>
+        SideFiles.Where(side => new FileInfo(path + side) is { Exists: true } file && (!nonEmptyOnly || file.Length > 0)).ToArray();
+
+    /// <summary>
+    /// Renames the file and its side files, never deleting them, and returns the new name. With no file, only the
+    /// side files move, under the name the file would have had.
+    /// </summary>
     public static string MoveAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+        for (int n = 1; File.Exists(aside) || SideFilesOf(aside).Length > 0; n++)
         {
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
         // The side files first: a -wal left behind would be replayed into whatever takes the file's place.
-        foreach (string side in SideFiles)
+        foreach (string side in SideFilesOf(path))
         {
-            if (File.Exists(path + side))
+            File.Move(path + side, aside + side);
+        }
+
+        if (File.Exists(path))
+        {
+            File.Move(path, aside);
+        }
+
+        return aside;
+    }
+
+    /// <summary>Deletes side files at <paramref name="path"/> that hold nothing, so a new file can go there.</summary>
+    public static void DeleteEmptySideFiles(string path)
+    {
+        foreach (string side in SideFilesOf(path).Except(SideFilesOf(path, nonEmptyOnly: true)))
+        {
+            TryDelete(path + side);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files (and their side files) that writing one of <paramref name="targets"/> leaves
+    /// when a run dies halfway, if they are older than this run, and returns their paths. Each is a copy of a file
+    /// that still exists, or a new empty profile, so nothing is lost.
+    /// </summary>
+    public static string[] RemoveStaleTemporaries(params string[] targets)
+    {
+        var removed = new List<string>();
+        foreach (string target in targets)
+        {
+            string name = Path.GetFileName(target);
+            var pattern = new Regex($"^{Regex.Escape(name)}\\.tmp-[0-9A-F]{{{TemporaryTagLength}}}({string.Join('|', SideFiles)})?$");
+            foreach (string file in Directory.EnumerateFiles(Path.GetDirectoryName(target)!, name + ".tmp-*"))
             {
-                File.Move(path + side, aside + side);
+                if (pattern.IsMatch(Path.GetFileName(file)) && File.GetLastWriteTimeUtc(file) < RunStartedUtc && TryDelete(file))
+                {
+                    removed.Add(file);
+                }
             }
         }
 
-        File.Move(path, aside);
-        return aside;
+        return removed.ToArray();
     }
 
     /// <summary>Copies <paramref name="source"/> to <paramref name="path"/>, which must not exist yet.</summary>
@@ -44,7 +87,7 @@ internal static class ProfileFiles
         {
             File.Copy(source, temporary);
             Sync(temporary);
-            File.Move(temporary, path, overwrite: false);
+            RenameIntoPlace(temporary, path);
         }
         finally
         {
@@ -64,7 +107,7 @@ internal static class ProfileFiles
             }
 
             Sync(temporary);
-            File.Move(temporary, path, overwrite: false);
+            RenameIntoPlace(temporary, path);
         }
         catch (IOException) when (File.Exists(path))
         {
@@ -101,8 +144,24 @@ internal static class ProfileFiles
         }
     }
 
+    private const int TemporaryTagLength = 8;
+
+    // When this process started: a temporary file written since may belong to another copy of the game that is running.
+    private static readonly DateTime RunStartedUtc = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
     private static string TemporaryName(string path) =>
-        $"{path}.tmp-{Convert.ToHexString(RandomNumberGenerator.GetBytes(4))}";
+        $"{path}.tmp-{Convert.ToHexString(RandomNumberGenerator.GetBytes(TemporaryTagLength / 2))}";
+
+    // No file is put at the profile's path while side files of another lie there: SQLite would take them as its own.
+    private static void RenameIntoPlace(string temporary, string path)
+    {
+        if (SideFilesOf(path).Length > 0)
+        {
+            throw new IOException($"{path} still has {string.Join(" and ", SideFilesOf(path))} beside it");
+        }
+
+        File.Move(temporary, path, overwrite: false);
+    }
 
     // Durable before the rename makes it visible under its real name.
     private static void Sync(string path)
@@ -121,14 +180,16 @@ internal static class ProfileFiles
     }
 
     // Cleanup after a failure must not hide the failure itself.
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

@@ -13,7 +13,10 @@ internal static class ProfileInspector
     {
         if (!File.Exists(path))
         {
-            return new ProfileVerdict(ProfileCondition.Missing, "is missing");
+            string[] leftovers = ProfileFiles.SideFilesOf(path, nonEmptyOnly: true);
+            return leftovers.Length == 0
+                ? new ProfileVerdict(ProfileCondition.Missing, "is missing")
+                : new ProfileVerdict(ProfileCondition.Orphaned, $"is missing but has {string.Join(" and ", leftovers.Select(side => "a " + side))} beside it");
         }
 
         if (new FileInfo(path).Length == 0)

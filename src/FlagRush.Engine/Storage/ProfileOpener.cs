@@ -18,6 +18,7 @@ internal static class ProfileOpener
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            RemoveStaleTemporaries(path);
             verdict = ProfileInspector.Inspect(path, busyTimeout);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -26,92 +27,46 @@ internal static class ProfileOpener
             return InMemory($"Profile store: cannot open {path} ({Sqlite.OneLine(e.Message)}); this run keeps its profile in memory only.");
         }
 
-        bool adopt = verdict.Condition == ProfileCondition.Unmarked;
-        bool fresh = false;
-        string? notice = null;
-        if (!verdict.IsUsable)
+        var repair = new Repair(verdict.Condition == ProfileCondition.Unmarked);
+        SqliteConnection connection;
+        while (true)
         {
-            ProfileVerdict saved = ProfileInspector.Inspect(backup, busyTimeout);
-            bool backupIsOurs = saved.Condition == ProfileCondition.Ours;
-            string? source;
-            if (verdict.Condition == ProfileCondition.Missing)
+            if (!verdict.IsUsable && PutBack(path, backup, verdict, repair, busyTimeout) is { } failed)
             {
-                source = backupIsOurs ? backup : null;
-                notice = backupIsOurs ? $"Profile store: {path} was missing; restored it from {backup}." : null;
-            }
-            else
-            {
-                string aside;
-                try
-                {
-                    aside = ProfileFiles.MoveAside(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    string? readable = verdict.MainFileIsSound ? path : backupIsOurs ? backup : null;
-                    return ReadOnly(
-                        readable,
-                        mainFileOnly: verdict.MainFileIsSound,
-                        $"Profile store: {path} {verdict.Reason} and can't be moved aside ({Sqlite.OneLine(e.Message)}); " +
-                        (readable is null ? "this run keeps its profile in memory only." : $"this run reads {readable} and saves nothing."),
-                        "the profile could not be put back");
-                }
-
-                source = verdict.MainFileIsSound ? aside : backupIsOurs ? backup : null;
-                string outcome = verdict.MainFileIsSound ? "put the profile back without the stray -wal"
-                    : backupIsOurs ? $"restored the backup {backup}"
-                    : "started a fresh profile (there was no usable backup)";
-                notice = $"Profile store: {path} {verdict.Reason}; moved it to {aside} and {outcome}.";
-                adopt = verdict.MainFileIsSound && ProfileInspector.InspectMainFile(aside).Condition == ProfileCondition.Unmarked;
+                return failed;
             }
 
             try
             {
-                if (source is null)
-                {
-                    ProfileFiles.CreateFresh(path, busyTimeout);
-                    fresh = true;
-                }
-                else
-                {
-                    ProfileFiles.PutInPlace(source, path);
-                }
+                connection = OpenWritable(path, repair.Adopt, busyTimeout);
+                break;
+            }
+            catch (SqliteException e) when (!Sqlite.CantWrite(e) && !repair.OpenFailed)
+            {
+                // The medium takes writes, so the file is not what the inspector took it for (changed since, or a
+                // -wal beside it that SQLite reads differently): it is set aside like any other bad file, once.
+                repair.OpenFailed = true;
+                repair.BackupFailed = repair.Source == backup;
+                verdict = new ProfileVerdict(ProfileCondition.Damaged, $"could not be opened ({Sqlite.OneLine(e.Message).TrimEnd('.')})");
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 string because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
                 return ReadOnly(
-                    source,
-                    mainFileOnly: verdict.MainFileIsSound,
-                    (notice is null ? "Profile store: " : notice + " But ") + because + (source is null
-                        ? "; this run keeps its profile in memory only."
-                        : $"; this run reads {source} and saves nothing."),
+                    path,
+                    mainFileOnly: false,
+                    Prefix(repair.Notice) + because + "; this run reads the saved profile and saves no change.",
                     because);
             }
         }
 
-        SqliteConnection connection;
-        try
+        if (repair.Notice is not null)
         {
-            connection = OpenWritable(path, adopt, busyTimeout);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            string because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
-            return ReadOnly(
-                path,
-                mainFileOnly: false,
-                (notice is null ? "Profile store: " : notice + " But ") + because + "; this run reads the saved profile and saves no change.",
-                because);
-        }
-
-        if (notice is not null)
-        {
-            DebugLog.Log(notice);
+            DebugLog.Log(repair.Notice);
         }
 
         // A new profile holds nothing worth a copy yet; every other start refreshes it.
-        if (!fresh)
+        if (!repair.Fresh)
         {
             try
             {
@@ -125,6 +80,85 @@ internal static class ProfileOpener
 
         return new OpenedProfile(connection, Writable: true, NotSavedBecause: string.Empty);
     }
+
+    /// <summary>
+    /// Sets aside what is at <paramref name="path"/> (a bad file, or side files with no file of their own) and puts
+    /// the best saved copy in its place, noting in <paramref name="repair"/> what it did. Returns the read-only run
+    /// to fall back to when the folder refuses the change, else null.
+    /// </summary>
+    private static OpenedProfile? PutBack(string path, string backup, ProfileVerdict verdict, Repair repair, TimeSpan busyTimeout)
+    {
+        bool backupIsOurs = !repair.BackupFailed && ProfileInspector.Inspect(backup, busyTimeout).Condition == ProfileCondition.Ours;
+        string? source;
+        string? notice;
+        if (verdict.Condition == ProfileCondition.Missing)
+        {
+            ProfileFiles.DeleteEmptySideFiles(path);
+            source = backupIsOurs ? backup : null;
+            notice = backupIsOurs ? $"Profile store: {path} was missing; restored it from {backup}." : null;
+        }
+        else
+        {
+            string[] sideFiles = ProfileFiles.SideFilesOf(path);
+            string aside;
+            try
+            {
+                aside = ProfileFiles.MoveAside(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                string? readable = verdict.MainFileIsSound ? path : backupIsOurs ? backup : null;
+                return ReadOnly(
+                    readable,
+                    mainFileOnly: verdict.MainFileIsSound,
+                    $"{Prefix(repair.Notice)}{path} {verdict.Reason} and can't be moved aside ({Sqlite.OneLine(e.Message)}); " +
+                    (readable is null ? "this run keeps its profile in memory only." : $"this run reads {readable} and saves nothing."),
+                    "the profile could not be put back");
+            }
+
+            source = verdict.MainFileIsSound ? aside : backupIsOurs ? backup : null;
+            string moved = verdict.Condition == ProfileCondition.Orphaned
+                ? $"moved {(sideFiles.Length == 1 ? "it" : "them")} to {string.Join(" and ", sideFiles.Select(side => aside + side))}"
+                : $"moved it to {aside}";
+            string outcome = verdict.MainFileIsSound ? "put the profile back without the stray -wal"
+                : backupIsOurs ? $"restored the backup {backup}"
+                : "started a fresh profile (there was no usable backup)";
+            notice = $"{Prefix(repair.Notice)}{path} {verdict.Reason}; {moved} and {outcome}.";
+            repair.Adopt = verdict.MainFileIsSound && ProfileInspector.InspectMainFile(aside).Condition == ProfileCondition.Unmarked;
+        }
+
+        repair.Notice = notice ?? repair.Notice;
+        repair.Source = source;
+        try
+        {
+            if (source is null)
+            {
+                ProfileFiles.CreateFresh(path, busyTimeout);
+                repair.Fresh = true;
+            }
+            else
+            {
+                ProfileFiles.PutInPlace(source, path);
+                repair.Fresh = false;
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            string because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
+            return ReadOnly(
+                source,
+                mainFileOnly: verdict.MainFileIsSound,
+                Prefix(repair.Notice) + because + (source is null
+                    ? "; this run keeps its profile in memory only."
+                    : $"; this run reads {source} and saves nothing."),
+                because);
+        }
+    }
+
+    // What was said so far, continued, or the start of a new line.
+    private static string Prefix(string? notice) => notice is null ? "Profile store: " : notice + " But ";
 
     private static SqliteConnection OpenWritable(string path, bool adopt, TimeSpan busyTimeout)
     {
@@ -150,6 +184,15 @@ internal static class ProfileOpener
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private static void RemoveStaleTemporaries(string path)
+    {
+        string[] removed = ProfileFiles.RemoveStaleTemporaries(path, BackupPath(path));
+        if (removed.Length > 0)
+        {
+            DebugLog.Log($"Profile store: removed what an earlier run left half-written: {string.Join(", ", removed.Select(Path.GetFileName))}.");
         }
     }
 
@@ -199,5 +242,18 @@ internal static class ProfileOpener
     {
         DebugLog.Log(line);
         return new OpenedProfile(null, Writable: false, "the profile could not be opened");
+    }
+
+    /// <summary>What putting a profile back at the path did, carried into the attempt to open it.</summary>
+    private sealed class Repair(bool adopt)
+    {
+        public bool Adopt { get; set; } = adopt;
+        public bool Fresh { get; set; }
+        public string? Source { get; set; }
+        public string? Notice { get; set; }
+        public bool OpenFailed { get; set; }
+
+        /// <summary>The backup was put in place and would not open: it is not tried a second time.</summary>
+        public bool BackupFailed { get; set; }
     }
 }

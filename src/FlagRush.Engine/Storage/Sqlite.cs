@@ -7,7 +7,9 @@ namespace FlagRush.Engine.Storage;
 internal static class Sqlite
 {
     public const int Error = 1;
+    public const int Permission = 3;
     public const int Busy = 5;
+    public const int Locked = 6;
     public const int ReadOnly = 8;
     public const int IoError = 10;
     public const int Corrupt = 11;
@@ -53,6 +55,12 @@ internal static class Sqlite
     public static bool IsUnwritable(Exception e) =>
         e is UnauthorizedAccessException or IOException
         || e is SqliteException s && Code(s) is ReadOnly or Full or IoError or CantOpen;
+
+    /// <summary>
+    /// The write was refused, by the medium or by another writer's lock: the file itself may be sound. Any other
+    /// error means the file is not what it seemed.
+    /// </summary>
+    public static bool CantWrite(SqliteException e) => IsUnwritable(e) || Code(e) is Permission or Busy or Locked;
 
     public static void Execute(SqliteConnection connection, string sql)
     {

@@ -19,6 +19,12 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
         OtherDatabasesWal,
         OlderCopyUnderLaterWal,
 
+        // No main file, only what a crash of something else left at its path.
+        OrphanWalOfUnmarkedProfile,
+        OrphanWalOfMarkedProfile,
+        OrphanWalOfOtherProgram,
+        OrphanShmAlone,
+
         // Ours, damaged.
         Garbage,
         ZeroedHeader,
@@ -35,24 +41,36 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
     public void Dispose() => folder.Dispose();
 
     // Run 1 saves 2500 coins and map 2, run 2 (whose start backs up run 1) saves 7500 coins: the backup brings
-    // back 2500, the main file alone holds 7500.
+    // back 2500, the main file alone holds 7500; 0 stands for a fresh profile. The other profiles and programs
+    // whose files are planted hold 99 coins.
     [Theory]
-    [InlineData(Fault.OtherProgramsDatabase, "restored the backup", 2500)]
-    [InlineData(Fault.ProfileTableWithoutKey, "restored the backup", 2500)]
-    [InlineData(Fault.OtherProfilesWal, "without the stray -wal", 7500)]
-    [InlineData(Fault.OtherDatabasesWal, "without the stray -wal", 7500)]
-    [InlineData(Fault.OlderCopyUnderLaterWal, "without the stray -wal", 2500)]
-    [InlineData(Fault.Garbage, "restored the backup", 2500)]
-    [InlineData(Fault.ZeroedHeader, "restored the backup", 2500)]
-    [InlineData(Fault.Truncated, "restored the backup", 2500)]
-    [InlineData(Fault.RandomPage, "restored the backup", 2500)]
-    public void BadFileIsSetAsideUntouchedAndTheSavedProfileComesBack(Fault fault, string outcome, int coins)
+    [InlineData(Fault.OtherProgramsDatabase, true, "restored the backup", 2500)]
+    [InlineData(Fault.ProfileTableWithoutKey, true, "restored the backup", 2500)]
+    [InlineData(Fault.OtherProfilesWal, true, "without the stray -wal", 7500)]
+    [InlineData(Fault.OtherDatabasesWal, true, "without the stray -wal", 7500)]
+    [InlineData(Fault.OlderCopyUnderLaterWal, true, "without the stray -wal", 2500)]
+    [InlineData(Fault.Garbage, true, "restored the backup", 2500)]
+    [InlineData(Fault.ZeroedHeader, true, "restored the backup", 2500)]
+    [InlineData(Fault.Truncated, true, "restored the backup", 2500)]
+    [InlineData(Fault.RandomPage, true, "restored the backup", 2500)]
+    [InlineData(Fault.OrphanWalOfUnmarkedProfile, true, "restored the backup", 2500)]
+    [InlineData(Fault.OrphanWalOfUnmarkedProfile, false, "started a fresh profile", 0)]
+    [InlineData(Fault.OrphanWalOfMarkedProfile, true, "restored the backup", 2500)]
+    [InlineData(Fault.OrphanWalOfMarkedProfile, false, "started a fresh profile", 0)]
+    [InlineData(Fault.OrphanWalOfOtherProgram, true, "restored the backup", 2500)]
+    [InlineData(Fault.OrphanWalOfOtherProgram, false, "started a fresh profile", 0)]
+    [InlineData(Fault.OrphanShmAlone, true, "restored the backup", 2500)]
+    public void BadFileIsSetAsideUntouchedAndTheSavedProfileComesBack(Fault fault, bool withBackup, string outcome, int coins)
     {
         string path = folder.File("profile.db");
         byte[] afterRun1 = SaveTwoRuns(path);
         Spoil(path, fault, afterRun1);
-        byte[] spoiled = File.ReadAllBytes(path);
-        byte[]? spoiledWal = File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : null;
+        if (!withBackup)
+        {
+            File.Delete(path + ".bak");
+        }
+
+        Dictionary<string, byte[]> spoiled = Suffixes.Where(s => File.Exists(path + s)).ToDictionary(s => s, s => File.ReadAllBytes(path + s));
 
         using (var capture = new ConsoleErrorCapture())
         using (var store = new ProfileStore(path))
@@ -60,17 +78,16 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
             Assert.False(store.IsReadOnly);
             string aside = Assert.Single(AsideFiles());
             Assert.Matches(@"profile\.db\.corrupt-\d{8}T\d{6}Z$", aside);
-            Assert.Equal(spoiled, File.ReadAllBytes(aside));
-            if (spoiledWal is not null)
+            foreach ((string suffix, byte[] bytes) in spoiled)
             {
-                Assert.Equal(spoiledWal, File.ReadAllBytes(aside + "-wal"));
+                Assert.Equal(bytes, File.ReadAllBytes(aside + suffix));
             }
 
             string line = Assert.Single(capture.Lines);
             Assert.Contains(aside, line, StringComparison.Ordinal);
             Assert.Contains(outcome, line, StringComparison.Ordinal);
             Assert.Equal(coins, store.GetInt("TotalMoney"));
-            Assert.Equal(2, store.GetInt("SelectedMap"));
+            Assert.Equal(coins == 0 ? 0 : 2, store.GetInt("SelectedMap"));
             store.SetInt("WinGame", 1);
         }
 
@@ -80,10 +97,15 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
         {
             Assert.Empty(capture.Lines);
             Assert.Equal(1, reopened.GetInt("WinGame"));
+            Assert.Equal(coins, reopened.GetInt("TotalMoney"));
         }
 
         Assert.Single(AsideFiles());
         Assert.Equal((OurApplicationId, 1), RawProfile.Marks(path));
+        if (withBackup)
+        {
+            Assert.Equal(coins, RawProfile.Integers(path + ".bak")["TotalMoney"]);
+        }
     }
 
     [Fact]
@@ -297,10 +319,14 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
         }
     }
 
-    // The moved databases, without the -wal and -shm files that travel with them.
+    // What a database file is made of at one path: the main file and its side files.
+    private static readonly string[] Suffixes = ["", "-wal", "-shm", "-journal"];
+
+    // The names files were set aside under, one for a database and the side files that travel with it.
     private string[] AsideFiles() =>
         Directory.GetFiles(folder.Path, "profile.db.corrupt-*")
-            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))
+            .Select(f => Suffixes.Skip(1).FirstOrDefault(s => f.EndsWith(s, StringComparison.Ordinal)) is { } side ? f[..^side.Length] : f)
+            .Distinct()
             .ToArray();
 
     /// <summary>Returns the main file as run 1 left it.</summary>
@@ -361,6 +387,28 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
                 break;
             }
 
+            case Fault.OrphanWalOfUnmarkedProfile:
+                Orphan(path, LiveFiles(folder.File("other.db"), c => RawProfile.WriteUnmarked(c, new Dictionary<string, int> { ["TotalMoney"] = 99 }), null));
+                break;
+            case Fault.OrphanWalOfMarkedProfile:
+            {
+                string other = folder.File("other.db");
+                SaveTwoRuns(other);
+                Orphan(path, LiveFiles(other, null, store => store.SetInt("TotalMoney", 99)));
+                break;
+            }
+
+            case Fault.OrphanWalOfOtherProgram:
+                Orphan(path, LiveFiles(folder.File("other.db"), c => Sql(c, "PRAGMA journal_mode = WAL; CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 99)"), null));
+                break;
+            case Fault.OrphanShmAlone:
+            {
+                (byte[] _, byte[] shm) = LiveFiles(folder.File("other.db"), null, store => store.SetInt("TotalMoney", 99));
+                File.Delete(path);
+                File.WriteAllBytes(path + "-shm", shm);
+                break;
+            }
+
             case Fault.Garbage:
             {
                 var random = new Random(1);
@@ -395,19 +443,40 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
     /// The -wal of a database that is still open, as a crash would leave it: made through the store when
     /// <paramref name="write"/> is given, else through <paramref name="sql"/> on a plain connection.
     /// </summary>
-    private static byte[] LiveWal(string path, Action<SqliteConnection>? sql, Action<ProfileStore>? write)
+    private static byte[] LiveWal(string path, Action<SqliteConnection>? sql, Action<ProfileStore>? write) =>
+        LiveFiles(path, sql, write).Wal;
+
+    /// <summary>The -wal and -shm of a database that is still open, made as <see cref="LiveWal"/> makes them.</summary>
+    private static (byte[] Wal, byte[] Shm) LiveFiles(string path, Action<SqliteConnection>? sql, Action<ProfileStore>? write)
     {
         if (write is not null)
         {
             using var store = new ProfileStore(path);
             write(store);
-            return File.ReadAllBytes(path + "-wal");
+            return (File.ReadAllBytes(path + "-wal"), ReadShared(path + "-shm"));
         }
 
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
         connection.Open();
         sql!(connection);
-        return File.ReadAllBytes(path + "-wal");
+        return (File.ReadAllBytes(path + "-wal"), ReadShared(path + "-shm"));
+    }
+
+    // SQLite keeps the -shm mapped while the database is open.
+    private static byte[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    /// <summary>The profile itself gone, with another database's side files left at its path.</summary>
+    private static void Orphan(string path, (byte[] Wal, byte[] Shm) files)
+    {
+        File.Delete(path);
+        File.WriteAllBytes(path + "-wal", files.Wal);
+        File.WriteAllBytes(path + "-shm", files.Shm);
     }
 
     private static void Sql(string path, string sql)

@@ -56,6 +56,11 @@ internal static class RawProfile
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
         connection.Open();
+        WriteUnmarked(connection, values);
+    }
+
+    public static void WriteUnmarked(SqliteConnection connection, IReadOnlyDictionary<string, int> values)
+    {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText =
             "PRAGMA journal_mode = WAL;" +
