@@ -78,6 +78,9 @@ public sealed class ProfileStore : IProfileStore
     /// <summary>Full path of the database file this store was asked to use.</summary>
     public string Path { get; }
 
+    /// <summary>The connection the store works through, for tests that check the settings it runs with.</summary>
+    internal SqliteConnection? Connection => connection;
+
     /// <summary>True when no saved profile could be read at all and this run keeps its profile in memory only.</summary>
     public bool IsInMemory => connection is null;
 
@@ -205,6 +208,13 @@ public sealed class ProfileStore : IProfileStore
             ObjectDisposedException.ThrowIf(disposed, this);
             if (IsReadOnly)
             {
+                // The game writes some settings back at every start; one that leaves the value as it is loses
+                // nothing and needs no word.
+                if (Read(key) is var (storedKind, storedValue) && storedKind == kind && storedValue.Equals(value))
+                {
+                    return;
+                }
+
                 unsaved[key] = (kind, value);
                 DebugLog.Log($"Profile store: \"{key}\" = {Show(kind, value)} is not saved ({notSavedBecause}); it holds for this run only.");
                 return;

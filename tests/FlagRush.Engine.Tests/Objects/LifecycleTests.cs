@@ -1,3 +1,4 @@
+using System.Collections;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Time;
@@ -64,6 +65,49 @@ public class LifecycleTests
         host.Step(1, GameTime.DefaultFixedStep);
         Assert.Equal(["b:disabled", "b:destroyed"], log);
         Assert.Null(host.Scene.Find("b"));
+    }
+
+    private sealed class FramePhases : Component
+    {
+        public readonly List<string> Log = new();
+
+        protected internal override void OnStart() => StartSequence(EveryFrame());
+        protected internal override void OnPhysicsStep() => Log.Add("step");
+        protected internal override void OnUpdate()
+        {
+            Log.Add("update");
+            Invoke(nameof(Called), 0f);
+        }
+        protected internal override void OnLateUpdate() => Log.Add("late");
+        public void Called() => Log.Add("call");
+
+        private IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Log.Add("sequence");
+                yield return null;
+            }
+        }
+    }
+
+    // A camera that follows in its late update must see where sequences and delayed calls left things this frame.
+    [Fact]
+    public void Delayed_calls_then_sequences_run_between_the_updates_and_the_late_updates()
+    {
+        FramePhases phases = null!;
+        using var host = new HeadlessHost();
+        host.Register("s", scene => phases = scene.CreateObject("a").AddComponent(new FramePhases()));
+        host.LoadScene("s");
+        host.Runtime.FrameEnded += () => phases.Log.Add("frame ended");
+        host.Step(1, GameTime.DefaultFixedStep);
+
+        for (var frame = 0; frame < 2; frame++)
+        {
+            phases.Log.Clear();
+            host.Step(1, GameTime.DefaultFixedStep);
+            Assert.Equal(["step", "update", "call", "sequence", "late", "frame ended"], phases.Log);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace FlagRush.Engine.Tests.Storage;
 
@@ -8,8 +9,11 @@ namespace FlagRush.Engine.Tests.Storage;
 /// Kills a writing child process with SIGKILL at random moments and checks that every write it reported
 /// as done is on disk and that the file is sound.
 /// </summary>
-public sealed class ProfileStoreCrashTests : IDisposable
+public sealed class ProfileStoreCrashTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Set to the seed a failed run printed to replay its kill points.</summary>
+    public const string SeedVariable = "FLAGRUSH_CRASH_SEED";
+
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(20);
     private readonly TempFolder folder = new();
 
@@ -18,7 +22,10 @@ public sealed class ProfileStoreCrashTests : IDisposable
     [Fact]
     public void EveryReportedWriteSurvivesSigkill()
     {
-        int seed = Environment.TickCount;
+        int seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int given)
+            ? given
+            : Environment.TickCount;
+        output.WriteLine($"seed {seed} (rerun with {SeedVariable}={seed})");
         var random = new Random(seed);
         for (int trial = 0; trial < 10; trial++)
         {
@@ -26,7 +33,7 @@ public sealed class ProfileStoreCrashTests : IDisposable
             int killAfter = random.Next(1, 600);
             int extraDelayMs = random.Next(0, 4);
             int lastReported = RunAndKill(path, killAfter, extraDelayMs);
-            string context = $"seed {seed}, trial {trial}, killed after {killAfter} lines, last reported {lastReported}";
+            string context = $"{SeedVariable}={seed}, trial {trial}, killed after {killAfter} lines, last reported {lastReported}";
 
             Assert.Equal("ok", RawProfile.IntegrityCheck(path));
             Dictionary<string, long> stored = RawProfile.Integers(path);

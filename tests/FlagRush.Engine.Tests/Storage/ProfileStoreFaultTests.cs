@@ -1,11 +1,11 @@
+using System.Diagnostics;
 using FlagRush.Engine.Storage;
 using Microsoft.Data.Sqlite;
-using Xunit.Abstractions;
 
 namespace FlagRush.Engine.Tests.Storage;
 
 [Collection(ProcessWideState.Name)]
-public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposable
+public sealed class ProfileStoreFaultTests : IDisposable
 {
     private const int OurApplicationId = 0x46527368;
     private readonly TempFolder folder = new();
@@ -163,17 +163,13 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
         Assert.Equal(12345, RawProfile.Integers(path + ".bak")["TotalMoney"]);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Medium.ReadOnly)]
     [InlineData(Medium.Full)]
     public void ProfileThatCannotBeWrittenIsReadAndEachUnsavedChangeIsSaidOnce(Medium medium)
     {
         using ScratchMount? mount = ScratchMount.TryCreate(kilobytes: 1024, out string whyNot);
-        if (mount is null)
-        {
-            output.WriteLine($"Skipped: {whyNot}.");
-            return;
-        }
+        Skip.If(mount is null, whyNot);
 
         string path = Path.Combine(mount.Path, "FlagRush", "profile.db");
         using (var store = new ProfileStore(path))
@@ -203,7 +199,11 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
             Assert.True(store.HasKey("Car3"));
             Assert.Contains(path, Assert.Single(capture.Lines), StringComparison.Ordinal);
 
+            // What the game writes back unchanged at every start is not news.
+            store.SetInt("SelectedMap", 2);
+            store.SetInt("Car3", 0);
             store.SetInt("TotalMoney", 7000);
+            store.SetInt("TotalMoney", 6500);
             store.SetInt("TotalMoney", 6500);
             store.SetInt("WinGame", 1);
             string[] unsaved = capture.Lines[1..];
@@ -228,6 +228,60 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
             Assert.Equal(7500, store.GetInt("TotalMoney"));
             Assert.False(store.HasKey("WinGame"));
         }
+    }
+
+    [Fact]
+    public void ProfileAnotherProgramIsWritingIsReadAsItIsAndNotSetAside()
+    {
+        string path = folder.File("profile.db");
+        using (var first = new ProfileStore(path))
+        {
+            first.SetInt("TotalMoney", 2500);
+        }
+
+        using SqliteConnection other = RawProfile.Open(path);
+        Sql(other, "BEGIN IMMEDIATE");
+
+        using var capture = new ConsoleErrorCapture();
+        using var store = new ProfileStore(path, TimeSpan.FromMilliseconds(200));
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(2500, store.GetInt("TotalMoney"));
+        Assert.Contains("can't be written", Assert.Single(capture.Lines), StringComparison.Ordinal);
+        Assert.Empty(AsideFiles());
+    }
+
+    [Fact]
+    public void HalfWrittenTemporaryFilesOfAnEarlierRunAreRemovedAtStart()
+    {
+        string path = folder.File("profile.db");
+        using (var first = new ProfileStore(path))
+        {
+            first.SetInt("TotalMoney", 2500);
+        }
+
+        DateTime beforeThisRun = Process.GetCurrentProcess().StartTime.ToUniversalTime().AddMinutes(-1);
+        string[] stale = ["profile.db.tmp-0A1B2C3D", "profile.db.bak.tmp-DEADBEEF", "profile.db.bak.tmp-DEADBEEF-journal"];
+        // One written during this run (another copy of the game may be writing it) and two of other names.
+        string[] kept = ["profile.db.tmp-0A1B2C3E", "profile.db.tmp-notes", "other.db.tmp-0A1B2C3D"];
+        foreach (string name in stale.Concat(kept))
+        {
+            File.WriteAllBytes(folder.File(name), [1, 2, 3]);
+            if (name != kept[0])
+            {
+                File.SetLastWriteTimeUtc(folder.File(name), beforeThisRun);
+            }
+        }
+
+        using (var capture = new ConsoleErrorCapture())
+        using (var store = new ProfileStore(path))
+        {
+            string line = Assert.Single(capture.Lines);
+            Assert.All(stale, name => Assert.Contains(name, line, StringComparison.Ordinal));
+            Assert.Equal(2500, store.GetInt("TotalMoney"));
+        }
+
+        Assert.All(stale, name => Assert.False(File.Exists(folder.File(name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(folder.File(name)), name));
     }
 
     [Fact]
@@ -278,6 +332,7 @@ public sealed class ProfileStoreFaultTests(ITestOutputHelper output) : IDisposab
         using var store = new ProfileStore(path);
 
         Assert.True(store.IsInMemory);
+        store.SetInt("TotalMoney", 2500);
         store.SetInt("TotalMoney", 2500);
         Assert.Equal(2500, store.GetInt("TotalMoney"));
         Assert.Equal(2, capture.Lines.Length);

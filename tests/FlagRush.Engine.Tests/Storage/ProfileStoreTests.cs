@@ -125,6 +125,28 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.Equal("wal", (string)journal.ExecuteScalar()!);
     }
 
+    // A SIGKILL leaves the operating system's cache to finish the writes, so no crash test sees a flush that is
+    // missing: what only a power loss would show is read here from the settings the store runs with.
+    [Fact]
+    public void EveryWayOfOpeningRunsFullySyncedInWalModeOnAMarkedFile()
+    {
+        string adopted = folder.File("old.db");
+        RawProfile.WriteUnmarked(adopted, new Dictionary<string, int> { ["TotalMoney"] = 1 });
+        string path = folder.File("profile.db");
+        foreach (string opened in new[] { path, path, adopted })
+        {
+            using var store = new ProfileStore(opened);
+            SqliteConnection connection = store.Connection!;
+            // FULL or EXTRA: the -wal is synced at every commit.
+            Assert.InRange((long)Pragma(connection, "synchronous"), 2L, 3L);
+            Assert.Equal("wal", Pragma(connection, "journal_mode"));
+            // Only the store's own checkpoint at start folds the -wal in.
+            Assert.Equal(0L, Pragma(connection, "wal_autocheckpoint"));
+            Assert.Equal(0x46527368L, Pragma(connection, "application_id"));
+            Assert.Equal(1L, Pragma(connection, "user_version"));
+        }
+    }
+
     [Fact]
     public void TwoStoresOnOneFileSeeEachOthersWrites()
     {
@@ -171,5 +193,12 @@ public sealed class ProfileStoreTests : IDisposable
 
         Assert.True(clock.ElapsedMilliseconds >= 250, $"the write returned after {clock.ElapsedMilliseconds} ms, before the lock was released");
         Assert.Equal(7500, RawProfile.Integers(path)["TotalMoney"]);
+    }
+
+    private static object Pragma(SqliteConnection connection, string name)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA " + name;
+        return command.ExecuteScalar()!;
     }
 }
