@@ -25,7 +25,14 @@ internal static class ProfileInspector
         }
 
         ProfileVerdict alone = InspectMainFile(path);
-        if (!HasWal(path))
+        if (alone.IsUsable && HasSideFile(path, "-journal"))
+        {
+            // A profile is kept in WAL mode, so a rollback journal beside it comes from some other database (or a
+            // switch of mode cut short), and SQLite would roll it back into the file at the first read.
+            return new ProfileVerdict(ProfileCondition.Foreign, "has a -journal beside it that is not its own", MainFileIsSound: true);
+        }
+
+        if (!HasSideFile(path, "-wal"))
         {
             return alone;
         }
@@ -88,11 +95,7 @@ internal static class ProfileInspector
     private static ProfileVerdict Damaged(string what) =>
         new(ProfileCondition.Damaged, $"is damaged ({Sqlite.OneLine(what).TrimEnd('.')})");
 
-    private static bool HasWal(string path)
-    {
-        var wal = new FileInfo(path + "-wal");
-        return wal.Exists && wal.Length > 0;
-    }
+    private static bool HasSideFile(string path, string side) => ProfileFiles.SideFilesOf(path, nonEmptyOnly: true).Contains(side);
 
     private static ProfileVerdict Look(SqliteConnection connection)
     {

@@ -120,7 +120,7 @@ internal static class ProfileOpener
             string moved = verdict.Condition == ProfileCondition.Orphaned
                 ? $"moved {(sideFiles.Length == 1 ? "it" : "them")} to {string.Join(" and ", sideFiles.Select(side => aside + side))}"
                 : $"moved it to {aside}";
-            string outcome = verdict.MainFileIsSound ? "put the profile back without the stray -wal"
+            string outcome = verdict.MainFileIsSound ? $"put the profile back without the stray {string.Join(" and ", sideFiles)}"
                 : backupIsOurs ? $"restored the backup {backup}"
                 : "started a fresh profile (there was no usable backup)";
             notice = $"{Prefix(repair.Notice)}{path} {verdict.Reason}; {moved} and {outcome}.";

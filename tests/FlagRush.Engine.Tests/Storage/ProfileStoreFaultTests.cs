@@ -18,6 +18,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         OtherProfilesWal,
         OtherDatabasesWal,
         OlderCopyUnderLaterWal,
+        OtherDatabasesHotJournal,
 
         // No main file, only what a crash of something else left at its path.
         OrphanWalOfUnmarkedProfile,
@@ -49,6 +50,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     [InlineData(Fault.OtherProfilesWal, true, "without the stray -wal", 7500)]
     [InlineData(Fault.OtherDatabasesWal, true, "without the stray -wal", 7500)]
     [InlineData(Fault.OlderCopyUnderLaterWal, true, "without the stray -wal", 2500)]
+    [InlineData(Fault.OtherDatabasesHotJournal, true, "without the stray -journal", 7500)]
     [InlineData(Fault.Garbage, true, "restored the backup", 2500)]
     [InlineData(Fault.ZeroedHeader, true, "restored the backup", 2500)]
     [InlineData(Fault.Truncated, true, "restored the backup", 2500)]
@@ -442,6 +444,9 @@ public sealed class ProfileStoreFaultTests : IDisposable
                 break;
             }
 
+            case Fault.OtherDatabasesHotJournal:
+                File.WriteAllBytes(path + "-journal", HotJournal(folder.File("other.db")));
+                break;
             case Fault.OrphanWalOfUnmarkedProfile:
                 Orphan(path, LiveFiles(folder.File("other.db"), c => RawProfile.WriteUnmarked(c, new Dictionary<string, int> { ["TotalMoney"] = 99 }), null));
                 break;
@@ -524,6 +529,22 @@ public sealed class ProfileStoreFaultTests : IDisposable
         using var copy = new MemoryStream();
         stream.CopyTo(copy);
         return copy.ToArray();
+    }
+
+    /// <summary>
+    /// The rollback journal of a database in the middle of a large change, as a crash leaves it: SQLite rolls such
+    /// a journal back into whatever file it finds beside it.
+    /// </summary>
+    private static byte[] HotJournal(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        Sql(connection, "CREATE TABLE notes (text TEXT); WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 2000) INSERT INTO notes SELECT printf('%.400c', 'x') FROM n");
+        // A small cache spills the change into the file before it commits, with the journal synced ahead of it.
+        Sql(connection, "PRAGMA cache_size = 10; BEGIN; UPDATE notes SET text = printf('%.400c', 'y')");
+        byte[] journal = ReadShared(path + "-journal");
+        Sql(connection, "ROLLBACK");
+        return journal;
     }
 
     /// <summary>The profile itself gone, with another database's side files left at its path.</summary>
