@@ -11,7 +11,8 @@ internal static class ProfileOpener
 {
     public static string BackupPath(string path) => path + ".bak";
 
-    public static OpenedProfile Open(string path, TimeSpan busyTimeout)
+    /// <param name="afterInspection">Runs between the checks and the opening; lets tests change the file in between.</param>
+    public static OpenedProfile Open(string path, TimeSpan busyTimeout, Action? afterInspection = null)
     {
         string backup = BackupPath(path);
         ProfileVerdict verdict;
@@ -26,6 +27,8 @@ internal static class ProfileOpener
             // Better a game that runs without saving than one that cannot start.
             return InMemory($"Profile store: cannot open {path} ({Sqlite.OneLine(e.Message)}); this run keeps its profile in memory only.");
         }
+
+        afterInspection?.Invoke();
 
         var repair = new Repair(verdict.Condition == ProfileCondition.Unmarked);
         SqliteConnection connection;
@@ -165,6 +168,13 @@ internal static class ProfileOpener
         SqliteConnection connection = Sqlite.Connect(path, SqliteOpenMode.ReadWrite, busyTimeout);
         try
         {
+            // Read through this connection before it writes anything: a file that is not the one the checks passed
+            // (put there since) is set aside as it was found.
+            if (!ProfileSchema.Read(connection).SequenceEqual(adopt ? ProfileSchema.Unmarked : ProfileSchema.Current))
+            {
+                throw new SqliteException("it holds other tables than when it was checked", Sqlite.Error);
+            }
+
             Sqlite.Execute(connection, "PRAGMA journal_mode = WAL");
             // FULL syncs the WAL at every commit, so a write survives a power loss, not only a crash.
             Sqlite.Execute(connection, "PRAGMA synchronous = FULL");

@@ -40,12 +40,15 @@ public sealed class ProfileStore : IProfileStore
     {
     }
 
-    /// <summary>Opens with a shorter wait for another writer's lock, so tests can provoke a failed write.</summary>
-    internal ProfileStore(string path, TimeSpan busyTimeout)
+    /// <summary>
+    /// Opens with a shorter wait for another writer's lock, so tests can provoke a failed write, and lets them
+    /// change the file between its checks and its opening.
+    /// </summary>
+    internal ProfileStore(string path, TimeSpan busyTimeout, Action? afterInspection = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        OpenedProfile opened = ProfileOpener.Open(Path, busyTimeout);
+        OpenedProfile opened = ProfileOpener.Open(Path, busyTimeout, afterInspection);
         connection = opened.Connection;
         IsReadOnly = !opened.Writable;
         notSavedBecause = opened.NotSavedBecause;

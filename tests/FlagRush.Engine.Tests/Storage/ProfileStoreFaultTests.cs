@@ -110,6 +110,30 @@ public sealed class ProfileStoreFaultTests : IDisposable
         }
     }
 
+    // Another program putting its file in place while the game starts: SQLite then refuses what the checks passed,
+    // which says the file is not ours, not that it can't be written.
+    [Fact]
+    public void FileReplacedAfterItsChecksIsSetAsideAsItWasAndTheBackupComesBack()
+    {
+        string path = folder.File("profile.db");
+        SaveTwoRuns(path);
+        byte[]? replaced = null;
+
+        using var capture = new ConsoleErrorCapture();
+        using var store = new ProfileStore(path, TimeSpan.FromSeconds(5), afterInspection: () =>
+        {
+            File.Delete(path);
+            Sql(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 99)");
+            replaced = File.ReadAllBytes(path);
+        });
+
+        Assert.False(store.IsReadOnly);
+        string aside = Assert.Single(AsideFiles());
+        Assert.Equal(replaced, File.ReadAllBytes(aside));
+        Assert.Contains("restored the backup", Assert.Single(capture.Lines), StringComparison.Ordinal);
+        Assert.Equal(2500, store.GetInt("TotalMoney"));
+    }
+
     [Fact]
     public void WithoutAUsableBackupEachBadFileIsKeptAndAFreshProfileStarts()
     {
