@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 
 namespace FlagRush.Engine.Storage;
@@ -13,7 +13,12 @@ namespace FlagRush.Engine.Storage;
 /// </summary>
 internal static class ProfileFiles
 {
+    private const int TemporaryTagLength = 8;
+
     private static readonly string[] SideFiles = ["-wal", "-shm", "-journal"];
+
+    // A temporary file written since this process started may belong to another copy of the game that is running.
+    private static readonly DateTime RunStartedUtc = StartOfThisRun();
 
     /// <summary>The side files (as "-wal", "-shm", "-journal") that lie at <paramref name="path"/>.</summary>
     public static string[] SideFilesOf(string path, bool nonEmptyOnly = false) =>
@@ -144,13 +149,14 @@ internal static class ProfileFiles
         }
     }
 
-    private const int TemporaryTagLength = 8;
-
-    // When this process started: a temporary file written since may belong to another copy of the game that is running.
-    private static readonly DateTime RunStartedUtc = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-
     private static string TemporaryName(string path) =>
         $"{path}.tmp-{Convert.ToHexString(RandomNumberGenerator.GetBytes(TemporaryTagLength / 2))}";
+
+    private static DateTime StartOfThisRun()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return self.StartTime.ToUniversalTime();
+    }
 
     // No file is put at the profile's path while side files of another lie there: SQLite would take them as its own.
     private static void RenameIntoPlace(string temporary, string path)

@@ -5,7 +5,8 @@ namespace FlagRush.Engine.Storage;
 /// <summary>
 /// Opens the profile at start: checks the file, sets aside one that is damaged or not ours and puts the best
 /// saved copy back in its place, refreshes the backup, and falls back to reading without saving when the
-/// medium refuses writes. Each start says what it did in at most one line, unless a later step fails too.
+/// medium refuses writes. Each start says what it did in at most one line, unless a later step fails too, and in
+/// one more when it cleared away copies an earlier run left half-written.
 /// </summary>
 internal static class ProfileOpener
 {
