@@ -158,10 +158,15 @@ public sealed class ProfileStoreFaultTests : IDisposable
         string path = folder.File("profile.db");
         SaveTwoRuns(path);
         File.Delete(path);
+        // Empty side files hold nothing to keep; they are cleared rather than set aside.
+        File.WriteAllBytes(path + "-wal", []);
+        File.WriteAllBytes(path + "-shm", []);
 
         using var capture = new ConsoleErrorCapture();
         using var store = new ProfileStore(path);
+        Assert.False(store.IsReadOnly);
         Assert.Contains("restored it from", Assert.Single(capture.Lines), StringComparison.Ordinal);
+        Assert.Empty(AsideFiles());
         Assert.Equal(2500, store.GetInt("TotalMoney"));
         Assert.Equal(2, store.GetInt("SelectedMap"));
     }
