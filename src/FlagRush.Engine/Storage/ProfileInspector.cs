@@ -14,6 +14,12 @@ internal static class ProfileInspector
         if (!File.Exists(path))
         {
             string[] leftovers = ProfileFiles.SideFilesOf(path, nonEmptyOnly: true);
+            if (leftovers.Length > 0 && File.Exists(path))
+            {
+                // Another copy of the game put its new profile in place and opened it just now: those are its own.
+                return Inspect(path, busyTimeout);
+            }
+
             return leftovers.Length == 0
                 ? new ProfileVerdict(ProfileCondition.Missing, "is missing")
                 : new ProfileVerdict(ProfileCondition.Orphaned, $"is missing but has {string.Join(" and ", leftovers.Select(side => "a " + side))} beside it");
