@@ -76,7 +76,8 @@ internal sealed class VehicleRecovery
         // Ground really gained, from where the count began: pressed against a wall, the push shows as a small speed
         // into it that the physics step then takes away again, so speed alone would add up to false progress.
         var gained = Vector3.Dot(position - _countFrom, wish);
-        var moving = Vector3.Dot(body.Velocity, wish) > MovingSpeed;
+        // Rolling on past where the count began: a car rocking where it is wedged never passes that point again.
+        var moving = gained > 0f && Vector3.Dot(body.Velocity, wish) > MovingSpeed;
         if (_pushingSeconds <= 0f || moving || gained >= ProgressDistance)
         {
             // A new count starts where the car is now.
