@@ -17,22 +17,28 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
     private const float LaneStart = -265f;
     private const float LaneEnd = 200f;
 
-    /// <summary>Start speed in km/h (0: the car's top speed), the longest the roll-out may take.</summary>
+    /// <summary>
+    /// The car (garage position: the 1,100 kg Rover, the 900 kg Buggy, the 2,000 kg Mammoth), the start speed in km/h
+    /// (0: the car's top speed), the longest the roll-out may take.
+    /// </summary>
     [Theory]
-    [InlineData(60f, 6f)]
-    [InlineData(100f, 6f)]
-    [InlineData(160f, 7f)]
-    [InlineData(0f, 7f)]
-    public void Let_go_the_car_rolls_out_smoothly_in_time_and_the_brake_stops_it_in_well_under_half_the_distance(float kmh, float longest)
+    [InlineData(0, 60f, 6f)]
+    [InlineData(0, 100f, 6f)]
+    [InlineData(0, 160f, 7f)]
+    [InlineData(0, 0f, 7f)]
+    [InlineData(3, 0f, 7f)]
+    [InlineData(8, 100f, 6f)]
+    [InlineData(8, 0f, 7f)]
+    public void Let_go_the_car_rolls_out_smoothly_in_time_and_the_brake_stops_it_in_well_under_half_the_distance(int model, float kmh, float longest)
     {
-        using var match = MatchScene.Load(4, ("SelectedMap", 1)).HoldComputerDrivers();
+        using var match = MatchScene.Load(4, ("SelectedMap", 1), ("MyCar", model)).HoldComputerDrivers();
         var car = match.Car(0);
         var controller = match.Controller(0);
         var target = kmh > 0f ? kmh : controller.TopSpeed - 1.5f;
 
         var coast = Stop(match, car, controller, target, brake: false);
         var braked = Stop(match, car, controller, target, brake: true);
-        output.WriteLine($"from {coast.From:F0} km/h: coast {coast.Seconds:F2} s over {coast.Metres:F0} m (hardest {coast.Hardest:F1} m/s², " +
+        output.WriteLine($"{car.Name} from {coast.From:F0} km/h: coast {coast.Seconds:F2} s over {coast.Metres:F0} m (hardest {coast.Hardest:F1} m/s², " +
                          $"{coast.AfterOne:F0} km/h after 1 s); brake {braked.Seconds:F2} s over {braked.Metres:F0} m " +
                          $"({braked.Metres / coast.Metres:P0} of the coast)");
 
