@@ -84,8 +84,8 @@ public sealed class InputReader
 
     /// <summary>
     /// Copies this frame's input into the engine's model. Every press since the last frame counts, even one already
-    /// let go again: raylib's key queue, the click hook and the pads' pressed flags report it as a press, and the
-    /// model keeps it held for the frame.
+    /// let go again: raylib's key queue and the click hook report it as a press, and the model keeps it held for the
+    /// frame. Pads are read once an event poll, so for them raylib's pressed flag is all there is.
     /// </summary>
     public void Read(InputState input)
     {
