@@ -85,13 +85,13 @@ public sealed class VehicleController : Component
     /// What the foot brake asks of the tyres, m/s² (times the car's mass, so every car stops in the same distance);
     /// 0 leaves the foot brake to <see cref="BrakeTorque"/>.
     /// </summary>
-    public float BrakeDeceleration { get; set; } = 28f;
+    public float BrakeDeceleration { get; set; } = 31f;
 
     /// <summary>
     /// How much harder the tyres grip along while the foot brake is on: an arcade brake stops in well under half
     /// the distance the car coasts. Oil or ice still scale it down, so a car there slides on.
     /// </summary>
-    public float BrakeGrip { get; set; } = 2f;
+    public float BrakeGrip { get; set; } = 2.3f;
 
     /// <summary>Steering lock at standstill, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 40f;

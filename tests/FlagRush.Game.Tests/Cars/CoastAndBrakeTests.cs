@@ -46,7 +46,7 @@ public class CoastAndBrakeTests(ITestOutputHelper output)
         // A roll-out, not a stop: firm, with no jolt, and over half the speed is still there after a second.
         Assert.True(coast.Hardest < 15f, $"decelerated at {coast.Hardest} m/s²");
         Assert.True(coast.AfterOne > coast.From * 0.5f, $"only {coast.AfterOne} km/h left after 1 s");
-        Assert.True(braked.Metres < coast.Metres * 0.45f, $"braked over {braked.Metres} m, coasted over {coast.Metres} m");
+        Assert.True(braked.Metres < coast.Metres * 0.42f, $"braked over {braked.Metres} m, coasted over {coast.Metres} m");
         Assert.True(car.Transform.Up.Y > 0.98f, "the hard stop tipped the car");
     }
 
