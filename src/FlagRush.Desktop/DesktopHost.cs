@@ -10,6 +10,7 @@ using FlagRush.Desktop.Ui;
 using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
+using Key = FlagRush.Engine.Input.Key;
 using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 using FlagRush.Engine.Storage;
 using FlagRush.Game.Ai;
@@ -97,6 +98,7 @@ public sealed class DesktopHost
             // Escape belongs to the game (pause), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             InputReader.AddMappings(Path.GetDirectoryName(ProfileStore.DefaultPath()) ?? ".");
+            MouseClickHook.Install();
 
             audio = AudioOutput.Start(runtime.Audio);
             fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
@@ -138,16 +140,16 @@ public sealed class DesktopHost
                 if (_options.ScreenshotPath != null && !screenshotTaken) DrawFrame(runtime, renderer, fonts, overlay, stats, _options.ScreenshotPath);
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(runtime);
-            _display!.Apply();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-
             var frameStart = Stopwatch.GetTimestamp();
             var dt = first || _options.FixedStep ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
             first = false;
             last = frameStart;
 
             input.Read(runtime.Input);
+            // The window's own keys, from the input model so a tap shorter than a frame counts too.
+            if (runtime.Input.GetKeyDown(Key.F11)) ToggleFullscreen(runtime);
+            _display!.Apply();
+            if (runtime.Input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
             var physicsBefore = runtime.PhysicsTicks;
             runtime.RunFrame(dt);
             if (_options.HouseAd != null && !houseAdOpened) houseAdOpened = OpenHouseAd(houseAds, _options.HouseAd);

@@ -82,26 +82,28 @@ public sealed class InputReader
         }
     }
 
+    /// <summary>
+    /// Copies this frame's input into the engine's model. Every press since the last frame counts, even one already
+    /// let go again: raylib's key queue and the click hook report it as a press, and the model keeps it held for the
+    /// frame. Pads are read once an event poll, so for them raylib's pressed flag is all there is.
+    /// </summary>
     public void Read(InputState input)
     {
         // Two raylib keys can feed one engine key (both Enter keys), so gather before writing.
-        // A tap shorter than a frame (a quick key press, a touchpad's tap-to-click) is down and up again before the
-        // frame is read: it counts as held for that one frame, so it is not lost.
         Array.Clear(_held);
         foreach (var (from, to) in Keys)
             if (Raylib.IsKeyDown(from)) _held[(int)to] = true;
-        // Raylib queues every press it saw this frame, even one already let go again.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (KeyOfCode(code) is var k && k != Key.None) _held[(int)k] = true;
+            if (KeyOfCode(code) is var k && k != Key.None) input.SetKey(k, true);
         for (var k = 1; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.WindowFocused = Raylib.IsWindowFocused();
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(EngineMouse.Left, MouseHeld(RMouse.Left));
-        input.SetMouseButton(EngineMouse.Right, MouseHeld(RMouse.Right));
-        input.SetMouseButton(EngineMouse.Middle, MouseHeld(RMouse.Middle));
+        ReadMouseButton(input, EngineMouse.Left, RMouse.Left);
+        ReadMouseButton(input, EngineMouse.Right, RMouse.Right);
+        ReadMouseButton(input, EngineMouse.Middle, RMouse.Middle);
 
         var id = FirstGamepad();
         var pad = id >= 0;
@@ -119,7 +121,10 @@ public sealed class InputReader
             input.SetAxis(EnginePadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(id, RPadAxis.RightTrigger) + 1f) * 0.5f);
         }
         foreach (var (from, to) in PadButtons)
-            input.SetGamepadButton(to, pad && (Raylib.IsGamepadButtonDown(id, from) || Raylib.IsGamepadButtonPressed(id, from)));
+        {
+            if (pad && Raylib.IsGamepadButtonPressed(id, from)) input.SetGamepadButton(to, true);
+            input.SetGamepadButton(to, pad && Raylib.IsGamepadButtonDown(id, from));
+        }
         if (!pad)
             for (var a = 0; a < 6; a++) input.SetAxis((EnginePadAxis)a, 0f);
     }
@@ -131,5 +136,9 @@ public sealed class InputReader
         return Key.None;
     }
 
-    private static bool MouseHeld(RMouse button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
+    private static void ReadMouseButton(InputState input, EngineMouse to, RMouse from)
+    {
+        if (MouseClickHook.TakePress((int)from) || Raylib.IsMouseButtonPressed(from)) input.SetMouseButton(to, true);
+        input.SetMouseButton(to, Raylib.IsMouseButtonDown(from));
+    }
 }

@@ -36,15 +36,17 @@ internal static class DriveModel
         var capMps = DrivingUnits.ToMetresPerSecond(figures.CapKmh);
         var reverseCapMps = DrivingUnits.ToMetresPerSecond(MathF.Min(figures.ReverseTopKmh, figures.CapKmh));
         float drive = 0f, brake = 0f;
-        var hold = false;
+        bool hold = false, foot = false;
         if (throttle > 0.01f)
         {
-            if (forwardSpeed < -DirectionChangeSpeed) brake = throttle * figures.BrakeTorque;
+            foot = forwardSpeed < -DirectionChangeSpeed;
+            if (foot) brake = throttle * figures.BrakeTorque;
             else drive = throttle * DriveForce(figures, forwardSpeed, capMps);
         }
         else if (throttle < -0.01f)
         {
-            if (forwardSpeed > DirectionChangeSpeed) brake = -throttle * figures.BrakeTorque;
+            foot = forwardSpeed > DirectionChangeSpeed;
+            if (foot) brake = -throttle * figures.BrakeTorque;
             else drive = throttle * DriveForce(figures, -forwardSpeed, reverseCapMps);
         }
         else if (MathF.Abs(forwardSpeed) < HoldSpeed) hold = true;
@@ -58,7 +60,7 @@ internal static class DriveModel
             brake = MathF.Max(brake, figures.BrakeTorque * MathF.Min(1f, over / 2f));
             drive = 0f;
         }
-        return new DriveDemand(drive, brake, hold);
+        return new DriveDemand(drive, brake, hold, foot);
     }
 
     /// <summary>Drive force at the tyres for a speed toward a cap (m/s): full torque, then the power limit, then easing off at the cap.</summary>
@@ -75,7 +77,8 @@ internal static class DriveModel
 
     /// <summary>
     /// Off the pedals the engine holds the car back, through the braked wheels (so on oil it cannot): a released car
-    /// coasts to a stop in a few seconds instead of rolling on until it meets a wall.
+    /// coasts to a stop in a few seconds instead of rolling on until it meets a wall. As a deceleration times the
+    /// car's mass, so a heavy car coasts as far as a light one.
     /// </summary>
     public static float EngineBrakeTorque(in DriveFigures figures, float forwardSpeed) =>
         figures.Mass * (figures.EngineBraking + figures.EngineBrakingPerSpeed * MathF.Abs(forwardSpeed)) * figures.DriveRadius;

@@ -19,7 +19,8 @@ internal static class TyreModel
         // Along the tyre: drive, brakes, rolling resistance and the parking hold.
         var fLong = c.Demand - MathF.Sign(c.LongSpeed) * MathF.Min(c.Brake, c.LongStop + MathF.Abs(c.Demand));
 
-        var peakLong = MathF.Max(forward.Evaluate(forward.ExtremumSlip), 1e-6f) * gripScale * load;
+        var longScale = gripScale * c.LongGrip;
+        var peakLong = MathF.Max(forward.Evaluate(forward.ExtremumSlip), 1e-6f) * longScale * load;
         var absLong = MathF.Abs(fLong);
         var spinning = c.Handbrake || absLong > peakLong;
         float slip;
@@ -27,7 +28,7 @@ internal static class TyreModel
         {
             // Past the peak the tyre spins or locks and slides at the asymptote's grip.
             var slideSlip = MathF.Max(forward.AsymptoteSlip, forward.ExtremumSlip);
-            var slide = forward.Evaluate(slideSlip) * gripScale * load;
+            var slide = forward.Evaluate(slideSlip) * longScale * load;
             fLong = MathF.Sign(fLong) * MathF.Min(absLong, slide);
             slip = MathF.Sign(fLong) * slideSlip;
         }
@@ -38,7 +39,7 @@ internal static class TyreModel
         }
 
         // Both directions share one grip budget.
-        var budgetLong = MathF.Max(forward.Peak * gripScale * load, 1e-6f);
+        var budgetLong = MathF.Max(forward.Peak * longScale * load, 1e-6f);
         var budgetLat = MathF.Max(sideways.Peak * gripScale * load * (c.Handbrake ? HandbrakeGrip : 1f), 1e-6f);
         var use = (fLong / budgetLong) * (fLong / budgetLong) + (fLat / budgetLat) * (fLat / budgetLat);
         if (use > 1f)

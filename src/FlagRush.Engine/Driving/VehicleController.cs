@@ -75,8 +75,23 @@ public sealed class VehicleController : Component
     /// <summary>Engine power in watts; above the speed where torque × speed reaches it, the drive force falls off.</summary>
     public float MaxPower { get; set; } = 240_000f;
 
-    /// <summary>Total brake torque at the braked wheels, N·m.</summary>
+    /// <summary>
+    /// Total brake torque at the braked wheels, N·m: the handbrake's and, when <see cref="BrakeDeceleration"/> is 0,
+    /// the foot brake's.
+    /// </summary>
     public float BrakeTorque { get; set; } = 5200f;
+
+    /// <summary>
+    /// What the foot brake asks of the tyres, m/s² (times the car's mass, so every car stops in the same distance);
+    /// 0 leaves the foot brake to <see cref="BrakeTorque"/>.
+    /// </summary>
+    public float BrakeDeceleration { get; set; } = 31f;
+
+    /// <summary>
+    /// How much harder the tyres grip along while the foot brake is on: an arcade brake stops in well under half
+    /// the distance the car coasts. Oil or ice still scale it down, so a car there slides on.
+    /// </summary>
+    public float BrakeGrip { get; set; } = 2.3f;
 
     /// <summary>Steering lock at standstill, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 40f;
@@ -108,11 +123,15 @@ public sealed class VehicleController : Component
     /// <summary>Rolling resistance as a fraction of the weight.</summary>
     public float RollingResistance { get; set; } = 0.015f;
 
-    /// <summary>Deceleration from engine braking with no pedal pressed, m/s², before the part that grows with speed.</summary>
-    public float EngineBraking { get; set; } = 4.2f;
+    /// <summary>
+    /// Deceleration from engine braking with no pedal pressed, m/s², before the part that grows with speed. Together
+    /// with drag they stop a released car from 100 km/h in about 3.5 s and from 220 km/h in about 6.5 s: firm, but
+    /// a roll-out, not a stop.
+    /// </summary>
+    public float EngineBraking { get; set; } = 6f;
 
     /// <summary>Engine braking that grows with speed, m/s² per m/s.</summary>
-    public float EngineBrakingPerSpeed { get; set; } = 0.04f;
+    public float EngineBrakingPerSpeed { get; set; } = 0.1f;
 
     /// <summary>
     /// The yaw rate (rad/s) that full steering gives at a standstill with a pedal pressed, fading out by
@@ -214,7 +233,8 @@ public sealed class VehicleController : Component
         Simulate(body, Time.FixedDeltaTime);
     }
 
-    private DriveFigures Figures(float mass) => new(MotorTorque, MaxPower, BrakeTorque, AeroDrag, RollingResistance,
+    private DriveFigures Figures(float mass) => new(MotorTorque, MaxPower,
+        BrakeDeceleration > 0f ? mass * BrakeDeceleration * _layout.DriveRadius : BrakeTorque, AeroDrag, RollingResistance,
         _layout.DriveRadius, mass, MathF.Min(TopSpeed, SpeedLimitKmh), ReverseTopSpeed, EngineBraking, EngineBrakingPerSpeed);
 
     /// <summary>
@@ -329,7 +349,8 @@ public sealed class VehicleController : Component
                 MathF.Abs(vLat) * ChassisInertia.EffectiveMass(point - com, s, invMass, invInertia) / (grounded * dt),
                 wheelDemand,
                 DriveModel.WheelBrake(figures, demand, wh, handbrake, grounded, counts.Braked),
-                handbrake);
+                handbrake,
+                demand.FootBrake && wh.Braked && !handbrake ? MathF.Max(1f, BrakeGrip) : 1f);
             var tyre = TyreModel.Solve(contactState, wh.ForwardFriction, wh.SidewaysFriction, GripScale);
             wh.ForwardSlip = tyre.ForwardSlip;
 

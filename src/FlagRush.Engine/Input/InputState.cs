@@ -6,17 +6,26 @@ namespace FlagRush.Engine.Input;
 /// What the player is pressing this frame. Hosts write it before each frame (keys held, keys that went down,
 /// mouse, gamepad); game code and the driving package read it.
 /// </summary>
+/// <remarks>
+/// A press is latched for the frame it came in: a key, button or pad button that went down and came up again
+/// between two frames (a quick tap, a touchpad's click) reads as went down and as held for that one frame, and is
+/// let go after it, so nothing that polls "held" misses it either. A mouse button's release is reported at once,
+/// so a click inside one frame is a whole click.
+/// </remarks>
 public sealed class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _letGo = new bool[KeyCount];
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseUp = new bool[3];
+    private readonly bool[] _mouseLetGo = new bool[3];
     private readonly float[] _axes = new float[6];
     private readonly bool[] _padHeld = new bool[12];
     private readonly bool[] _padDown = new bool[12];
+    private readonly bool[] _padLetGo = new bool[12];
 
     private InputBindings _bindings = InputBindings.CreateDefault();
 
@@ -82,14 +91,17 @@ public sealed class InputState
     public bool GetGamepadButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _padDown[(int)b];
 
-    /// <summary>Sets a key's state for this frame; a change from up to down counts as "went down".</summary>
-    public void SetKey(Key key, bool held) => SetButton(_held, _down, (int)key, held, InputDevice.Keyboard);
+    /// <summary>
+    /// Sets a key's state as the host sees it now; a change from up to down counts as "went down". Hosts may report a
+    /// press and its release within one frame: the key then stays held until the frame ends.
+    /// </summary>
+    public void SetKey(Key key, bool held) => SetButton(_held, _down, _letGo, (int)key, held, InputDevice.Keyboard);
 
     public void SetMouseButton(MouseButton b, bool held)
     {
         var i = (int)b;
-        if (!held && _mouseHeld[i]) _mouseUp[i] = true;
-        SetButton(_mouseHeld, _mouseDown, i, held, InputDevice.Pointer);
+        if (!held && _mouseHeld[i] && !_mouseLetGo[i]) _mouseUp[i] = true;
+        SetButton(_mouseHeld, _mouseDown, _mouseLetGo, i, held, InputDevice.Pointer);
     }
 
     public void SetAxis(GamepadAxis axis, float value)
@@ -100,33 +112,55 @@ public sealed class InputState
         _axes[i] = v;
     }
 
-    public void SetGamepadButton(GamepadButton b, bool held) => SetButton(_padHeld, _padDown, (int)b, held, InputDevice.Gamepad);
+    public void SetGamepadButton(GamepadButton b, bool held) => SetButton(_padHeld, _padDown, _padLetGo, (int)b, held, InputDevice.Gamepad);
 
-    // A button going from up to down "went down" this frame, and says what the player is using now.
-    private void SetButton(bool[] heldNow, bool[] wentDown, int i, bool held, InputDevice device)
+    // A button going from up to down "went down" this frame, and says what the player is using now. Let go in the
+    // same frame it went down, it stays held until the frame ends.
+    private void SetButton(bool[] heldNow, bool[] wentDown, bool[] letGo, int i, bool held, InputDevice device)
     {
-        if (held && !heldNow[i])
+        if (held)
         {
-            wentDown[i] = true;
-            LastDevice = device;
+            if (!heldNow[i])
+            {
+                wentDown[i] = true;
+                LastDevice = device;
+            }
+            heldNow[i] = true;
+            letGo[i] = false;
         }
-        heldNow[i] = held;
+        else if (wentDown[i] && heldNow[i]) letGo[i] = true;
+        else heldNow[i] = false;
     }
 
-    /// <summary>Presses and releases a key within one frame (a tap).</summary>
+    /// <summary>Presses and releases a key within one frame (a tap): down and held for the next frame only.</summary>
     public void Tap(Key key)
     {
-        _down[(int)key] = true;
-        LastDevice = InputDevice.Keyboard;
+        var i = (int)key;
+        if (_held[i]) return;
+        SetKey(key, true);
+        _letGo[i] = true;
     }
 
     /// <summary>After a frame: the "went down/up" flags only last one frame.</summary>
     internal void EndFrame()
     {
+        LetGo(_held, _letGo);
+        LetGo(_mouseHeld, _mouseLetGo);
+        LetGo(_padHeld, _padLetGo);
         Array.Clear(_down);
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
         Array.Clear(_padDown);
         MouseWheel = 0;
+    }
+
+    private static void LetGo(bool[] held, bool[] letGo)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (!letGo[i]) continue;
+            held[i] = false;
+            letGo[i] = false;
+        }
     }
 }

@@ -7,7 +7,8 @@ namespace FlagRush.Game.MatchUi;
 /// The desktop's pause controls beside the HUD's button: the pause action (Escape, P, the gamepad's Start) pauses a
 /// match being played, and its keys other than Escape resume from any page. Escape inside the menu is the pages'
 /// "back", which ends at resuming. A match being played also pauses when the window loses the focus, so switching
-/// away never costs a flag. Frame updates run at time scale 0, so this works while the match is frozen.
+/// away never costs a flag; a match the autopilot plays (a scripted run) keeps going. Frame updates run at time
+/// scale 0, so this works while the match is frozen.
 /// </summary>
 public sealed class PauseKeys : Component
 {
@@ -21,7 +22,7 @@ public sealed class PauseKeys : Component
         if (hud == null) return;
         var lostFocus = _hadFocus && !input.WindowFocused;
         _hadFocus = input.WindowFocused;
-        if (lostFocus && hud.IsPlaying)
+        if (lostFocus && hud.IsPlaying && !Ai.Autopilot.IsEnabled(Runtime))
         {
             hud.Pause();
             return;

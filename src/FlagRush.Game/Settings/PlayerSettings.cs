@@ -2,7 +2,10 @@ using FlagRush.Engine;
 
 namespace FlagRush.Game.Settings;
 
-/// <summary>The player's own settings that live outside the scenes (controls, display), read from the profile once at start.</summary>
+/// <summary>
+/// The player's own settings that live outside the scenes (controls, display, graphics quality), read from the
+/// profile once at start, so a run that starts straight in a match draws as the player chose too.
+/// </summary>
 public static class PlayerSettings
 {
     public static void ApplyStored(EngineRuntime runtime)
@@ -10,5 +13,8 @@ public static class PlayerSettings
         ControlsProfile.Load(runtime.Profile, runtime.Input.Bindings);
         runtime.Display.SetPaletteSwaps(TeamPalette.Swaps);
         DisplayProfile.Load(runtime.Profile, runtime.Display);
+        // The menu keeps the same key; a value from outside the four levels is left alone, as the menu does.
+        var quality = runtime.Profile.GetInt("Quality", runtime.Quality.Level);
+        if (quality is >= 0 and <= 3) runtime.Quality.SetQualityLevel(quality);
     }
 }

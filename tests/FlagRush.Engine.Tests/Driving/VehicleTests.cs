@@ -230,7 +230,8 @@ public class VehicleTests(ITestOutputHelper output)
         var distance = car.Position.Z - start;
         output.WriteLine($"100-0 km/h in {stopped:F2} s over {distance:F1} m");
         Assert.NotNull(stopped);
-        Assert.InRange(distance, 20f, 40f);
+        // Well under half the 48 m it rolls out over when let go.
+        Assert.InRange(distance, 10f, 20f);
 
         var slowest = 0f;
         rig.Run(6f, () => slowest = MathF.Min(slowest, car.Controller.SpeedKmh));

@@ -81,6 +81,23 @@ public class CanvasManagerTests
     }
 
     [Fact]
+    public void The_statistics_and_fullscreen_keys_leave_the_start_card_up_and_the_next_key_starts_the_match()
+    {
+        using var m = MatchScene.Open(7);
+        foreach (var key in new[] { Key.F3, Key.F11 })
+        {
+            m.Host.PressKey(key);
+            m.Host.Step(2);
+            Assert.True(m.Hud.taptostartPanel.ActiveSelf, $"{key} started the match");
+            Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        }
+        m.Host.PressKey(Key.F4);
+        m.Host.Step();
+        Assert.False(m.Hud.taptostartPanel.ActiveSelf);
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_key_that_closes_an_advertisement_over_the_panel_does_not_start_the_match()
     {
         var ads = new FlagRush.Game.Publisher.HouseAds.HouseAdService(true, 0f);

@@ -427,4 +427,16 @@ public class PauseMenuTests
         Assert.False(match.Hud.IsPaused);
         Assert.Equal(1f, match.Runtime.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_match_the_autopilot_plays_goes_on_when_the_window_loses_the_focus()
+    {
+        using var match = MatchScene.Open(3, rt => FlagRush.Game.Ai.Autopilot.Enable(rt, startsMatch: true));
+        match.Host.Step(3);
+        Assert.True(match.Hud.IsPlaying);
+        match.Runtime.Input.WindowFocused = false;
+        match.Host.Step(5);
+        Assert.False(match.Hud.IsPaused);
+        Assert.Equal(1f, match.Runtime.Time.TimeScale);
+    }
 }

@@ -67,6 +67,25 @@ public class DisplaySettingsTests
         Assert.True(menu.Shown("SettingsPanel"));
     }
 
+    [Theory]
+    // stored quality (null: none) → the level a run started straight in a match (the autopilot's) draws at
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(null, 1)]
+    [InlineData(9, 1)]
+    public void A_run_started_straight_in_a_match_draws_at_the_stored_quality(int? stored, int level)
+    {
+        using var match = MatchScene.Open(5, rt =>
+        {
+            if (stored is { } q) rt.Profile.SetInt("Quality", q);
+            Autopilot.Enable(rt, startsMatch: true);
+            PlayerSettings.ApplyStored(rt);
+        });
+        match.Host.Step(3);
+        Assert.True(match.Hud.IsPlaying);
+        Assert.Equal(level, match.Runtime.Quality.Level);
+    }
+
     [Fact]
     public void A_field_of_view_changed_in_the_pause_menu_reaches_the_match_camera_at_once()
     {
