@@ -23,7 +23,7 @@ public sealed class RewardedVideoButton : Component
     {
         var keeper = button.Object.AddComponent<RewardedVideoButton>();
         if (loadingText == null) return keeper;
-        keeper.caption = button.Object.GetComponentInChildren<Label>();
+        keeper.caption = button.Object.GetComponentInChildren<Label>(includeInactive: true);
         keeper.readyText = keeper.caption?.Text ?? "";
         keeper.loadingText = loadingText;
         return keeper;
