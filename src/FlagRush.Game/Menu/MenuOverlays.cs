@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Menu.MenuWidgets;
@@ -52,7 +53,7 @@ internal static class MenuOverlays
         Text(card, "ShopTitle", "FREE COINS", 36, Gold, new Vector2(0, -104), new Vector2(500, 48), bold: true);
         Text(card, "ShopText", $"Watch a short video and get {MenuManager.VideoReward:N0} coins.", 22, Color.White, new Vector2(0, -44), new Vector2(500, 60));
         var watch = Button(card, "WatchVideoButton", "WATCH VIDEO", Centre, new Vector2(0, 30), new Vector2(320, 60), BuyColor, m.watchVideoAds, 26);
-        FlagRush.Game.Publisher.RewardedVideoButton.Add(watch, FlagRush.Game.Publisher.RewardedVideoButton.LoadingText);
+        RewardedVideoButton.Add(watch, RewardedVideoButton.LoadingText);
         scope.FirstSelected = watch;
         Button(card, "ShopCloseButton", "CLOSE", BottomCentre, new Vector2(0, -36), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(4));
         return overlay;
