@@ -6,20 +6,22 @@ namespace FlagRush.Engine.Services;
 /// </summary>
 public sealed class SafeUrlOpener(Action<string> launch) : IUrlOpener
 {
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!UrlRule.TryGetOpenable(url, out var openable, out var reason))
         {
             DebugLog.Log($"Not opening {UrlRule.ForLog(url)}: {reason}.");
-            return;
+            return false;
         }
         try
         {
             launch(openable);
+            return true;
         }
         catch (Exception ex)
         {
-            DebugLog.Log($"Could not open {UrlRule.ForLog(openable)}: {ex.Message}");
+            DebugLog.Log($"Could not open {UrlRule.ForLog(openable)}: {LogText.Clean(ex.Message)}");
+            return false;
         }
     }
 }

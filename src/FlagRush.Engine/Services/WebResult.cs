@@ -10,9 +10,12 @@ public sealed class WebResult<T> where T : class
     }
 
     public T? Value { get; }
+
+    /// <summary>Already cleaned for a log line: it often quotes a server or a decoder.</summary>
     public string Error { get; }
+
     public bool Succeeded => Value != null;
 
     public static WebResult<T> Success(T value) => new(value, "");
-    public static WebResult<T> Failure(string error) => new(null, error);
+    public static WebResult<T> Failure(string error) => new(null, LogText.Clean(error));
 }

@@ -9,16 +9,21 @@ public sealed partial class CanvasManager
 {
     public const string DoubleRewardPlacement = "rewardedVideo";
 
-    /// <summary>The end panel's double-reward button: a video if one is ready, else the offer goes.</summary>
+    /// <summary>
+    /// The end panel's double-reward button: a video if one is ready. One still loading (the next one loads for a
+    /// moment after each video, a skipped one included) keeps the offer: the button says to try again shortly. Only
+    /// where no videos are offered at all does the offer go.
+    /// </summary>
     public void DoubleMoney()
     {
         var request = new DoubleMoneyRequest(this, Runtime.Profile.GetInt("TotalMoney", 0));
         var video = Runtime.Services.RewardedVideo;
-        if (!video.IsReady())
+        if (!video.IsSupported)
         {
             SetShown(endPanel.DoubleReward.Object, false);
             return;
         }
+        if (!video.IsReady()) return;
         video.Show(DoubleRewardPlacement, request.OnResult);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Menu.MenuWidgets;
@@ -51,7 +52,9 @@ internal static class MenuOverlays
         var card = Card(overlay, "ShopCard", Centre, Vector2.Zero, new Vector2(560, 320));
         Text(card, "ShopTitle", "FREE COINS", 36, Gold, new Vector2(0, -104), new Vector2(500, 48), bold: true);
         Text(card, "ShopText", $"Watch a short video and get {MenuManager.VideoReward:N0} coins.", 22, Color.White, new Vector2(0, -44), new Vector2(500, 60));
-        scope.FirstSelected = Button(card, "WatchVideoButton", "WATCH VIDEO", Centre, new Vector2(0, 30), new Vector2(320, 60), BuyColor, m.watchVideoAds, 26);
+        var watch = Button(card, "WatchVideoButton", "WATCH VIDEO", Centre, new Vector2(0, 30), new Vector2(320, 60), BuyColor, m.watchVideoAds, 26);
+        RewardedVideoButton.Add(watch, RewardedVideoButton.LoadingText);
+        scope.FirstSelected = watch;
         Button(card, "ShopCloseButton", "CLOSE", BottomCentre, new Vector2(0, -36), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(4));
         return overlay;
     }

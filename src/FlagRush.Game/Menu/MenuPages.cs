@@ -55,7 +55,8 @@ public static class MenuPages
         var top = new SceneObject("TopPanel", canvas);
         m.topPanel = top;
         Button(top, "SettingsButton", "SETTINGS", TopLeft, new Vector2(112, 36), new Vector2(176, 50), UiPalette.QuietButton, () => m.ChangePanel(2), 22);
-        Button(top, "ShopButton", "FREE COINS", TopLeft, new Vector2(300, 36), new Vector2(176, 50), new Color(0.85f, 0.58f, 0.1f), () => m.ChangePanel(4), 22);
+        var freeCoins = Button(top, "ShopButton", "FREE COINS", TopLeft, new Vector2(300, 36), new Vector2(176, 50), new Color(0.85f, 0.58f, 0.1f), () => m.ChangePanel(4), 22);
+        RewardedVideoButton.Add(freeCoins, loadingText: null);
 
         // The coins stay in view on every page, so they live outside the top panel.
         var coins = new SceneObject("Coins", canvas);

@@ -10,9 +10,11 @@ namespace FlagRush.Game.Publisher;
 
 /// <summary>
 /// The cross-promotion button: at start it fetches a picture and a link file from the publisher profile's addresses,
-/// side by side. With both arrived a press opens the fetched address, otherwise the publisher's store page. The
-/// fetched link is outside input: it is trimmed and must pass the URL rule, else the store page opens. Bodies over
-/// <see cref="MaxBodyBytes"/> are refused, and the requests end when the screen does.
+/// side by side. With both arrived a press opens the fetched address, otherwise (or when that address can't be opened)
+/// the publisher's store page. The fetched link is outside input: it is trimmed and must pass the URL rule, else the
+/// store page opens. Bodies over <see cref="MaxBodyBytes"/> are refused, and the requests end when the screen does.
+/// The button shows only once the picture has arrived: until then the screen's own store button does the same job,
+/// and an address left empty in the profile means no cross-promotion, so nothing is fetched or logged for it.
 /// </summary>
 public sealed class ImageDownload : Component
 {
@@ -38,21 +40,25 @@ public sealed class ImageDownload : Component
     /// <summary>The promoted address once the link file has arrived and passed the URL rule.</summary>
     public string? DownloadedLink => downloadedLinkBool ? downloadedLink : null;
 
+    /// <summary>Whether the button is on screen (only with its picture).</summary>
+    public bool IsShown => DownloadButton.ActiveInHierarchy;
+
     protected override void OnStart()
     {
         ImageLight.SetActive(false);
+        DownloadButton.SetActive(false);
         link = devInfo.androidBitlyLink;
         image = devInfo.androidBitlyImage;
         if (Runtime.Services.Network.Reachability == NetworkReachability.NotReachable) return;
-        StartSequence(GetPicture());
-        StartSequence(GetLink());
+        if (!string.IsNullOrWhiteSpace(image)) StartSequence(GetPicture());
+        if (!string.IsNullOrWhiteSpace(link)) StartSequence(GetLink());
     }
 
     protected override void OnDestroyed() => _requests.Cancel();
 
     private IEnumerator GetPicture()
     {
-        var request = WebRequests.GetTextureAsync(image, MaxBodyBytes, _requests.Token);
+        var request = WebRequests.GetTextureAsync(image, MaxBodyBytes, GameVersion.UserAgent, _requests.Token);
         yield return request;
         var result = request.Result;
         if (Failed(result, "picture", image)) yield break;
@@ -61,13 +67,14 @@ public sealed class ImageDownload : Component
         // The placeholder's tint would grey the promoted game's own picture.
         DownloadButtonImage.Color = Color.White;
         publisherText.Enabled = false;
+        DownloadButton.SetActive(true);
         ImageLight.SetActive(true);
         downloadedImageBool = true;
     }
 
     private IEnumerator GetLink()
     {
-        var request = WebRequests.GetTextAsync(link, MaxBodyBytes, _requests.Token);
+        var request = WebRequests.GetTextAsync(link, MaxBodyBytes, GameVersion.UserAgent, _requests.Token);
         yield return request;
         var result = request.Result;
         if (Failed(result, "link", link)) yield break;
@@ -93,7 +100,8 @@ public sealed class ImageDownload : Component
 
     public void ButtonClick()
     {
-        if (downloadedLinkBool && downloadedImageBool) Runtime.Services.Urls.OpenUrl(downloadedLink!);
-        else Runtime.Services.Urls.OpenUrl(devInfo.AndroidDeveloperLinkURL + devInfo.AndroidDeveloperName);
+        var urls = Runtime.Services.Urls;
+        if (downloadedLinkBool && downloadedImageBool && urls.OpenUrl(downloadedLink!)) return;
+        urls.OpenUrl(devInfo.AndroidDeveloperLinkURL + devInfo.AndroidDeveloperName);
     }
 }

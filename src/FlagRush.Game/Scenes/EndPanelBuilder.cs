@@ -4,6 +4,7 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Publisher;
 using static FlagRush.Game.Ui.UiKit;
 using static FlagRush.Game.Ui.UiPalette;
 
@@ -56,6 +57,7 @@ public static class EndPanelBuilder
         e.DoubleReward = MenuButton(box, "DoubleRewardButton", "     DOUBLE COINS", new Vector2(0, 152), new Vector2(400, 60),
             new Color(0.9f, 0.62f, 0.1f), 26);
         e.DoubleReward.OnClick.AddListener(hud.DoubleMoney);
+        RewardedVideoButton.Add(e.DoubleReward, "     " + RewardedVideoButton.LoadingText);
         VideoMark(e.DoubleReward.Object, new Vector2(-142, 0));
 
         var restart = MenuButton(box, "EndRestartButton", "PLAY AGAIN", new Vector2(-104, 236), new Vector2(196, 56), ButtonColor);

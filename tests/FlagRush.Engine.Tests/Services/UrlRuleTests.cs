@@ -36,6 +36,8 @@ public sealed class UrlRuleTests
         { "market://other?id=1", null },
         { "market://details/extra?id=1", null },
         { "--help", null },
+        { "https://example.org/" + new string('a', UrlRule.MaxLength - 20), "https://example.org/" + new string('a', UrlRule.MaxLength - 20) },
+        { "https://example.org/" + new string('a', UrlRule.MaxLength - 19), null },
     };
 
     [Theory]
@@ -60,6 +62,36 @@ public sealed class UrlRuleTests
             Assert.Equal([launched], calls);
             Assert.Empty(lines);
         }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/x", true)]
+    [InlineData("http://127.0.0.1:8080/x", true)]
+    [InlineData("https://user:pw@example.org/x", false)]
+    [InlineData("https://user@example.org/x", false)]
+    [InlineData("ftp://example.org/x", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("market://details?id=1", false)]
+    [InlineData("mailto:a@b.c", false)]
+    [InlineData("https://example.org/\u0007", false)]
+    public void Only_plain_web_addresses_are_fetched(string url, bool fetched) =>
+        Assert.Equal(fetched, UrlRule.TryGetFetchable(url, out _, out _));
+
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("bell\u0007 esc\u001b[31m nul\u0000", "bell\\u0007 esc\\u001b[31m nul\\u0000")]
+    [InlineData("line\r\nbreak\u2028", "line\\u000d\\u000abreak\\u2028")]
+    [InlineData("abc\u202Egnp.exe \u2066x\u2069", "abc\\u202egnp.exe \\u2066x\\u2069")]
+    [InlineData("car \U0001F697 ok", "car \U0001F697 ok")]
+    public void Outside_text_in_a_log_line_shows_its_control_characters_escaped(string text, string logged) =>
+        Assert.Equal(logged, LogText.Clean(text));
+
+    [Fact]
+    public void Outside_text_in_a_log_line_is_cut_with_a_count_of_what_was_left_off()
+    {
+        Assert.Equal(new string('x', 300) + "... (700 more)", LogText.Clean(new string('x', 1000)));
+        Assert.Equal(new string('x', 300), LogText.Clean(new string('x', 300)));
+        Assert.Equal("\"" + new string('y', 300) + "... (1 more)\"", UrlRule.ForLog(new string('y', 301)));
     }
 
     [Fact]

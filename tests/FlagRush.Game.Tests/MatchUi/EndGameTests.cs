@@ -227,15 +227,20 @@ public class EndGameTests
         }
     }
 
-    [Fact]
-    public void No_video_ready_takes_the_offer_away_and_keeps_the_single_reward()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_video_not_ready_keeps_the_offer_and_no_videos_at_all_take_it_away(bool supported, bool offered)
     {
         using var match = MatchScene.Open(3, rt => rt.Profile.SetInt("TotalMoney", 300));
-        var video = new ScriptedRewardedVideoService { Ready = false };
+        var video = new ScriptedRewardedVideoService { Ready = false, IsSupported = supported };
         match.Runtime.Services.RewardedVideo = video;
         PlayToTheEnd(match, 2, 0, blueScores: true);
-        match.Host.ClickButton(match.Hud.endPanel.DoubleReward);
-        Assert.False(match.Hud.endPanel.DoubleReward.Object.ActiveSelf);
+        var button = match.Hud.endPanel.DoubleReward;
+        if (supported) match.Host.ClickButton(button);
+        else match.Hud.DoubleMoney();
+        match.Host.Step();
+        Assert.Equal(offered, button.Object.ActiveInHierarchy);
         Assert.Empty(video.Shown);
         Assert.Equal(5300, match.Runtime.Profile.GetInt("TotalMoney"));
     }
@@ -316,14 +321,14 @@ public class EndGameTests
     public void The_end_panel_answers_the_keyboard_and_the_gamepad()
     {
         using var match = MatchScene.Open(3);
-        var video = new ScriptedRewardedVideoService { Ready = false };
+        var video = new ScriptedRewardedVideoService { Ready = true, AnswerAtOnce = ShowResult.Finished };
         match.Runtime.Services.RewardedVideo = video;
         match.HoldComputerDrivers();
         match.TapToStart();
         match.BlueBase.score = 3;
         match.Hud.EndGame();
         match.Host.Step();
-        // The offer has the focus: Enter takes it (no video ready, so it goes), and the focus moves on.
+        // The offer has the focus: Enter takes it (the video plays to the end, so it goes), and the focus moves on.
         match.Host.PressKey(FlagRush.Engine.Input.Key.Enter);
         match.Host.Step();
         Assert.False(match.Hud.endPanel.DoubleReward.Object.ActiveSelf);

@@ -53,6 +53,8 @@ public sealed class DeveloperInfoTests
     [Theory]
     [InlineData("{ \"AndroidGamePackageName\": \"x.y\", \"bannerPosition\": \"Bottom\", \"houseAds\": false }", "x.y", DeveloperInfo.BannerPosition.Bottom, false)]
     [InlineData("{ \"bannerPosition\": 1, // comment\n \"unknownKey\": 3, }", "", DeveloperInfo.BannerPosition.Top, true)]
+    [InlineData("{ \"bannerPosition\": 0, \"houseAds\": true }", "", DeveloperInfo.BannerPosition.Bottom, true)]
+    [InlineData("{ \"bannerPosition\": \"top\" }", "", DeveloperInfo.BannerPosition.Top, true)]
     public void A_good_file_sets_what_it_names_and_keeps_the_defaults_for_the_rest(string json, string package, DeveloperInfo.BannerPosition position, bool houseAds)
     {
         using var log = new LogCapture();
@@ -63,19 +65,47 @@ public sealed class DeveloperInfoTests
     }
 
     [Theory]
-    [InlineData("{ \"AndroidGamePackageName\": ")]
-    [InlineData("[1, 2]")]
-    [InlineData("null")]
-    [InlineData("{ \"AndroidGamePackageName\": null }")]
-    [InlineData("{ \"bannerPosition\": \"Middle\" }")]
-    [InlineData("{ \"houseAds\": \"maybe\" }")]
-    [InlineData("\u0000\u0001garbage")]
-    public void A_damaged_file_gives_the_defaults_and_one_log_line(string json)
+    [InlineData("{ \"AndroidGamePackageName\": ", false)]
+    [InlineData("[1, 2]", false)]
+    [InlineData("null", false)]
+    [InlineData("\u0000\u0001garbage", false)]
+    [InlineData("{ \"AndroidDeveloperName\": \"\u001b]0;title\u0007\" }", false)]
+    [InlineData("{ \"houseAds\": false, \"bannerPosition\": ", true)]
+    public void A_file_that_is_not_a_json_object_gives_the_defaults_and_one_clean_log_line(string json, bool namesTheSwitch)
     {
         using var log = new LogCapture();
         var info = DeveloperInfoFile.Parse(new MemoryStream(Encoding.UTF8.GetBytes(json)), "test.json");
-        Assert.Equal(new DeveloperInfo(), info);
-        Assert.Contains("test.json", Assert.Single(log.Lines));
+        Assert.Equal(new DeveloperInfo { houseAds = !namesTheSwitch }, info);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("test.json", line);
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    /// <summary>A file with a field of the wrong type or an unknown value, what the game makes of it, and the fields its log lines name.</summary>
+    public static TheoryData<string, DeveloperInfo, string[]> WrongFields() => new()
+    {
+        { "{ \"houseAds\": 0, \"AndroidGamePackageName\": \"x.y\" }", new() { houseAds = false, AndroidGamePackageName = "x.y" }, ["houseAds"] },
+        { "{ \"houseAds\": \"false\" }", new() { houseAds = false }, ["houseAds"] },
+        { "{ \"houseAds\": null }", new() { houseAds = false }, ["houseAds"] },
+        { "{ \"houseAds\": \"maybe\", \"bannerPosition\": \"Bottom\" }", new() { houseAds = false, bannerPosition = DeveloperInfo.BannerPosition.Bottom }, ["houseAds"] },
+        { "{ \"AndroidGamePackageName\": 12345, \"AndroidDeveloperName\": \"Pub\" }", new() { AndroidDeveloperName = "Pub" }, ["AndroidGamePackageName"] },
+        { "{ \"AndroidGamePackageName\": null, \"androidBitlyLink\": [\"a\"] }", new(), ["AndroidGamePackageName", "androidBitlyLink"] },
+        { "{ \"bannerPosition\": 5, \"houseAds\": false }", new() { houseAds = false }, ["bannerPosition"] },
+        { "{ \"bannerPosition\": -1 }", new(), ["bannerPosition"] },
+        { "{ \"bannerPosition\": 0.5 }", new(), ["bannerPosition"] },
+        { "{ \"bannerPosition\": \"Middle\", \"PrivacyPolicyLinkURL\": \"https://example.org/p\" }", new() { PrivacyPolicyLinkURL = "https://example.org/p" }, ["bannerPosition"] },
+        { "{ \"bannerPosition\": \"1\" }", new(), ["bannerPosition"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongFields))]
+    public void A_wrong_field_falls_back_alone_with_one_line_naming_it_and_a_bad_ad_switch_means_off(string json, DeveloperInfo expected, string[] named)
+    {
+        using var log = new LogCapture();
+        var info = DeveloperInfoFile.Parse(new MemoryStream(Encoding.UTF8.GetBytes(json)), "test.json");
+        Assert.Equal(expected, info);
+        Assert.Equal(named.Length, log.Lines.Length);
+        for (var i = 0; i < named.Length; i++) Assert.Contains($"\"{named[i]}\"", log.Lines[i]);
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void The_interstitial_closes_only_after_three_seconds_and_the_manager_asks_for_the_next()
+    public void The_interstitial_closes_itself_after_three_seconds_and_the_manager_asks_for_the_next()
     {
         Start();
         _host.Advance(Load + 0.1f);
@@ -140,26 +140,29 @@ public sealed class HouseAdsTests : IDisposable
         Manager.ShowInterstitial();
         _host.Step();
         Assert.Equal(HouseAdCard.Interstitial, _ads.Card);
-        Assert.True(Shown("HouseAdCard/Card/CloseButton"));
+        Assert.Equal("Closes in 3 s", Part("HouseAdCard/Card/Closing")!.GetComponent<Label>()!.Text);
+        Assert.False(Shown("HouseAdCard/Card/Video"));
         // Shown, it stopped counting as loaded, so the manager loaded it again at once.
         Assert.Same(shown, Manager.interstitial);
         Assert.False(shown.IsLoaded());
 
+        // Clicks and Escape on the card reach nothing under it, and do not cut it short.
         _host.Advance(2.5f);
-        var close = OverlayButton("HouseAdCard/Card/CloseButton");
-        Assert.False(close.Interactable);
-        _host.ClickButton(close);
+        _host.Click(new Vector2(640, 360));
+        _host.PressKey(FlagRush.Engine.Input.Key.Escape);
+        _host.Step();
         Assert.Equal(HouseAdCard.Interstitial, _ads.Card);
+        Assert.Equal("Closes in 1 s", Part("HouseAdCard/Card/Closing")!.GetComponent<Label>()!.Text);
         Assert.Equal(0, _underneathClicks);
 
-        _host.Advance(0.6f);
-        _host.ClickButton(close);
+        _host.Advance(0.5f);
         Assert.Equal(HouseAdCard.None, _ads.Card);
+        Assert.False(Shown("HouseAdCard"));
         Assert.True(shown.IsLoaded());
     }
 
     [Fact]
-    public void With_a_card_up_a_second_show_falls_back_and_back_closes_a_closable_card()
+    public void With_a_card_up_a_second_show_falls_back_and_back_skips_the_video()
     {
         Start();
         _host.Advance(Load + 0.1f);
@@ -169,9 +172,15 @@ public sealed class HouseAdsTests : IDisposable
         _host.Step();
         Assert.Equal([ShowResult.Failed], results);
         _host.Advance(3.1f);
+        Assert.Equal(HouseAdCard.None, _ads.Card);
+
+        _host.Advance(Load + 0.1f);
+        _ads.Show("rewardedVideo", results.Add);
+        _host.Step();
         _host.PressKey(FlagRush.Engine.Input.Key.Escape);
         _host.Step();
         Assert.Equal(HouseAdCard.None, _ads.Card);
+        Assert.Equal([ShowResult.Failed, ShowResult.Skipped], results);
     }
 
     [Fact]

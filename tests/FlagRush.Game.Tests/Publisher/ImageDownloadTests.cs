@@ -13,6 +13,9 @@ public sealed class ImageDownloadTests : IDisposable
     private const string Promoted = "https://example.org/promoted-game";
 
     private readonly LocalWebServer _server = new();
+
+    /// <summary>Another port on this machine, where a refused redirect points: it must never see a connection.</summary>
+    private readonly LocalWebServer _elsewhere = new();
     private readonly HeadlessHost _host = new();
     private readonly RecordingUrlOpener _urls = new();
     private readonly FixedReachability _network = new(NetworkReachability.ReachableViaLocalAreaNetwork);
@@ -31,15 +34,18 @@ public sealed class ImageDownloadTests : IDisposable
         _log.Dispose();
         _host.Dispose();
         _server.Dispose();
+        _elsewhere.Dispose();
     }
 
-    private void Start(string linkPath = "/link.txt", string imagePath = "/promo.png")
+    private void Start(string linkPath = "/link.txt", string imagePath = "/promo.png") => StartWith(_server.Url(linkPath), _server.Url(imagePath));
+
+    private void StartWith(string linkUrl, string imageUrl)
     {
         var info = new DeveloperInfo
         {
             AndroidDeveloperName = "Publisher",
-            androidBitlyLink = _server.Url(linkPath),
-            androidBitlyImage = _server.Url(imagePath),
+            androidBitlyLink = linkUrl,
+            androidBitlyImage = imageUrl,
             Services = _host.Runtime.Services,
         };
         _host.Register("Screen", scene =>
@@ -187,6 +193,106 @@ public sealed class ImageDownloadTests : IDisposable
         Assert.Null(_promo.DownloadedLink);
         Assert.Equal(StorePage, Press());
         Assert.Contains(_log.Lines, l => l.Contains("more than 2097152 bytes", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// What a server may send, set up on the link file ("/link.txt") or the picture ("/promo.png"), the other one being
+    /// good; then whether the picture shows and the link is used, and what a log line says.
+    /// </summary>
+    private sealed record Case(string Name, Action<LocalWebServer, int> Serve, bool PictureShown, bool LinkUsed, string Logged);
+
+    private static readonly Case[] OutsideCases =
+    [
+        // A 1×1 picture whose pixel data unpacks to 64 MB, and one whose header alone asks for 128 MB.
+        new("bomb", (s, _) => s.Serve("/promo.png", 200, TestPictures.Bomb(1, 1, 64L << 20)), false, true, "unpacks to more than the 5 bytes"),
+        new("bomb by its header", (s, _) => s.Serve("/promo.png", 200, TestPictures.Bomb(4096, 4096, 64, bitDepth: 16)), false, true, "would decode to"),
+        new("redirect to file", (s, _) => s.Redirect("/link.txt", "file:///etc/passwd"), true, false, "the scheme \"file\" is not fetched"),
+        new("redirect to file on localhost", (s, _) => s.Redirect("/link.txt", "file://localhost/etc/passwd"), true, false, "the scheme \"file\""),
+        new("redirect to javascript", (s, _) => s.Redirect("/link.txt", "javascript:alert(1)"), true, false, "\"javascript\" is not fetched"),
+        new("redirect to data", (s, _) => s.Redirect("/promo.png", "data:image/png;base64,iVBORw0KGgo="), false, true, "\"data\" is not fetched"),
+        new("redirect to mailto", (s, _) => s.Redirect("/link.txt", "mailto:a@b.c"), true, false, "\"mailto\" is not fetched"),
+        new("redirect to ftp on another port", (s, port) => s.Redirect("/link.txt", $"ftp://127.0.0.1:{port}/x"), true, false, "\"ftp\" is not fetched"),
+        new("redirect with a password", (s, port) => s.Redirect("/link.txt", $"http://user:secret@127.0.0.1:{port}/link.txt"), true, false, "user name or password"),
+        new("redirect to an empty place", (s, _) => s.Serve("/link.txt", 302, [], reason: "Found"), true, false, "without a Location"),
+        new("redirect loop", (s, _) => s.Redirect("/link.txt", "/link.txt"), true, false, "More than 5 redirects"),
+        new("five redirects then the link", (s, _) =>
+        {
+            for (var i = 0; i < 5; i++) s.Redirect(i == 0 ? "/link.txt" : $"/hop{i}", $"/hop{i + 1}", 301 + i % 3);
+            s.Serve("/hop5", Promoted);
+        }, true, true, "Cross-promotion link: \"" + Promoted + "\""),
+        new("reason phrase with ESC and BEL", (s, _) => s.Serve("/promo.png", 503, [], reason: "Busy\u001b[2J\u001b]0;owned\u0007"), false, true, "503 Busy\\u001b[2J\\u001b]0;owned\\u0007"),
+        new("truncated picture", (s, _) => s.Serve("/promo.png", 200, TestPictures.Png(64, 64, 1, 2, 3)[..60].Concat(new byte[28]).ToArray()), false, true, "Cross-promotion picture"),
+        new("bidi control in the link", (s, _) => s.Serve("/link.txt", "https://example.org/\u202Egnp.exe"), true, true, "example.org/\\u202egnp.exe"),
+        new("over-long link", (s, _) => s.Serve("/link.txt", "https://example.org/" + new string('a', 1_900_000)), true, false, "more than 8192"),
+    ];
+
+    public static TheoryData<string> OutsideInput() => TheoryRows.Of(OutsideCases.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(OutsideInput))]
+    public void Whatever_a_server_sends_ends_in_a_fallback_a_clean_short_log_line_and_no_request_elsewhere(string name)
+    {
+        var c = OutsideCases.Single(c => c.Name == name);
+        _server.Serve("/link.txt", Promoted).Serve("/promo.png", 200, TestPictures.Png(2, 2, 0, 255, 0));
+        c.Serve(_server, _elsewhere.Port);
+        Start();
+        SettleRequests();
+
+        Assert.Equal(c.PictureShown, PictureShown);
+        Assert.Equal(c.PictureShown, _promo.IsShown);
+        Assert.Equal(c.LinkUsed, _promo.DownloadedLink != null);
+        Assert.Equal(c.PictureShown && c.LinkUsed ? _promo.DownloadedLink : StorePage, Press());
+        Assert.Contains(_log.Lines, l => l.Contains(c.Logged, StringComparison.Ordinal));
+        foreach (var line in _log.Lines)
+        {
+            Assert.DoesNotContain(line, ch => char.IsControl(ch) || char.GetUnicodeCategory(ch) == System.Globalization.UnicodeCategory.Format);
+            Assert.True(line.Length < 800, $"A log line of {line.Length} characters");
+        }
+        Assert.Equal(0, _elsewhere.Connections);
+        Assert.Equal(0, _host.Runtime.HookFaults);
+    }
+
+    [Fact]
+    public void A_redirect_may_lead_to_another_host_and_every_request_names_the_game()
+    {
+        _elsewhere.Serve("/promo.png", 200, TestPictures.Png(2, 2, 0, 255, 0));
+        _server.Serve("/link.txt", Promoted).Redirect("/promo.png", _elsewhere.Url("/promo.png"), 307);
+        Start();
+        SettleRequests();
+        Assert.True(PictureShown);
+        Assert.Equal(Promoted, Press());
+        var heads = _server.Heads.Concat(_elsewhere.Heads).ToArray();
+        Assert.Equal(3, heads.Length);
+        Assert.All(heads, h => Assert.Contains($"User-Agent: FlagRush/{GameVersion.Version}\r\n", h));
+        Assert.Matches(@"^\d+(\.\d+)*", GameVersion.Version);
+    }
+
+    [Fact]
+    public void A_promoted_address_the_system_cannot_open_opens_the_publishers_page()
+    {
+        var launched = new List<string>();
+        _host.Runtime.Services.Urls = new SafeUrlOpener(url =>
+        {
+            if (url.StartsWith(Promoted, StringComparison.Ordinal)) throw new System.ComponentModel.Win32Exception("Argument list too long");
+            launched.Add(url);
+        });
+        _server.Serve("/link.txt", Promoted).Serve("/promo.png", 200, TestPictures.Png(2, 2, 0, 255, 0));
+        Start();
+        SettleRequests();
+        _promo.ButtonClick();
+        Assert.Equal([StorePage], launched);
+        Assert.Contains(_log.Lines, l => l.Contains("Argument list too long", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_no_cross_promotion_set_the_box_stays_hidden_and_nothing_is_fetched_or_logged()
+    {
+        StartWith("", "");
+        _host.Step(30);
+        Assert.Equal(0, _server.Connections);
+        Assert.False(_promo.IsShown);
+        Assert.Empty(_log.Lines);
+        Assert.Equal(StorePage, Press());
     }
 
     [Fact]

@@ -23,16 +23,32 @@ internal static class TestPictures
             raw.WriteByte(0);
             for (var x = 0; x < width; x++) raw.Write([r, g, b, 255]);
         }
+        return PngOf(width, height, 8, 6, raw.ToArray().Length, raw.WriteTo);
+    }
+
+    /// <summary>
+    /// A PNG whose header says <paramref name="width"/>×<paramref name="height"/> and whose pixel data unpacks to
+    /// <paramref name="rawBytes"/> zero bytes, however many its size needs: a decompression bomb when that is far more.
+    /// </summary>
+    public static byte[] Bomb(int width, int height, long rawBytes, int bitDepth = 8, int colourType = 6) =>
+        PngOf(width, height, bitDepth, colourType, rawBytes, z =>
+        {
+            var zeros = new byte[1 << 20];
+            for (var left = rawBytes; left > 0; left -= zeros.Length) z.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+        });
+
+    private static byte[] PngOf(int width, int height, int bitDepth, int colourType, long rawBytes, Action<Stream> writeRaw)
+    {
         var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
+        using (var z = new ZLibStream(packed, rawBytes > 1 << 20 ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true)) writeRaw(z);
 
         var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
+        header[8] = (byte)bitDepth;
+        header[9] = (byte)colourType;
         Chunk(png, "IHDR", header);
         Chunk(png, "IDAT", packed.ToArray());
         Chunk(png, "IEND", []);

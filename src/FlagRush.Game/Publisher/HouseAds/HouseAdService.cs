@@ -5,7 +5,7 @@ namespace FlagRush.Game.Publisher.HouseAds;
 
 /// <summary>
 /// The desktop's advertising services, showing the game's own arenas and cars: a banner strip, an interstitial card
-/// that can be closed after <see cref="InterstitialCloseAfter"/> seconds, and a rewarded video card that runs
+/// that closes itself after <see cref="InterstitialCloseAfter"/> seconds, and a rewarded video card that runs
 /// <see cref="VideoSeconds"/> seconds with a Skip button. Everything becomes ready a short load after it is asked for,
 /// as a real service would; with the house ads off nothing ever becomes ready, so callers take their fallbacks.
 /// Time is real time (<see cref="Advance"/> is fed unscaled seconds), so a card runs on a frozen screen too.
@@ -47,8 +47,6 @@ public sealed class HouseAdService : IMobileAdsService, IRewardedVideoService
 
     /// <summary>How many cards have opened, so each one can feature something else.</summary>
     public int CardsShown { get; private set; }
-
-    public bool CanClose => Card == HouseAdCard.Interstitial && CardSeconds >= InterstitialCloseAfter;
 
     /// <summary>0 to 1 along the video card's bar.</summary>
     public float VideoProgress => Card == HouseAdCard.Rewarded ? Math.Clamp(CardSeconds / VideoSeconds, 0f, 1f) : 0f;
@@ -119,7 +117,8 @@ public sealed class HouseAdService : IMobileAdsService, IRewardedVideoService
 
     // ---- rewarded-video service ----
 
-    public bool IsSupported => true;
+    /// <summary>Switched off, the service offers no videos at all, so no screen offers a video reward.</summary>
+    public bool IsSupported => Enabled;
     public bool IsInitialized { get; private set; }
 
     public void Initialize(string gameId, bool testMode)
@@ -154,12 +153,6 @@ public sealed class HouseAdService : IMobileAdsService, IRewardedVideoService
         _cardResult = onResult;
         CardsShown++;
         return true;
-    }
-
-    /// <summary>The interstitial's close button: only once it may be closed.</summary>
-    public void Close()
-    {
-        if (CanClose) EndCard(null);
     }
 
     /// <summary>The video card's Skip button.</summary>
@@ -207,6 +200,8 @@ public sealed class HouseAdService : IMobileAdsService, IRewardedVideoService
         if (Card == HouseAdCard.None) return;
         CardSeconds += realSeconds;
         if (Card == HouseAdCard.Rewarded && CardSeconds >= VideoSeconds) EndCard(ShowResult.Finished);
+        // A card between screens goes by itself: the screen it leads to should not wait for a click.
+        else if (Card == HouseAdCard.Interstitial && CardSeconds >= InterstitialCloseAfter) EndCard(null);
     }
 
     private static void Answer(Action<ShowResult> callback, ShowResult result)

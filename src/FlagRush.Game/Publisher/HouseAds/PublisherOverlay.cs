@@ -75,8 +75,7 @@ public sealed class PublisherOverlay
         public Label PosterTitle = null!;
         public Label Headline = null!;
         public Label Body = null!;
-        public Button Close = null!;
-        public Label CloseCaption = null!;
+        public Label Closing = null!;
         public SceneObject VideoParts = null!;
         public Image VideoFill = null!;
         public Label VideoLeft = null!;
@@ -129,9 +128,7 @@ public sealed class PublisherOverlay
         p.PosterTitle = UiKit.Text(p.Poster.Object, "Title", "", 40, Color.White, new Vector2(150, 0), new Vector2(380, 150), bold: true);
         p.Headline = UiKit.Text(card, "Headline", "", 30, Color.White, new Vector2(0, 72), new Vector2(700, 38), bold: true);
         p.Body = UiKit.Text(card, "Body", "", 22, new Color(0.85f, 0.9f, 1f), new Vector2(0, 110), new Vector2(700, 30));
-        p.Close = UiKit.MenuButton(card, "CloseButton", "CLOSE", new Vector2(0, 176), new Vector2(220, 52), UiPalette.ButtonColor);
-        p.CloseCaption = p.Close.Object.Transform.Children[0].Object.GetComponent<Label>()!;
-        p.Close.OnClick.AddListener(() => _ads?.Close());
+        p.Closing = UiKit.Text(card, "Closing", "", 20, new Color(0.85f, 0.9f, 1f), new Vector2(0, 176), new Vector2(460, 28));
 
         p.VideoParts = new SceneObject("Video", card);
         var track = UiKit.Box(p.VideoParts, "Track", new Vector2(460, 14), new Color(1f, 1f, 1f, 0.15f));
@@ -143,11 +140,7 @@ public sealed class PublisherOverlay
         p.Skip.OnClick.AddListener(() => _ads?.Skip());
 
         p.Focus = p.CardLayer.AddComponent<FocusScope>();
-        p.Focus.OnCancel.AddListener(() =>
-        {
-            _ads?.Close();
-            _ads?.Skip();
-        });
+        p.Focus.OnCancel.AddListener(() => _ads?.Skip());
 
         // The note: a small pill near the bottom, clear of a bottom banner.
         p.Note = new SceneObject("Note", root);
@@ -211,10 +204,10 @@ public sealed class PublisherOverlay
                 ShowPicture(p.PosterPicture, spot);
                 p.Headline.Text = cardKind == HouseAdCard.Rewarded ? "WATCH TO THE END FOR YOUR REWARD" : spot.Call;
                 p.Body.Text = spot.Body;
-                p.Focus.FirstSelected = cardKind == HouseAdCard.Rewarded ? p.Skip : p.Close;
+                p.Focus.FirstSelected = cardKind == HouseAdCard.Rewarded ? p.Skip : null;
             }
             var video = cardKind == HouseAdCard.Rewarded;
-            SetActive(p.Close.Object, !video);
+            SetActive(p.Closing.Object, !video);
             SetActive(p.VideoParts, video);
             if (video)
             {
@@ -226,9 +219,8 @@ public sealed class PublisherOverlay
             }
             else
             {
-                p.Close.Interactable = ads.CanClose;
-                var wait = ads.CanClose ? 0 : Math.Max((int)MathF.Ceiling(HouseAdService.InterstitialCloseAfter - ads.CardSeconds), 1);
-                if (wait != _shownCount) p.CloseCaption.Text = wait == 0 ? "CLOSE" : $"CLOSE IN {wait}";
+                var wait = Math.Max((int)MathF.Ceiling(HouseAdService.InterstitialCloseAfter - ads.CardSeconds), 1);
+                if (wait != _shownCount) p.Closing.Text = $"Closes in {wait} s";
                 _shownCount = wait;
             }
         }
