@@ -116,6 +116,8 @@ public class CarPairingTests(ITestOutputHelper output)
         extras.index = 6;
         car.Layer = blue ? GameLayers.BlueCarLayer : GameLayers.RedCarLayer;
         car.GetComponent<VehicleController>()!.PlayerControlled = false;
+        // In play as a match's cars are, so guns look out for it.
+        rig.Manager.cars.Add(car);
         return car;
     }
 
