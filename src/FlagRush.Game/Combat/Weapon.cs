@@ -21,10 +21,6 @@ public sealed class Weapon : Component
     internal const float ProjectileLifetime = 3f;
     internal const float ReloadSeconds = 1f;
 
-    // How far from the sight's line a car's origin (on the ground under its middle) can be while its body still
-    // crosses the sight: half the longest car's diagonal beside it, the tallest car's height above it, and room.
-    private const float NearSight = 4.5f;
-
     public AudioClip? fireSound;
     public SceneObject frontWeaponPos = null!;
     public LayerMask carLayers;
@@ -91,36 +87,14 @@ public sealed class Weapon : Component
     /// </summary>
     private SceneObject? EnemyAhead()
     {
-        if (frontWeaponPos == null || _extras == null || !EnemyNearSight(_extras)) return null;
-        if (!BodyRays.Nearest(Scene.Physics, Transform, frontWeaponPos.Transform.LocalPosition.Z, Transform.Forward, AimRange,
-                carLayers, _body, out var hit))
+        if (frontWeaponPos == null || _extras == null) return null;
+        var ahead = frontWeaponPos.Transform.LocalPosition.Z;
+        if (!BodyRays.EnemyNear(Object, _extras.color, ahead, AimRange) ||
+            !BodyRays.Nearest(Scene.Physics, Transform, ahead, Transform.Forward, AimRange, carLayers, _body, out var hit))
             return null;
         var root = hit.Object.Root;
         var target = root.GetComponent<Extras>();
         return target != null && target.color != _extras.color ? root : null;
-    }
-
-    /// <summary>
-    /// Whether a car of the other colour in the match's car list stands anywhere near the sight: a few sums a car,
-    /// where each ray of the sight walks the physics world's tree. Outside a match (no car list) the rays decide.
-    /// </summary>
-    private bool EnemyNearSight(Extras own)
-    {
-        var cars = InstanceSlots.Live(Match.GameManager.instance)?.cars;
-        if (cars == null) return true;
-        var forward = Transform.Forward;
-        var start = Transform.Position + forward * frontWeaponPos.Transform.LocalPosition.Z;
-        for (var i = 0; i < cars.Count; i++)
-        {
-            var car = cars[i];
-            if (car == Object || car.IsDestroyed) continue;
-            var offset = car.Transform.Position - start;
-            var along = Vector3.Dot(offset, forward);
-            if (along < -NearSight || along > AimRange + NearSight) continue;
-            if ((offset - forward * along).LengthSquared() > NearSight * NearSight) continue;
-            if (car.GetComponent<Extras>() is { } other && other.color != own.color) return true;
-        }
-        return false;
     }
 
     /// <summary>
