@@ -93,7 +93,7 @@ public class CarPairingTests(ITestOutputHelper output)
         }
         rig.Steps(30);
         rig.Host.PressKey(Key.LeftAlt);
-        rig.Steps(80);
+        rig.Steps(110);
         foreach (var pair in pairs) pair.FarHit = pair.TargetState.Health < 100f;
 
         SetGuns(pairs, false);
