@@ -12,7 +12,7 @@ namespace FlagRush.Game.Combat;
 /// </summary>
 public sealed class Weapon : Component
 {
-    /// <summary>How far the aiming ray looks ahead.</summary>
+    /// <summary>How far the sight looks ahead for an enemy to fire at.</summary>
     internal const float AimRange = 120f;
 
     /// <summary>How far ahead a shot looks for an enemy to tilt onto: as far as the longest view of any map.</summary>
