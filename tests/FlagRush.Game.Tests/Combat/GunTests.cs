@@ -187,7 +187,7 @@ public class GunTests
         var shot = gun.LastProjectile!;
         Assert.Equal(gun.frontWeaponPos.Transform.Position, shot.Transform.Position);
         var speed = shot.GetComponent<RigidBody>()!.Velocity;
-        var expected = gun.frontWeaponPos.Transform.Forward * (Weapon.LaunchImpulse / ProjectileTemplates.RedMass);
+        var expected = gun.frontWeaponPos.Transform.Forward * (Weapon.LaunchImpulse / ProjectileTemplates.Mass);
         Assert.True(Vector3.Distance(expected, speed) < 0.01f, $"launched at {speed}, expected {expected}");
         var voice = rig.Car(4).GetComponent<AudioSource>()!;
         Assert.Same(gun.fireSound, voice.Clip);
@@ -208,24 +208,29 @@ public class GunTests
     }
 
     [Fact]
-    public void The_accelerating_kind_gains_two_percent_a_step_and_the_other_keeps_its_speed()
+    public void Both_teams_shots_fly_alike_gaining_two_percent_a_step_and_another_kind_keeps_its_speed()
     {
         using var rig = Rig();
         rig.Place(0, new Vector3(0f, Sky, 0f));
         rig.Place(3, new Vector3(30f, Sky, 0f));
-        Gun(rig, 0).ShootProjectile();
-        Gun(rig, 3).ShootProjectile();
-        var blue = Gun(rig, 0).LastProjectile!.GetComponent<RigidBody>()!;
-        var red = Gun(rig, 3).LastProjectile!.GetComponent<RigidBody>()!;
-        Assert.Equal(Bullet.Accelerating, blue.GetComponent<Bullet>()!.name);
+        rig.Place(4, new Vector3(60f, Sky, 0f));
+        var shots = new[] { 0, 3, 4 }.Select(i =>
+        {
+            Gun(rig, i).ShootProjectile();
+            return Gun(rig, i).LastProjectile!.GetComponent<Bullet>()!;
+        }).ToArray();
+        Assert.All(shots, s => Assert.Equal(Bullet.Accelerating, s.name));
+        shots[2].name = "Shot";
+        var bodies = shots.Select(s => s.GetComponent<RigidBody>()!).ToArray();
+        Assert.All(bodies, b => Assert.Equal(ProjectileTemplates.LaunchSpeed, b.Velocity.Length(), 2));
         rig.Steps(1);
-        var blue0 = blue.Velocity.Length();
-        var red0 = red.Velocity.Length();
+        var start = bodies.Select(b => b.Velocity.Length()).ToArray();
 
         rig.Steps(50);
 
-        Assert.Equal(MathF.Pow(1.02f, 50), blue.Velocity.Length() / blue0, 3);
-        Assert.Equal(red0, red.Velocity.Length(), 2);
+        Assert.Equal(MathF.Pow(1.02f, 50), bodies[0].Velocity.Length() / start[0], 3);
+        Assert.Equal(bodies[0].Velocity.Length(), bodies[1].Velocity.Length(), 2);
+        Assert.Equal(start[2], bodies[2].Velocity.Length(), 2);
     }
 
     public enum Struck { OwnCar, TeamMate, Enemy, ShieldedEnemy }
@@ -331,6 +336,47 @@ public class GunTests
         Assert.False(Gone(shot));
         Assert.Equal(0, controller.GroundedWheels);
         Assert.InRange(rig.Car(4).GetComponent<RigidBody>()!.Velocity.Length(), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void A_reused_projectile_takes_the_damage_of_the_car_firing_it_now_and_no_more()
+    {
+        // The player's car at upgrade level 3 hits 60 % harder; a team-mate and a red car fire plain shots.
+        using var rig = MatchScene.OpenAloft(3, rt =>
+        {
+            rt.Profile.SetInt("MyCar", 0);
+            rt.Profile.SetInt("Car0", 3);
+        });
+        // Only the shots fired here fly: the computer's own fire would put a second projectile in play.
+        for (var i = 0; i < 6; i++) Gun(rig, i).Enabled = false;
+        var firers = new[] { (Shooter: 0, Target: 4), (Shooter: 1, Target: 4), (Shooter: 3, Target: 2) };
+        var dealt = new List<float>();
+        var used = new Dictionary<int, SceneObject>();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var (shooter, target) in firers)
+            {
+                PlaceAhead(rig, shooter, target, 20f, new Vector3(0f, Sky, 0f));
+                var victim = rig.Extras(target);
+                victim.GetHealth(100);
+                var gun = Gun(rig, shooter);
+                gun.ShootProjectile();
+                var shot = gun.LastProjectile!;
+                // Blue shots are one pooled projectile, fired in turn by the player and the team-mate.
+                var team = shooter < 3 ? 0 : 1;
+                if (used.TryGetValue(team, out var earlier)) Assert.Same(earlier, shot);
+                used[team] = shot;
+
+                rig.RunUntil("the hit", () => victim.Health < 100f, 1f);
+                dealt.Add(100f - victim.Health);
+                rig.RunUntil("the shot to go back to the pool, its sound over", () => Gone(shot) && !shot.GetComponent<AudioSource>()!.IsPlaying, 3f);
+                rig.Place(target, new Vector3(100f, Sky, 100f));
+            }
+        }
+
+        var upgraded = ProjectileTemplates.Damage * 1.6f;
+        Assert.Equal([upgraded, ProjectileTemplates.Damage, ProjectileTemplates.Damage, upgraded, ProjectileTemplates.Damage,
+            ProjectileTemplates.Damage], dealt.Select(d => MathF.Round(d, 3)));
     }
 
     [Fact]
