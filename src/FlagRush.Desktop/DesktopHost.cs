@@ -12,6 +12,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 using FlagRush.Engine.Storage;
+using FlagRush.Game;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Publisher.HouseAds;
@@ -57,7 +58,8 @@ public sealed class DesktopHost
         {
             // The engine runs without a window, so the start scene is built first: the quality level it leaves in
             // force decides whether the window is made with 4x multisampling, which cannot be added later.
-            runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
+            runtime = new EngineRuntime(new ProfileStore(ProfileFolder.ProfilePath()), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
+            GameVersion.Stamp(runtime.Profile);
             var houseAds = DesktopServices.Install(runtime);
             GameScenes.Register(runtime.Scenes);
             PlayerSettings.ApplyStored(runtime);
@@ -93,10 +95,11 @@ public sealed class DesktopHost
                 return 1;
             }
             FitToScreen();
+            WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Icon"));
             Raylib.SetWindowMinSize(640, 360);
             // Escape belongs to the game (pause), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            InputReader.AddMappings(Path.GetDirectoryName(ProfileStore.DefaultPath()) ?? ".");
+            InputReader.AddMappings(ProfileFolder.Folder());
 
             audio = AudioOutput.Start(runtime.Audio);
             fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
@@ -129,6 +132,8 @@ public sealed class DesktopHost
         var first = true;
         var screenshotTaken = false;
         var houseAdOpened = false;
+        // For checking the crash report on a real build: the run fails on purpose a few frames in.
+        var crashTest = Environment.GetEnvironmentVariable("FLAGRUSH_CRASH_TEST") == "1";
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
@@ -169,6 +174,7 @@ public sealed class DesktopHost
             stats.Record((drawn - frameStart) / ticksPerMs, (updated - frameStart) / ticksPerMs, physicsTicks / ticksPerMs,
                 (drawn - updated) / ticksPerMs);
             if (lastFrame) break;
+            if (crashTest && stats.Frames == 10) throw new InvalidOperationException("Crash test (FLAGRUSH_CRASH_TEST=1).");
         }
         if (_options.FrameLogPath != null)
         {
