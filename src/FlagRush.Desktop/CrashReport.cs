@@ -9,19 +9,29 @@ namespace FlagRush.Desktop;
 /// What an unexpected error leaves behind: one <c>crash-&lt;UTC time&gt;.txt</c> beside the profile with the version,
 /// the system, the error with its stack and the last log lines, and one line on the console saying where it is.
 /// </summary>
-public static class CrashReport
+public sealed class CrashReport
 {
-    private static int _written;
+    private readonly LogLines _log;
+    private readonly string _folder;
+    private readonly IReadOnlyList<string> _args;
+    private int _written;
+
+    public CrashReport(LogLines log, string folder, IReadOnlyList<string> args)
+    {
+        _log = log;
+        _folder = folder;
+        _args = args;
+    }
 
     /// <summary>Writes the report (once a run; a second error while dying adds nothing) and returns its path, or null.</summary>
-    public static string? Write(Exception error, LogLines log, string folder, IReadOnlyList<string> args)
+    public string? Write(Exception error)
     {
         if (Interlocked.Exchange(ref _written, 1) == 1) return null;
         var now = DateTime.UtcNow;
-        var text = Compose(error, log.Last(), now, args, log.FilePath);
+        var text = Compose(error, _log.Last(), now, _args, _log.FilePath);
         string? path = null;
         // Beside the profile first; a folder that can't be written still leaves the report in the temporary folder.
-        foreach (var place in new[] { folder, Path.GetTempPath() })
+        foreach (var place in new[] { _folder, Path.GetTempPath() })
         {
             try
             {

@@ -36,11 +36,12 @@ public static class Program
         Console.SetError(new LogTee(Console.Error, log));
         var folder = ProfileFolder.Folder();
         log.OpenFile(folder);
+        var crash = new CrashReport(log, folder, args);
         Console.Error.WriteLine($"FlagRush {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
         // An error on another thread ends the process by itself; the report is written on the way out.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception error) CrashReport.Write(error, log, folder, args);
+            if (e.ExceptionObject is Exception error) crash.Write(error);
         };
         try
         {
@@ -48,7 +49,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            CrashReport.Write(e, log, folder, args);
+            crash.Write(e);
             return CrashExitCode;
         }
     }
