@@ -13,6 +13,7 @@ using FlagRush.Engine.Hosting;
 using Key = FlagRush.Engine.Input.Key;
 using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 using FlagRush.Engine.Storage;
+using FlagRush.Game;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Publisher.HouseAds;
@@ -58,7 +59,8 @@ public sealed class DesktopHost
         {
             // The engine runs without a window, so the start scene is built first: the quality level it leaves in
             // force decides whether the window is made with 4x multisampling, which cannot be added later.
-            runtime = new EngineRuntime(ProfileStore.OpenDefault(), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
+            runtime = new EngineRuntime(new ProfileStore(ProfileFolder.ProfilePath()), seed: _options.Frames > 0 ? 1 : Environment.TickCount);
+            GameVersion.Stamp(runtime.Profile);
             var houseAds = DesktopServices.Install(runtime);
             GameScenes.Register(runtime.Scenes);
             PlayerSettings.ApplyStored(runtime);
@@ -94,10 +96,11 @@ public sealed class DesktopHost
                 return 1;
             }
             FitToScreen();
+            WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Icon"));
             Raylib.SetWindowMinSize(640, 360);
             // Escape belongs to the game (pause), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            InputReader.AddMappings(Path.GetDirectoryName(ProfileStore.DefaultPath()) ?? ".");
+            InputReader.AddMappings(ProfileFolder.Folder());
             MouseClickHook.Install();
 
             audio = AudioOutput.Start(runtime.Audio);
@@ -131,6 +134,8 @@ public sealed class DesktopHost
         var first = true;
         var screenshotTaken = false;
         var houseAdOpened = false;
+        // For checking the crash report on a real build: the run fails on purpose a few frames in.
+        var crashTest = Environment.GetEnvironmentVariable("FLAGRUSH_CRASH_TEST") == "1";
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
@@ -171,6 +176,7 @@ public sealed class DesktopHost
             stats.Record((drawn - frameStart) / ticksPerMs, (updated - frameStart) / ticksPerMs, physicsTicks / ticksPerMs,
                 (drawn - updated) / ticksPerMs);
             if (lastFrame) break;
+            if (crashTest && stats.Frames == 10) throw new InvalidOperationException("Crash test (FLAGRUSH_CRASH_TEST=1).");
         }
         if (_options.FrameLogPath != null)
         {

@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     /// <summary>Asked for the usage text: print it and start nothing.</summary>
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Asked for the version: print it and start nothing.</summary>
+    public bool ShowVersion { get; private set; }
+
     /// <summary>Past this a window size is a typo, not a screen; smaller sizes are fitted to the screen at start.</summary>
     public const int MaxSide = 8192;
 
@@ -79,6 +82,9 @@ public sealed class DesktopOptions
                     o.Width = ParseInt(a, parts[0], min: 320, max: MaxSide);
                     o.Height = ParseInt(a, parts[1], min: 240, max: MaxSide);
                     break;
+                case "--version":
+                    o.ShowVersion = true;
+                    return o;
                 case "--help" or "-h":
                     o.ShowHelp = true;
                     return o;
@@ -91,7 +97,7 @@ public sealed class DesktopOptions
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video] [--version]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

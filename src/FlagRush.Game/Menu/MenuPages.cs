@@ -96,6 +96,10 @@ public static class MenuPages
         var corner = new SceneObject("CrossPromotionCorner", page);
         corner.AddComponent<UiRect>().Pin(BottomRight, new Vector2(-30, -26), new Vector2(240, 135));
         ImageDownloadBuilder.Add(corner, publisher, Vector2.Zero, new Vector2(240, 135));
+        // Small, under the links: the version a player quotes in a bug report.
+        var version = Text(page, "VersionLabel", "v" + GameVersion.Number, 14, Caption, Vector2.Zero, new Vector2(200, 18),
+            align: TextAlignment.BottomLeft);
+        Pin(version.Object, BottomLeft, new Vector2(129, -8));
         return page;
     }
 

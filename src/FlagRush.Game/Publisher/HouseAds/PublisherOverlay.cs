@@ -36,6 +36,8 @@ public sealed class PublisherOverlay
         _runtime = runtime;
         _ads = ads;
         runtime.FrameEnded += OnFrameEnded;
+        // The car picture is painted at start, not on the frame the banner first shows a car (128 KB, mid-play).
+        if (ads is { Enabled: true }) _ = HouseAdPictures.Car;
     }
 
     /// <summary>The text of the note on screen, or null.</summary>
