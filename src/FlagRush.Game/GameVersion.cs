@@ -19,6 +19,9 @@ public static class GameVersion
     /// <summary>The version a player quotes, "0.9.0".</summary>
     public static string Number { get; } = Informational.Split('+')[0];
 
+    /// <summary>What the game's web requests send as their User-Agent: some hosts refuse requests that do not say what sends them.</summary>
+    public static string UserAgent { get; } = "FlagRush/" + ProductToken(Number);
+
     /// <summary>The version with the commit the build came from, "0.9.0+1a2b3c4" (the number alone outside a git checkout).</summary>
     public static string Full { get; } = WithShortCommit(Informational);
 
@@ -34,6 +37,13 @@ public static class GameVersion
             packed = packed * 100 + value;
         }
         return packed;
+    }
+
+    // A User-Agent product token allows letters, digits and a few marks only.
+    private static string ProductToken(string version)
+    {
+        var token = new string(version.Where(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-').ToArray());
+        return token.Length > 0 ? token : "0";
     }
 
     private static string WithShortCommit(string version)

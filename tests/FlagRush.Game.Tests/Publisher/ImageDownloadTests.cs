@@ -263,8 +263,8 @@ public sealed class ImageDownloadTests : IDisposable
         Assert.Equal(Promoted, Press());
         var heads = _server.Heads.Concat(_elsewhere.Heads).ToArray();
         Assert.Equal(3, heads.Length);
-        Assert.All(heads, h => Assert.Contains($"User-Agent: FlagRush/{GameVersion.Version}\r\n", h));
-        Assert.Matches(@"^\d+(\.\d+)*", GameVersion.Version);
+        Assert.All(heads, h => Assert.Contains($"User-Agent: FlagRush/{GameVersion.Number}\r\n", h));
+        Assert.Matches(@"^\d+(\.\d+)*", GameVersion.Number);
     }
 
     [Fact]
