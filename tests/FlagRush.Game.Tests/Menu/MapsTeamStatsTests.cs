@@ -1,4 +1,7 @@
+using System.Numerics;
 using FlagRush.Engine.Input;
+using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.Scenes;
@@ -87,6 +90,29 @@ public class MapsTeamStatsTests
         Assert.Equal(["Balanced", "Balanced", "Defender", "Attacker", "Insane", "Insane", "Insane"], roles);
         menu.Click("TM2RoleUp");
         Assert.Equal((3, "Insane"), (t.tm2Behaviour, t.tm2BehaviourText.Text));
+    }
+
+    [Fact]
+    public void Each_team_mates_car_shows_above_its_own_card()
+    {
+        using var menu = MenuRig.Load();
+        var m = menu.M;
+        var t = m.teamSettingsPanel;
+        m.ChangePanel(7);
+        menu.Click("TM1CarUp"); // the two choices differ in what they show, not only where
+        var pose = t.cameraTransform.Transform;
+        var window = menu.Host.Input.ScreenSize;
+        var focal = window.Y * 0.5f / MathF.Tan(Camera.MainOf(menu.Scene)!.FieldOfView * MathF.PI / 360f);
+        foreach (var (card, displays, choice) in new[] { ("TM1Card", t.tm1, t.tm1car), ("TM2Card", t.tm2, t.tm2car) })
+        {
+            var shown = displays.Single(d => d.ActiveInHierarchy);
+            Assert.Same(displays[choice], shown);
+            // Where the camera's resting pose draws the display, by the axes the renderer projects with.
+            var d = shown.Transform.Position - pose.Position;
+            var screenX = window.X * 0.5f + Vector3.Dot(d, pose.Right) / Vector3.Dot(d, pose.Forward) * focal;
+            var rect = UiLayout.ScreenRectOf(menu.Obj(card), window);
+            Assert.InRange(screenX, rect.X, rect.X + rect.Width);
+        }
     }
 
     [Fact]
