@@ -63,6 +63,14 @@ public sealed partial class MenuManager
         return Owned(stored) ? stored : 0;
     }
 
+    /// <summary>Back from browsing the showroom, the turntable shows the car the next match gives, not one only looked at.</summary>
+    private void ShowDrivenCar()
+    {
+        if (ownedCars.Length == 0 || Owned(currentCar)) return;
+        currentCar = DrivenCar();
+        ChangeCar(0);
+    }
+
     /// <summary>
     /// Brings back the line-up stored by the last match (with any role changed in its pause menu), so the team page
     /// and the next start keep the player's team across restarts instead of falling back to the scene's choices.

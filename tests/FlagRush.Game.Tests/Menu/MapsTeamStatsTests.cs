@@ -56,6 +56,11 @@ public class MapsTeamStatsTests
         Assert.Equal(2, menu.M.CurrentCar);
         menu.Click("NextCarButton"); // car 3, not owned
         Assert.Equal(3, menu.M.CurrentCar);
+        menu.Click("GarageBackButton");
+        // The main menu's turntable shows the car the match will give, and the garage opens on it again.
+        Assert.Equal([2], Enumerable.Range(0, 12).Where(i => menu.M.cars[i].carPrefab.ActiveSelf));
+        menu.Click("GarageButton");
+        Assert.Equal(2, menu.M.CurrentCar);
         menu.M.ChangePanel(1);
         menu.M.StartGame();
         Assert.Equal(2, menu.Profile.GetInt("MyCar"));
