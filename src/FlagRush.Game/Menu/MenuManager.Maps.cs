@@ -127,7 +127,8 @@ public sealed partial class MenuManager
         s.WinGame.Text = Stat("WinGame");
         s.LoseGame.Text = Stat("LoseGame");
         s.FlagsGame.Text = Stat("FlagsGame");
-        s.TotalTimeGame.Text = Stat("TotalTimeGame") + " sec";
+        s.TeamFlagsGame.Text = Stat(GameStatistics.TeamFlagsKey);
+        s.TotalTimeGame.Text = GameStatistics.PlayTime(profile.GetInt("TotalTimeGame", 0));
         string Stat(string key) => profile.GetInt(key, 0).ToString("N0", CultureInfo.CurrentCulture);
     }
 }

@@ -103,22 +103,22 @@ public static class MenuPages
     private static SceneObject StatsPage(SceneObject canvas, MenuManager m)
     {
         var page = new SceneObject("StatsPanel", canvas);
-        var card = Card(page, "StatsCard", Centre, new Vector2(0, 30), new Vector2(560, 420));
+        var card = Card(page, "StatsCard", Centre, new Vector2(0, 30), new Vector2(560, 470));
         var s = m.statsPanel;
-        var rows = new (string Caption, Action<Label> Keep)[]
+        var rows = new (string Name, string Caption, Action<Label> Keep)[]
         {
-            ("MATCHES PLAYED", l => s.TotalPlayedGame = l),
-            ("WON", l => s.WinGame = l),
-            ("LOST", l => s.LoseGame = l),
-            ("FLAGS CAPTURED", l => s.FlagsGame = l),
-            ("TIME PLAYED", l => s.TotalTimeGame = l),
+            ("TotalPlayedGame", "MATCHES PLAYED", l => s.TotalPlayedGame = l),
+            ("WinGame", "WON", l => s.WinGame = l),
+            ("LoseGame", "LOST", l => s.LoseGame = l),
+            (GameStatistics.TeamFlagsKey, "FLAGS CAPTURED", l => s.TeamFlagsGame = l),
+            ("FlagsGame", "CAPTURES, BOTH TEAMS", l => s.FlagsGame = l),
+            ("TotalTimeGame", "TIME PLAYED", l => s.TotalTimeGame = l),
         };
-        string[] names = ["TotalPlayedGame", "WinGame", "LoseGame", "FlagsGame", "TotalTimeGame"];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -150 + i * 58;
-            Text(card, names[i] + "Caption", rows[i].Caption, 22, Caption, new Vector2(-110, y), new Vector2(260, 40), bold: true, TextAlignment.MiddleLeft);
-            rows[i].Keep(Text(card, names[i], "0", 28, Color.White, new Vector2(120, y), new Vector2(240, 40), bold: true, TextAlignment.MiddleRight));
+            var y = -180 + i * 54;
+            Text(card, rows[i].Name + "Caption", rows[i].Caption, 22, Caption, new Vector2(-110, y), new Vector2(260, 40), bold: true, TextAlignment.MiddleLeft);
+            rows[i].Keep(Text(card, rows[i].Name, "0", 28, Color.White, new Vector2(120, y), new Vector2(240, 40), bold: true, TextAlignment.MiddleRight));
         }
         Button(card, "StatsBackButton", "BACK", BottomCentre, new Vector2(0, -44), new Vector2(200, 50), UiPalette.QuietButton, () => m.ChangePanel(1));
         return page;

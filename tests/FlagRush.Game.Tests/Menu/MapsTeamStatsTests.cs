@@ -133,19 +133,34 @@ public class MapsTeamStatsTests
         Assert.Equal((2, 3, 0, 0), (p.GetInt("TM1Car"), p.GetInt("TM1Behaviour"), p.GetInt("TM2Car"), p.GetInt("TM2Behaviour")));
     }
 
-    [Fact]
-    public void Statistics_show_the_stored_counts_with_separators()
+    [Theory]
+    // stored time played → how the page words it
+    [InlineData(0, "0 sec")]
+    [InlineData(59, "59 sec")]
+    [InlineData(1253, "20 min 53 sec")]
+    [InlineData(3600, "1 h 0 min")]
+    [InlineData(12345, "3 h 25 min")]
+    [InlineData(4_000_000, "1,111 h 6 min")]
+    [InlineData(-30, "0 sec")]
+    public void Statistics_show_the_stored_counts_with_separators_and_the_time_in_minutes_and_hours(int seconds, string time)
     {
         using var menu = MenuRig.Load();
         menu.M.ChangePanel(3);
         var s = menu.M.statsPanel;
-        Assert.Equal(["0", "0", "0", "0", "0 sec"], new[] { s.TotalPlayedGame, s.WinGame, s.LoseGame, s.FlagsGame, s.TotalTimeGame }.Select(l => l.Text));
+        Label[] shown = [s.TotalPlayedGame, s.WinGame, s.LoseGame, s.TeamFlagsGame, s.FlagsGame, s.TotalTimeGame];
+        Assert.Equal(["0", "0", "0", "0", "0", "0 sec"], shown.Select(l => l.Text));
 
-        foreach (var (key, value) in new[] { ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), ("FlagsGame", 4), ("TotalTimeGame", 12345) })
+        // A 3:1 win and a 2:3 loss: the team's five captures read as the flags captured, both teams' nine beside them.
+        foreach (var (key, value) in new[]
+                 {
+                     ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), (GameStatistics.TeamFlagsKey, 5), ("FlagsGame", 9),
+                     ("TotalTimeGame", seconds),
+                 })
             menu.Profile.SetInt(key, value);
         menu.M.ChangePanel(1);
         menu.M.ChangePanel(3);
-        Assert.Equal(["1,203", "700", "503", "4", "12,345 sec"], new[] { s.TotalPlayedGame, s.WinGame, s.LoseGame, s.FlagsGame, s.TotalTimeGame }.Select(l => l.Text));
+        Assert.Equal(["1,203", "700", "503", "5", "9", time], shown.Select(l => l.Text));
+        Assert.Equal("FLAGS CAPTURED", menu.Obj(GameStatistics.TeamFlagsKey + "Caption").GetComponent<Label>()!.Text);
     }
 
     [Fact]
