@@ -255,6 +255,7 @@ public static class HudBuilder
         var cardRect = card.AddComponent<UiRect>();
         cardRect.Size = new Vector2(720, 250);
         cardRect.AnchoredPosition = new Vector2(0, 190);
+        cardRect.ShrinkToFit = true;
         var cardImage = card.AddComponent<Image>();
         cardImage.Picture = Icons.RoundedRect(720, 250, 28);
         cardImage.Color = Backdrop;
