@@ -5,6 +5,7 @@ using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.Settings;
 
+[Collection(MatchSceneCollection.Name)]
 public class UiSizeFitTests
 {
     private static readonly string[] HeaderParts = ["Title", "SettingsButton", "ShopButton", "Coins"];
@@ -97,5 +98,25 @@ public class UiSizeFitTests
         Assert.Equal("125%", menu.Obj("UiScaleText").GetComponent<Label>()!.Text);
         for (var i = 0; i < 9; i++) ClickAt(down);
         Assert.Equal(0.8f, display.UiScale, 3);
+    }
+
+    [Fact]
+    public void The_match_cards_fit_a_720_line_window_at_the_largest_ui_size()
+    {
+        using var match = MatchScene.Open(3, rt => rt.Display.UiScale = 1.25f);
+        var window = match.Runtime.Input.ScreenSize;
+        void AssertInside(string name, SceneObject? o = null)
+        {
+            var r = UiLayout.ScreenRectOf(o ?? match.Object(name), window);
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= window.X && r.Y + r.Height <= window.Y, $"{name} at {r} leaves the window");
+        }
+        AssertInside("tap-to-start card", match.Object("TapToStartPanel").Transform.Find("Card")!.Object);
+        match.TapToStart();
+        match.Host.ClickButton(match.Object("PauseButton").GetComponent<Button>()!);
+        AssertInside("PauseBox");
+        match.Host.ClickButton(match.Object("SettingsButton").GetComponent<Button>()!);
+        match.Host.ClickButton(match.Object("DisplayButton").GetComponent<Button>()!);
+        AssertInside("DisplayCard");
+        AssertInside("DisplayBackButton");
     }
 }
