@@ -21,6 +21,8 @@ public static class DisplayPageBuilder
     {
         var root = Overlay(parent, "DisplayPage");
         root.AddComponent<UiRect>().Stretch();
+        // Darker than other overlays: at a large UI size the larger page underneath reaches past this card.
+        root.GetComponent<Image>()!.Color = new Color(0.01f, 0.02f, 0.04f, 0.85f);
         var page = root.AddComponent<DisplayPage>();
         var card = Card(root, "DisplayCard", CardSize);
         page.card = card.GetComponent<UiRect>()!;
