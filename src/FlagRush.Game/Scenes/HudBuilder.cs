@@ -190,10 +190,11 @@ public static class HudBuilder
         pause.OnClick.AddListener(hud.Pause);
         pause.Object.AddComponent<SignKeepOut>();
 
-        // The player's own flag: an icon while they carry it, a short cue when it leaves them. Top right, clear of
-        // the announcement and message lines in the middle.
+        // The player's own flag: an icon while they carry it, a short cue when it leaves them. Under the radar, which
+        // shows the flags too: clear of the score, the pause button and the announcement line at every UI size (the
+        // top row has no room for it beside the score in a narrow view).
         var cue = new SceneObject("FlagCue", panel);
-        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-110, 56), new Vector2(360, 60));
+        cue.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16 + RadarFrame * RadarScale + 12), new Vector2(360, 60));
         var plate = new SceneObject("FlagCuePlate", cue);
         plate.AddComponent<UiRect>().Stretch(0, 0, 0, 0);
         var plateImage = plate.AddComponent<Image>();
