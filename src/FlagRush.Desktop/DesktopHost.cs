@@ -214,7 +214,8 @@ public sealed class DesktopHost
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _ui.Draw(items, fonts, renderer.Textures);
         if (runtime.Ui.TryGetFocusRect(out var focus)) UiRenderer.DrawFocusRing(focus, Raylib.GetScreenHeight() / 720f);
-        overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, height);
+        overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, scene, items,
+            new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }

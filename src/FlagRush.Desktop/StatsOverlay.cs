@@ -1,25 +1,35 @@
+using System.Numerics;
 using Raylib_cs;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.UI;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Text;
 
 namespace FlagRush.Desktop;
 
-/// <summary>The F3 panel: live frame times, where the time goes, allocations and what was drawn.</summary>
+/// <summary>
+/// The F3 panel: live frame times, where the time goes, allocations and what was drawn. It sits in a corner or at an
+/// edge where it hides no control, the radar or the score.
+/// </summary>
 public sealed class StatsOverlay
 {
     private readonly CharBuffer _line = new();
+    private readonly ClearSpot _spot = new();
 
     public bool Visible { get; set; }
 
-    public void Draw(FrameStats stats, SceneRenderer renderer, FontSet fonts, string qualityName, bool multisampled, float windowHeight)
+    public void Draw(FrameStats stats, SceneRenderer renderer, FontSet fonts, string qualityName, bool multisampled, Scene? scene,
+        IReadOnlyList<UiDrawItem> ui, Vector2 window)
     {
         if (!Visible) return;
-        var size = Math.Clamp(windowHeight / 40f, 14f, 28f);
+        var size = Math.Clamp(window.Y / 40f, 14f, 28f);
         var face = fonts.Pick(size, bold: false);
         var lineHeight = size * 1.25f;
-        Raylib.DrawRectangle(8, 8, (int)(size * 24), (int)(lineHeight * 5 + 12), new Color(0, 0, 0, 170));
-        var y = 14f;
-        var x = 16f;
+        var box = new Vector2(MathF.Round(size * 24), MathF.Round(lineHeight * 5 + 12));
+        var at = _spot.Pick(scene, ui, window, box, 8f);
+        Raylib.DrawRectangle((int)at.X, (int)at.Y, (int)box.X, (int)box.Y, new Color(0, 0, 0, 170));
+        var y = at.Y + 6f;
+        var x = at.X + 8f;
         var frame = Math.Max(stats.LiveMedianMs, 1e-6);
 
         _line.Clear().Append("frame ").Append(stats.LiveMedianMs, 2).Append(" ms median, ").Append(stats.LiveP99Ms, 2)

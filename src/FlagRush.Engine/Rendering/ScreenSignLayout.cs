@@ -1,12 +1,14 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.UI;
 
 namespace FlagRush.Engine.Rendering;
 
 /// <summary>
 /// Places the scene's screen-space signs for one view: projects each anchor, sizes it between its pixel bounds,
-/// fades it near the eye and far away, and lifts a farther sign above a nearer one it would overlap. Hosts draw
-/// what it returns; the sizes are estimates from the text length, so no font is needed here.
+/// fades it near the eye and far away, lifts a farther sign above a nearer one it would overlap, and leaves out a
+/// sign that would cover a UI object marked with <see cref="SignKeepOut"/>. Hosts draw what it returns; the sizes
+/// are estimates from the text length, so no font is needed here.
 /// </summary>
 public sealed class ScreenSignLayout
 {
@@ -22,6 +24,7 @@ public sealed class ScreenSignLayout
     private const int Lifts = 4;
 
     private readonly List<SignPlacement> _placed = new();
+    private readonly List<UiRectangle> _keepOut = new();
 
     /// <summary>
     /// Lays out the signs seen from <paramref name="eye"/> (position and axes, <paramref name="focalPixels"/> the
@@ -56,7 +59,31 @@ public sealed class ScreenSignLayout
         }
         _placed.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (var i = 1; i < _placed.Count; i++) _placed[i] = Declutter(i);
+        DropCovering(scene, view);
         return _placed;
+    }
+
+    /// <summary>Takes out every sign that would lie over a showing keep-out area of the UI.</summary>
+    private void DropCovering(Scene scene, Vector2 view)
+    {
+        _keepOut.Clear();
+        var marks = scene.Tracked<SignKeepOut>();
+        for (var i = 0; i < marks.Count; i++)
+            if (marks[i].IsLive) _keepOut.Add(UiLayout.ScreenRectOf(marks[i].Object, view));
+        if (_keepOut.Count == 0) return;
+        for (var i = _placed.Count - 1; i >= 0; i--)
+        {
+            var p = _placed[i];
+            for (var k = 0; k < _keepOut.Count; k++)
+            {
+                var r = _keepOut[k];
+                if (p.Left < r.Right && r.X < p.Left + p.Width && p.Top < r.Y + r.Height && r.Y < p.Top + p.Height)
+                {
+                    _placed.RemoveAt(i);
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>Width and height of a sign's block at a text height of <paramref name="pixels"/>.</summary>

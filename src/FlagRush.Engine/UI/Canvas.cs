@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
+using FlagRush.Engine.Rendering;
 
 namespace FlagRush.Engine.UI;
 
@@ -22,10 +23,27 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw and take the pointer in ascending order; a higher one lies on top.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The reference area the canvas's layout needs in view, whatever the window's shape and the UI size: the scale
+    /// never grows past the point where this much no longer fits. By default the reference resolution at the
+    /// largest UI size, the area our screens are laid out to fit.
+    /// </summary>
+    public Vector2 MinimumReferenceSize { get; set; } = DefaultReferenceResolution / DisplaySettings.MaxUiScale;
+
     /// <summary>Window pixels per reference pixel for a window of <paramref name="windowSize"/>.</summary>
-    /// <remarks>The player's UI size setting multiplies it.</remarks>
+    /// <remarks>The player's UI size setting multiplies it, up to what still fits <see cref="MinimumReferenceSize"/>.</remarks>
     public float ScaleFor(Vector2 windowSize) =>
-        ScaleFor(windowSize, ReferenceResolution, MatchWidthOrHeight) * Scene.Runtime.Display.UiScale;
+        Fitted(ScaleFor(windowSize, ReferenceResolution, MatchWidthOrHeight) * Scene.Runtime.Display.UiScale, windowSize);
+
+    /// <summary>What <see cref="ScaleFor(Vector2)"/> would be at a UI size of 100%.</summary>
+    public float BaseScaleFor(Vector2 windowSize) => Fitted(ScaleFor(windowSize, ReferenceResolution, MatchWidthOrHeight), windowSize);
+
+    private float Fitted(float scale, Vector2 windowSize)
+    {
+        var need = MinimumReferenceSize;
+        if (need.X <= 0 || need.Y <= 0 || windowSize.X <= 0 || windowSize.Y <= 0) return scale;
+        return MathF.Min(scale, MathF.Min(windowSize.X / need.X, windowSize.Y / need.Y));
+    }
 
     internal static float ScaleFor(Vector2 windowSize, Vector2 reference, float match)
     {

@@ -35,6 +35,14 @@ public static class UiLayout
         PlaceChild(obj, parentRect, parentScale, parentRotation, out rect, out scale, out rotationDegrees);
     }
 
+    /// <summary>The canvas whose tree <paramref name="obj"/> is laid out in, if any.</summary>
+    public static Canvas? CanvasOf(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (IsCanvasRoot(o, out var canvas)) return canvas;
+        return null;
+    }
+
     /// <summary>A canvas that is not inside another canvas: it covers the window.</summary>
     internal static bool IsCanvasRoot(SceneObject obj, out Canvas? canvas)
     {
@@ -59,10 +67,36 @@ public static class UiLayout
         var pivotPoint = spanMin + span * ui.Pivot + ui.AnchoredPosition * parentScale +
                          new Vector2(lp.X, -lp.Y) * parentScale;
         var size = (span + ui.Size * parentScale) * ls;
-        rect = new UiRectangle(pivotPoint.X - size.X * ui.Pivot.X, pivotPoint.Y - size.Y * ui.Pivot.Y, size.X, size.Y);
         scale = parentScale * ls;
+        if (ui.ShrinkToFit)
+        {
+            var k = FitFactor(ui, parent, parentScale, pivotPoint, size);
+            size *= k;
+            scale *= k;
+        }
+        rect = new UiRectangle(pivotPoint.X - size.X * ui.Pivot.X, pivotPoint.Y - size.Y * ui.Pivot.Y, size.X, size.Y);
         rotationDegrees = parentRotation + ScreenTurnDegrees(t.LocalRotation);
     }
+
+    /// <summary>The largest factor up to 1 that keeps a rectangle of <paramref name="size"/> about its pivot inside the parent, less the margins.</summary>
+    private static float FitFactor(UiRect ui, in UiRectangle parent, Vector2 parentScale, Vector2 pivotPoint, Vector2 size)
+    {
+        var margin = ui.FitMargin * parentScale;
+        var room = (
+            Left: pivotPoint.X - parent.X - margin.X,
+            Right: parent.Right - pivotPoint.X - margin.X,
+            Top: pivotPoint.Y - parent.Y - margin.Y - ui.FitTopInset * parentScale.Y,
+            Bottom: parent.Y + parent.Height - pivotPoint.Y - margin.Y - ui.FitBottomInset * parentScale.Y);
+        var k = 1f;
+        k = Tighter(k, room.Left, size.X * ui.Pivot.X);
+        k = Tighter(k, room.Right, size.X * (1f - ui.Pivot.X));
+        k = Tighter(k, room.Top, size.Y * ui.Pivot.Y);
+        k = Tighter(k, room.Bottom, size.Y * (1f - ui.Pivot.Y));
+        // A pivot outside the room cannot be fitted by shrinking; keep the box readable rather than a dot.
+        return MathF.Max(k, 0.25f);
+    }
+
+    private static float Tighter(float k, float room, float extent) => extent > 0f ? MathF.Min(k, room / extent) : k;
 
     /// <summary>The turn about z, as the player sees it: clockwise degrees on the y-down screen.</summary>
     private static float ScreenTurnDegrees(Quaternion q)

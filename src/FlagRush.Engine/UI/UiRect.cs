@@ -27,6 +27,20 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Shrinks the rectangle (and everything in it) about its pivot, never grows it, so it stays inside its parent's
+    /// rectangle less <see cref="FitMargin"/> on every side and the insets at top and foot: a card
+    /// laid out for the reference window still fits a smaller one or a larger UI size.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>Reference pixels a shrinking rectangle keeps from its parent's edges.</summary>
+    public float FitMargin { get; set; } = 8f;
+
+    /// <summary>Reference pixels more that a shrinking rectangle keeps clear at its parent's top and foot (a header row there, a button row).</summary>
+    public float FitTopInset { get; set; }
+    public float FitBottomInset { get; set; }
+
     /// <summary>Pins the rectangle to one anchor point (which is also its pivot): (0,0) top left, (1,1) bottom right.</summary>
     public UiRect Pin(Vector2 anchor, Vector2 position, Vector2 size)
     {

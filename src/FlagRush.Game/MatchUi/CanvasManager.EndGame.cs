@@ -53,14 +53,15 @@ public sealed partial class CanvasManager
         (Live(BlueFlagBase.instance)?.score ?? 0, Live(RedFlagBase.instance)?.score ?? 0);
 
     /// <summary>
-    /// Adds this match's captures and seconds of play to "FlagsGame" and "TotalTimeGame", only what earlier calls
-    /// (the exit confirmation) have not already added.
+    /// Adds this match's captures (both teams' and the player's team's) and seconds of play to the statistics, only
+    /// what earlier calls (the exit confirmation) have not already added.
     /// </summary>
     private void RecordCapturesAndTime()
     {
         var (blue, red) = Scores();
-        var (captures, seconds) = figures.TakeUnrecorded(red + blue, figures.PlaySeconds(Time.Clock));
+        var (captures, teamCaptures, seconds) = figures.TakeUnrecorded(red + blue, blue, figures.PlaySeconds(Time.Clock));
         Tally.Add(Runtime.Profile, "FlagsGame", captures);
+        Tally.Add(Runtime.Profile, GameStatistics.TeamFlagsKey, teamCaptures);
         Tally.Add(Runtime.Profile, "TotalTimeGame", seconds);
     }
 

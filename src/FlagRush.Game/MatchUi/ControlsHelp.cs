@@ -13,8 +13,24 @@ public static class ControlsHelp
         $"{Steer(keys)}: steer    {Pad(keys, InputAction.Throttle)} / {Pad(keys, InputAction.Brake)}: gas / brake    " +
         $"{Pad(keys, InputAction.Handbrake)}: handbrake    {Pad(keys, InputAction.Fire)}: fire";
 
-    /// <summary>The guide for the device the player used last.</summary>
-    public static string For(InputBindings keys, InputDevice device) => device == InputDevice.Gamepad ? PadLine(keys) : KeyLine(keys);
+    /// <summary>
+    /// The keyboard guide while tilt steering is chosen, where the mouse's place across the window steers:
+    /// "Mouse across the window: steer    W / S: gas / brake    Space: handbrake    Left Alt: fire".
+    /// </summary>
+    public static string TiltLine(InputBindings keys) =>
+        $"Mouse across the window: steer    {FirstKey(keys, InputAction.Throttle)} / {FirstKey(keys, InputAction.Brake)}: gas / brake    " +
+        $"{keys.DescribeKeys(InputAction.Handbrake)}: handbrake    {keys.DescribeKeys(InputAction.Fire)}: fire";
+
+    /// <summary>The guide for the device the player used last and the steering chosen (the pad's stick steers either way).</summary>
+    public static string For(InputBindings keys, InputDevice device, bool tiltSteering = false) =>
+        device == InputDevice.Gamepad ? PadLine(keys) : tiltSteering ? TiltLine(keys) : KeyLine(keys);
+
+    private static string FirstKey(InputBindings keys, InputAction action)
+    {
+        var b = keys[action];
+        var name = KeyNames.Of(b.Key1 != Key.None ? b.Key1 : b.Key2);
+        return name.Length > 0 ? name : "-";
+    }
 
     private static string Pad(InputBindings keys, InputAction action)
     {

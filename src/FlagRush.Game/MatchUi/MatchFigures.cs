@@ -9,6 +9,7 @@ public sealed class MatchFigures
 {
     private double? _playStartedAt;
     private int _capturesCounted;
+    private int _teamCapturesCounted;
     private int _secondsCounted;
 
     /// <summary>Captures the player carried home this match.</summary>
@@ -28,14 +29,17 @@ public sealed class MatchFigures
     public void CountCarDestroyedByPlayer() => CarsDestroyedByPlayer++;
 
     /// <summary>
-    /// What of <paramref name="captures"/> and <paramref name="seconds"/> (the match's totals so far) is not yet in the
-    /// statistics; from now on it counts as recorded.
+    /// What of <paramref name="captures"/> (both teams'), <paramref name="teamCaptures"/> (the player's team's) and
+    /// <paramref name="seconds"/>, the match's totals so far, is not yet in the statistics; from now on it counts as
+    /// recorded.
     /// </summary>
-    public (int Captures, int Seconds) TakeUnrecorded(int captures, int seconds)
+    public (int Captures, int TeamCaptures, int Seconds) TakeUnrecorded(int captures, int teamCaptures, int seconds) =>
+        (Take(ref _capturesCounted, captures), Take(ref _teamCapturesCounted, teamCaptures), Take(ref _secondsCounted, seconds));
+
+    private static int Take(ref int counted, int total)
     {
-        var add = (Math.Max(0, captures - _capturesCounted), Math.Max(0, seconds - _secondsCounted));
-        _capturesCounted = Math.Max(_capturesCounted, captures);
-        _secondsCounted = Math.Max(_secondsCounted, seconds);
+        var add = Math.Max(0, total - counted);
+        counted = Math.Max(counted, total);
         return add;
     }
 }

@@ -17,6 +17,7 @@ internal static class GaragePageBuilder
         var page = new SceneObject("CarSelectPanel", canvas);
         var p = m.carSelectPanel;
         var card = Card(page, "CarCard", LeftMiddle, new Vector2(250, 20), new Vector2(440, 520));
+        card.GetComponent<UiRect>()!.FitTopInset = MenuPages.HeaderBottom;
 
         p.nameText = Text(card, "NameText", "", 38, Color.White, new Vector2(0, -220), new Vector2(400, 50), bold: true);
         Text(card, "PriceCaption", "PRICE", 18, Caption, new Vector2(-120, -174), new Vector2(150, 30), bold: true, TextAlignment.MiddleLeft);

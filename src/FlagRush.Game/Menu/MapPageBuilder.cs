@@ -19,12 +19,20 @@ internal static class MapPageBuilder
         var layouts = MapCatalog.Layouts;
         var locks = new SceneObject[layouts.Count];
         const float width = 360f;
+        // The cards as one row, which shrinks to stay between the title and the back button.
+        var row = new SceneObject("MapRow", page);
+        var rowRect = row.AddComponent<UiRect>();
+        rowRect.AnchoredPosition = new Vector2(0, 20);
+        rowRect.Size = new Vector2(layouts.Count * (width + 30) - 30, 300);
+        rowRect.ShrinkToFit = true;
+        rowRect.FitTopInset = MenuPages.HeaderBottom;
+        rowRect.FitBottomInset = 88;
         for (var i = 0; i < layouts.Count; i++)
         {
             var number = i;
             var x = (i - (layouts.Count - 1) / 2f) * (width + 30);
-            var card = new SceneObject("MapCard" + i, page);
-            card.AddComponent<UiRect>().Pin(Centre, new Vector2(x, 20), new Vector2(width, 300));
+            var card = new SceneObject("MapCard" + i, row);
+            card.AddComponent<UiRect>().Pin(Centre, new Vector2(x, 0), new Vector2(width, 300));
             card.GetComponent<UiRect>()!.Pivot = Centre;
             var back = card.AddComponent<Image>();
             back.Picture = Icons.RoundedRect((int)width, 300, 22);

@@ -63,6 +63,14 @@ public sealed partial class MenuManager
         return Owned(stored) ? stored : 0;
     }
 
+    /// <summary>Back from browsing the showroom, the turntable shows the car the next match gives, not one only looked at.</summary>
+    private void ShowDrivenCar()
+    {
+        if (ownedCars.Length == 0 || Owned(currentCar)) return;
+        currentCar = DrivenCar();
+        ChangeCar(0);
+    }
+
     /// <summary>
     /// Brings back the line-up stored by the last match (with any role changed in its pause menu), so the team page
     /// and the next start keep the player's team across restarts instead of falling back to the scene's choices.
@@ -119,7 +127,8 @@ public sealed partial class MenuManager
         s.WinGame.Text = Stat("WinGame");
         s.LoseGame.Text = Stat("LoseGame");
         s.FlagsGame.Text = Stat("FlagsGame");
-        s.TotalTimeGame.Text = Stat("TotalTimeGame") + " sec";
+        s.TeamFlagsGame.Text = Stat(GameStatistics.TeamFlagsKey);
+        s.TotalTimeGame.Text = GameStatistics.PlayTime(profile.GetInt("TotalTimeGame", 0));
         string Stat(string key) => profile.GetInt(key, 0).ToString("N0", CultureInfo.CurrentCulture);
     }
 }

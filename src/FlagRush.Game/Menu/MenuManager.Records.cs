@@ -58,6 +58,9 @@ public sealed partial class MenuManager
         public Label LoseGame = null!;
         public Label FlagsGame = null!;
         public Label TotalTimeGame = null!;
+
+        /// <summary>The player's team's captures, which a player means by flags captured.</summary>
+        public Label TeamFlagsGame = null!;
     }
 
     /// <summary>The team set-up page: the two team-mates' car displays, car choices and roles.</summary>

@@ -160,6 +160,7 @@ public sealed partial class MenuManager : Component
         {
             case 1:
                 title.Text = "Main Menu";
+                ShowDrivenCar();
                 Show(on: true, top: true, settings: false, stats: false, shop: false, maps: false, garage: false, teamPage: false, displays: false);
                 openedPanel = 1;
                 break;

@@ -38,7 +38,7 @@ internal static class MenuOverlays
         Text(card, "TiltHint", "Tilt steers with the gamepad stick, or with the mouse across the window.", 16, Caption,
             new Vector2(0, 142), new Vector2(620, 24));
         var controls = ControlsPageBuilder.Build(overlay);
-        var display = DisplayPageBuilder.Build(overlay);
+        var display = DisplayPageBuilder.Build(overlay, bottomGap: 36f);
         Button(card, "ControlsButton", "CONTROLS", BottomCentre, new Vector2(-210, -34), new Vector2(190, 48), UiPalette.QuietButton, controls.Open);
         Button(card, "DisplayButton", "DISPLAY", BottomCentre, new Vector2(0, -34), new Vector2(190, 48), UiPalette.QuietButton, display.Open);
         Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(210, -34), new Vector2(190, 48), UiPalette.QuietButton, () => m.ChangePanel(2));

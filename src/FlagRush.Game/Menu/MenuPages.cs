@@ -76,16 +76,23 @@ public static class MenuPages
     private static SceneObject MainPage(SceneObject canvas, MenuManager m, MenuFunctions links, DeveloperInfo publisher)
     {
         var page = new SceneObject("MainPanel", canvas);
-        var logo = Text(page, "Logo", "FLAGRUSH", 76, Color.White, Vector2.Zero, new Vector2(520, 90), bold: true);
-        Pin(logo.Object, LeftMiddle, new Vector2(300, -170));
-        var tagline = Text(page, "Tagline", "Capture the flag. Keep your own.", 22, Caption, Vector2.Zero, new Vector2(520, 30));
-        Pin(tagline.Object, LeftMiddle, new Vector2(300, -112));
+        // The logo and the main buttons as one column, which shrinks to stay between the header and the link row.
+        var column = new SceneObject("MainColumn", page);
+        var columnRect = column.AddComponent<UiRect>();
+        columnRect.AnchorMin = columnRect.AnchorMax = LeftMiddle;
+        columnRect.AnchoredPosition = new Vector2(300, 0);
+        columnRect.Size = new Vector2(520, 440);
+        columnRect.ShrinkToFit = true;
+        columnRect.FitTopInset = HeaderBottom;
+        columnRect.FitBottomInset = 68;
+        Text(column, "Logo", "FLAGRUSH", 76, Color.White, new Vector2(0, -170), new Vector2(520, 90), bold: true);
+        Text(column, "Tagline", "Capture the flag. Keep your own.", 22, Caption, new Vector2(0, -112), new Vector2(520, 30));
 
         var size = new Vector2(360, 62);
-        Button(page, "PlayButton", "PLAY", LeftMiddle, new Vector2(300, -40), size, UiPalette.ButtonColor, () => m.ChangePanel(7), 30);
-        Button(page, "GarageButton", "GARAGE", LeftMiddle, new Vector2(300, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
-        Button(page, "TeamButton", "TEAM", LeftMiddle, new Vector2(300, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
-        Button(page, "StatsButton", "STATISTICS", LeftMiddle, new Vector2(300, 182), size, UiPalette.QuietButton, () => m.ChangePanel(3));
+        Button(column, "PlayButton", "PLAY", Centre, new Vector2(0, -40), size, UiPalette.ButtonColor, () => m.ChangePanel(7), 30);
+        Button(column, "GarageButton", "GARAGE", Centre, new Vector2(0, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
+        Button(column, "TeamButton", "TEAM", Centre, new Vector2(0, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
+        Button(column, "StatsButton", "STATISTICS", Centre, new Vector2(0, 182), size, UiPalette.QuietButton, () => m.ChangePanel(3));
 
         // The publisher's links in a quiet row along the bottom, the cross-promotion in the bottom right corner.
         var small = new Vector2(150, 44);
@@ -108,22 +115,23 @@ public static class MenuPages
     private static SceneObject StatsPage(SceneObject canvas, MenuManager m)
     {
         var page = new SceneObject("StatsPanel", canvas);
-        var card = Card(page, "StatsCard", Centre, new Vector2(0, 30), new Vector2(560, 420));
+        var card = Card(page, "StatsCard", Centre, new Vector2(0, 30), new Vector2(560, 470));
+        card.GetComponent<UiRect>()!.FitTopInset = HeaderBottom;
         var s = m.statsPanel;
-        var rows = new (string Caption, Action<Label> Keep)[]
+        var rows = new (string Name, string Caption, Action<Label> Keep)[]
         {
-            ("MATCHES PLAYED", l => s.TotalPlayedGame = l),
-            ("WON", l => s.WinGame = l),
-            ("LOST", l => s.LoseGame = l),
-            ("FLAGS CAPTURED", l => s.FlagsGame = l),
-            ("TIME PLAYED", l => s.TotalTimeGame = l),
+            ("TotalPlayedGame", "MATCHES PLAYED", l => s.TotalPlayedGame = l),
+            ("WinGame", "WON", l => s.WinGame = l),
+            ("LoseGame", "LOST", l => s.LoseGame = l),
+            (GameStatistics.TeamFlagsKey, "FLAGS CAPTURED", l => s.TeamFlagsGame = l),
+            ("FlagsGame", "CAPTURES, BOTH TEAMS", l => s.FlagsGame = l),
+            ("TotalTimeGame", "TIME PLAYED", l => s.TotalTimeGame = l),
         };
-        string[] names = ["TotalPlayedGame", "WinGame", "LoseGame", "FlagsGame", "TotalTimeGame"];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -150 + i * 58;
-            Text(card, names[i] + "Caption", rows[i].Caption, 22, Caption, new Vector2(-110, y), new Vector2(260, 40), bold: true, TextAlignment.MiddleLeft);
-            rows[i].Keep(Text(card, names[i], "0", 28, Color.White, new Vector2(120, y), new Vector2(240, 40), bold: true, TextAlignment.MiddleRight));
+            var y = -180 + i * 54;
+            Text(card, rows[i].Name + "Caption", rows[i].Caption, 22, Caption, new Vector2(-110, y), new Vector2(260, 40), bold: true, TextAlignment.MiddleLeft);
+            rows[i].Keep(Text(card, rows[i].Name, "0", 28, Color.White, new Vector2(120, y), new Vector2(240, 40), bold: true, TextAlignment.MiddleRight));
         }
         Button(card, "StatsBackButton", "BACK", BottomCentre, new Vector2(0, -44), new Vector2(200, 50), UiPalette.QuietButton, () => m.ChangePanel(1));
         return page;

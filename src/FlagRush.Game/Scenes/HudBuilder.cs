@@ -72,6 +72,7 @@ public static class HudBuilder
         var display = new SceneObject("Radar", root);
         display.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16), new Vector2(RadarFrame, RadarFrame));
         display.Transform.LocalScale = new Vector3(RadarScale, RadarScale, 1f);
+        display.AddComponent<SignKeepOut>();
         var frame = display.AddComponent<Image>();
         frame.Picture = Icons.RoundedRect((int)RadarFrame, (int)RadarFrame, 14);
         frame.Color = new Color(0.03f, 0.06f, 0.09f, 0.7f);
@@ -174,6 +175,8 @@ public static class HudBuilder
         boardImage.Picture = Icons.RoundedRect(300, 96, 22);
         boardImage.Color = Backdrop;
         boardImage.RaycastTarget = false;
+        // Car labels pass behind the board rather than over the score.
+        board.AddComponent<SignKeepOut>();
         hud.scorePanel.blueScore = Text(board, "BlueScore", "0", 64, BlueText, new Vector2(-78, -8), new Vector2(110, 72), bold: true);
         hud.scorePanel.redScore = Text(board, "RedScore", "0", 64, RedText, new Vector2(78, -8), new Vector2(110, 72), bold: true);
         Text(board, "BlueCaption", "BLUE", 16, BlueText, new Vector2(-78, 34), new Vector2(110, 20), bold: true);
@@ -185,11 +188,13 @@ public static class HudBuilder
         // Pause, top right (Escape and the gamepad's Start do the same).
         var pause = RoundButton(panel, "PauseButton", TopRight, new Vector2(-56, 56), 72, QuietButton, "II", 30);
         pause.OnClick.AddListener(hud.Pause);
+        pause.Object.AddComponent<SignKeepOut>();
 
-        // The player's own flag: an icon while they carry it, a short cue when it leaves them. Top right, clear of
-        // the announcement and message lines in the middle.
+        // The player's own flag: an icon while they carry it, a short cue when it leaves them. Under the radar, which
+        // shows the flags too: clear of the score, the pause button and the announcement line at every UI size (the
+        // top row has no room for it beside the score in a narrow view).
         var cue = new SceneObject("FlagCue", panel);
-        cue.AddComponent<UiRect>().Pin(TopRight, new Vector2(-110, 56), new Vector2(360, 60));
+        cue.AddComponent<UiRect>().Pin(Vector2.Zero, new Vector2(16, 16 + RadarFrame * RadarScale + 12), new Vector2(360, 60));
         var plate = new SceneObject("FlagCuePlate", cue);
         plate.AddComponent<UiRect>().Stretch(0, 0, 0, 0);
         var plateImage = plate.AddComponent<Image>();
@@ -251,6 +256,7 @@ public static class HudBuilder
         var cardRect = card.AddComponent<UiRect>();
         cardRect.Size = new Vector2(720, 250);
         cardRect.AnchoredPosition = new Vector2(0, 190);
+        cardRect.ShrinkToFit = true;
         var cardImage = card.AddComponent<Image>();
         cardImage.Picture = Icons.RoundedRect(720, 250, 28);
         cardImage.Color = Backdrop;

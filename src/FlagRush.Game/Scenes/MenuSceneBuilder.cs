@@ -17,9 +17,12 @@ namespace FlagRush.Game.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    /// <summary>Where the team-mates' displays stand, left and right of the team set-up view.</summary>
-    public static readonly Vector3 TeamMate1Spot = new(-3.1f, 0f, -15f);
-    public static readonly Vector3 TeamMate2Spot = new(3.1f, 0f, -15f);
+    /// <summary>
+    /// Where the team-mates' displays stand, above their cards: the team view looks down -Z, so +X is its left and
+    /// team-mate 1 (the left card) stands at +X.
+    /// </summary>
+    public static readonly Vector3 TeamMate1Spot = new(3.1f, 0f, -15f);
+    public static readonly Vector3 TeamMate2Spot = new(-3.1f, 0f, -15f);
 
     private static readonly Color TeamBlue = new(0.15f, 0.3f, 1f);
 
@@ -60,8 +63,8 @@ public static class MenuSceneBuilder
 
         var team = m.teamSettingsPanel;
         team.cameraTransform = teamPose;
-        team.tm1Container = TeamHolder(scene, "TM1Container", TeamMate1Spot, 25f);
-        team.tm2Container = TeamHolder(scene, "TM2Container", TeamMate2Spot, -25f);
+        team.tm1Container = TeamHolder(scene, "TM1Container", TeamMate1Spot, -25f);
+        team.tm2Container = TeamHolder(scene, "TM2Container", TeamMate2Spot, 25f);
         // The line-up a new player starts from: one team-mate minds the flag, the other goes for theirs.
         team.tm1car = 0;
         team.tm1Behaviour = 1;

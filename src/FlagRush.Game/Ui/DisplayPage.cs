@@ -1,3 +1,4 @@
+using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
@@ -26,10 +27,33 @@ public sealed class DisplayPage : Component
     /// <summary>The value text of each row, in <see cref="Row"/> order.</summary>
     public Label[] values = null!;
 
+    /// <summary>The page's card, held at the size of a 100% UI so its arrows stay under the pointer while the UI size steps.</summary>
+    public UiRect card = null!;
+
+    /// <summary>Reference pixels (at 100%) between the card's foot and the bottom of its area; 0 centres the card.</summary>
+    public float bottomGap;
+
     public void Open()
     {
         Object.SetActive(true);
         Refresh();
+    }
+
+    // The window may change size while the page is open.
+    protected override void OnUpdate() => HoldSize();
+
+    /// <summary>
+    /// Undoes the UI size on the card: the rest of the menu shows the new size at once, while the card, its arrows
+    /// and its foot stay where the pointer is (a centred card stays put by itself: its centre does not move).
+    /// </summary>
+    private void HoldSize()
+    {
+        var window = Runtime.Input.ScreenSize;
+        var canvas = UiLayout.CanvasOf(Object);
+        var scale = canvas?.ScaleFor(window) ?? 1f;
+        var k = canvas == null || scale <= 0f ? 1f : canvas.BaseScaleFor(window) / scale;
+        card.Transform.LocalScale = new Vector3(k, k, 1f);
+        if (bottomGap > 0f) card.AnchoredPosition = new Vector2(0f, -bottomGap * k);
     }
 
     public void Close() => Object.SetActive(false);
@@ -62,6 +86,7 @@ public sealed class DisplayPage : Component
 
     private void Refresh()
     {
+        HoldSize();
         for (var r = 0; r < values.Length; r++) values[r].Text = ValueText(Runtime.Display, (Row)r);
     }
 }

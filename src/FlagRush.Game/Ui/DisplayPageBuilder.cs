@@ -11,12 +11,23 @@ public static class DisplayPageBuilder
 {
     private static readonly Color Caption = new(0.8f, 0.85f, 0.95f);
 
-    public static DisplayPage Build(SceneObject parent)
+    private static readonly Vector2 CardSize = new(720, 520);
+
+    /// <summary>
+    /// The page over <paramref name="parent"/>, its card centred there, or standing <paramref name="bottomGap"/>
+    /// reference pixels above the parent's foot (for an area whose top moves with the UI size, under a header).
+    /// </summary>
+    public static DisplayPage Build(SceneObject parent, float bottomGap = 0f)
     {
         var root = Overlay(parent, "DisplayPage");
         root.AddComponent<UiRect>().Stretch();
+        // Darker than other overlays: at a large UI size the larger page underneath reaches past this card.
+        root.GetComponent<Image>()!.Color = new Color(0.01f, 0.02f, 0.04f, 0.85f);
         var page = root.AddComponent<DisplayPage>();
-        var card = Card(root, "DisplayCard", new Vector2(720, 520));
+        var card = Card(root, "DisplayCard", CardSize);
+        page.card = card.GetComponent<UiRect>()!;
+        page.bottomGap = bottomGap;
+        if (bottomGap > 0f) page.card.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -bottomGap), CardSize);
         // Opaque: the settings page under it must not show through its rows.
         card.GetComponent<Image>()!.Color = UiPalette.PanelColor.WithAlpha(1f);
         Text(card, "Title", "DISPLAY", 36, Color.White, new Vector2(0, -222), new Vector2(600, 46), bold: true);
@@ -37,7 +48,7 @@ public static class DisplayPageBuilder
                 .OnClick.AddListener(() => page.Step(row, 1));
             first ??= down;
         }
-        Text(card, "DisplayNote", "Every change shows at once. Antialiasing follows the graphics quality from the next start.", 16,
+        Text(card, "DisplayNote", "Every change shows at once (this card keeps its size). Antialiasing follows the graphics quality from the next start.", 16,
             new Color(0.65f, 0.7f, 0.8f), new Vector2(0, 176), new Vector2(680, 24));
         MenuButton(card, "DisplayBackButton", "BACK", new Vector2(0, 220), new Vector2(200, 44), UiPalette.ButtonColor, 20)
             .OnClick.AddListener(page.Close);

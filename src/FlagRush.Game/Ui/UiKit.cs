@@ -38,7 +38,10 @@ public static class UiKit
     public static SceneObject Card(SceneObject parent, string name, Vector2 size)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().Size = size;
+        // A card never spills out of the area it sits in, whatever the window and the UI size.
+        var rect = o.AddComponent<UiRect>();
+        rect.Size = size;
+        rect.ShrinkToFit = true;
         var image = o.AddComponent<Image>();
         image.Picture = Icons.RoundedRect((int)size.X, (int)size.Y, 26);
         image.Color = UiPalette.PanelColor;

@@ -61,6 +61,18 @@ public class ControlsHelpTests
         Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", keys.Text);
     }
 
+    [Fact]
+    public void With_tilt_steering_chosen_the_start_card_says_the_mouse_steers()
+    {
+        using var hud = MatchScene.Open(7, rt => rt.Driving.TiltSteering = true);
+        var keys = hud.Object("Keys").GetComponent<Label>()!;
+        hud.Host.Step();
+        Assert.Equal("Mouse across the window: steer    W / S: gas / brake    Space: handbrake    Left Alt: fire", keys.Text);
+        hud.Runtime.Driving.TiltSteering = false;
+        hud.Host.Step();
+        Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", keys.Text);
+    }
+
     private static string FindReadme()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

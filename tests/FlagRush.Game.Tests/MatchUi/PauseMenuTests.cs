@@ -269,6 +269,7 @@ public class PauseMenuTests
         Assert.Equal(["MainPanel"], ShownPages(match));
         Press(match, "ExitButton");
         Assert.Equal(12, match.Runtime.Profile.GetInt("FlagsGame"));
+        Assert.Equal(1, match.Runtime.Profile.GetInt(GameStatistics.TeamFlagsKey));
         Assert.Equal(103, match.Runtime.Profile.GetInt("TotalTimeGame"));
         Press(match, "NoButton");
         Press(match, "ResumeButton");
@@ -279,6 +280,7 @@ public class PauseMenuTests
         match.RedBase.score = 3;
         match.Hud.EndGame();
         Assert.Equal(15, match.Runtime.Profile.GetInt("FlagsGame"));
+        Assert.Equal(2, match.Runtime.Profile.GetInt(GameStatistics.TeamFlagsKey));
         Assert.Equal(105, match.Runtime.Profile.GetInt("TotalTimeGame"));
         Assert.Equal(1, match.Runtime.Profile.GetInt("TotalPlayedGame"));
     }

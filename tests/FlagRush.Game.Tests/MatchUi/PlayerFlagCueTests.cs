@@ -28,15 +28,21 @@ public class PlayerFlagCueTests
         m.Touch(Player, Flag.Red);
         Assert.Equal(PlayerFlagCue.Carrying, cue.Shown);
         Assert.True(cue.icon.Object.ActiveInHierarchy);
-        // On screen clear of the score, the pause control, the announcement line and the radar.
+        // On screen clear of the score, the pause control, the announcement line and the radar, at every UI size.
         var window = new Vector2(1280, 720);
-        var plate = UiLayout.ScreenRectOf(cue.backdrop.Object, window);
-        foreach (var other in new[] { m.Object("ScoreBoard"), m.Object("PauseButton"), m.Lines.gamePanel.Object, m.Hud.radar })
+        foreach (var uiSize in new[] { 0.8f, 1f, 1.25f })
         {
-            var r = UiLayout.ScreenRectOf(other, window);
-            Assert.True(plate.Right <= r.X || r.Right <= plate.X || plate.Bottom <= r.Y || r.Bottom <= plate.Y, $"cue {plate} overlaps {other.Name} {r}");
+            m.Runtime.Display.UiScale = uiSize;
+            var plate = UiLayout.ScreenRectOf(cue.backdrop.Object, window);
+            foreach (var other in new[] { m.Object("ScoreBoard"), m.Object("PauseButton"), m.Lines.gamePanel.Object, m.Hud.radar })
+            {
+                var r = UiLayout.ScreenRectOf(other, window);
+                Assert.True(plate.Right <= r.X || r.Right <= plate.X || plate.Bottom <= r.Y || r.Bottom <= plate.Y,
+                    $"at {uiSize:P0} cue {plate} overlaps {other.Name} {r}");
+            }
+            Assert.True(plate.X >= 0 && plate.Right <= window.X);
         }
-        Assert.True(plate.X >= 0 && plate.Right <= window.X);
+        m.Runtime.Display.UiScale = 1f;
 
         switch (ending)
         {

@@ -1,4 +1,7 @@
+using System.Numerics;
 using FlagRush.Engine.Input;
+using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.Scenes;
@@ -53,6 +56,11 @@ public class MapsTeamStatsTests
         Assert.Equal(2, menu.M.CurrentCar);
         menu.Click("NextCarButton"); // car 3, not owned
         Assert.Equal(3, menu.M.CurrentCar);
+        menu.Click("GarageBackButton");
+        // The main menu's turntable shows the car the match will give, and the garage opens on it again.
+        Assert.Equal([2], Enumerable.Range(0, 12).Where(i => menu.M.cars[i].carPrefab.ActiveSelf));
+        menu.Click("GarageButton");
+        Assert.Equal(2, menu.M.CurrentCar);
         menu.M.ChangePanel(1);
         menu.M.StartGame();
         Assert.Equal(2, menu.Profile.GetInt("MyCar"));
@@ -90,6 +98,29 @@ public class MapsTeamStatsTests
     }
 
     [Fact]
+    public void Each_team_mates_car_shows_above_its_own_card()
+    {
+        using var menu = MenuRig.Load();
+        var m = menu.M;
+        var t = m.teamSettingsPanel;
+        m.ChangePanel(7);
+        menu.Click("TM1CarUp"); // the two choices differ in what they show, not only where
+        var pose = t.cameraTransform.Transform;
+        var window = menu.Host.Input.ScreenSize;
+        var focal = window.Y * 0.5f / MathF.Tan(Camera.MainOf(menu.Scene)!.FieldOfView * MathF.PI / 360f);
+        foreach (var (card, displays, choice) in new[] { ("TM1Card", t.tm1, t.tm1car), ("TM2Card", t.tm2, t.tm2car) })
+        {
+            var shown = displays.Single(d => d.ActiveInHierarchy);
+            Assert.Same(displays[choice], shown);
+            // Where the camera's resting pose draws the display, by the axes the renderer projects with.
+            var d = shown.Transform.Position - pose.Position;
+            var screenX = window.X * 0.5f + Vector3.Dot(d, pose.Right) / Vector3.Dot(d, pose.Forward) * focal;
+            var rect = UiLayout.ScreenRectOf(menu.Obj(card), window);
+            Assert.InRange(screenX, rect.X, rect.X + rect.Width);
+        }
+    }
+
+    [Fact]
     public void The_stored_line_up_comes_back_clamped_and_is_stored_again_by_the_start()
     {
         using var menu = MenuRig.Load(("TM1Car", 2), ("TM1Behaviour", 9), ("TM2Car", -4), ("TM2Behaviour", 0));
@@ -102,19 +133,34 @@ public class MapsTeamStatsTests
         Assert.Equal((2, 3, 0, 0), (p.GetInt("TM1Car"), p.GetInt("TM1Behaviour"), p.GetInt("TM2Car"), p.GetInt("TM2Behaviour")));
     }
 
-    [Fact]
-    public void Statistics_show_the_stored_counts_with_separators()
+    [Theory]
+    // stored time played → how the page words it
+    [InlineData(0, "0 sec")]
+    [InlineData(59, "59 sec")]
+    [InlineData(1253, "20 min 53 sec")]
+    [InlineData(3600, "1 h 0 min")]
+    [InlineData(12345, "3 h 25 min")]
+    [InlineData(4_000_000, "1,111 h 6 min")]
+    [InlineData(-30, "0 sec")]
+    public void Statistics_show_the_stored_counts_with_separators_and_the_time_in_minutes_and_hours(int seconds, string time)
     {
         using var menu = MenuRig.Load();
         menu.M.ChangePanel(3);
         var s = menu.M.statsPanel;
-        Assert.Equal(["0", "0", "0", "0", "0 sec"], new[] { s.TotalPlayedGame, s.WinGame, s.LoseGame, s.FlagsGame, s.TotalTimeGame }.Select(l => l.Text));
+        Label[] shown = [s.TotalPlayedGame, s.WinGame, s.LoseGame, s.TeamFlagsGame, s.FlagsGame, s.TotalTimeGame];
+        Assert.Equal(["0", "0", "0", "0", "0", "0 sec"], shown.Select(l => l.Text));
 
-        foreach (var (key, value) in new[] { ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), ("FlagsGame", 4), ("TotalTimeGame", 12345) })
+        // A 3:1 win and a 2:3 loss: the team's five captures read as the flags captured, both teams' nine beside them.
+        foreach (var (key, value) in new[]
+                 {
+                     ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), (GameStatistics.TeamFlagsKey, 5), ("FlagsGame", 9),
+                     ("TotalTimeGame", seconds),
+                 })
             menu.Profile.SetInt(key, value);
         menu.M.ChangePanel(1);
         menu.M.ChangePanel(3);
-        Assert.Equal(["1,203", "700", "503", "4", "12,345 sec"], new[] { s.TotalPlayedGame, s.WinGame, s.LoseGame, s.FlagsGame, s.TotalTimeGame }.Select(l => l.Text));
+        Assert.Equal(["1,203", "700", "503", "5", "9", time], shown.Select(l => l.Text));
+        Assert.Equal("FLAGS CAPTURED", menu.Obj(GameStatistics.TeamFlagsKey + "Caption").GetComponent<Label>()!.Text);
     }
 
     [Fact]
