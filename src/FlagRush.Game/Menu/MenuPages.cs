@@ -106,7 +106,7 @@ public static class MenuPages
         // Small, under the links: the version a player quotes in a bug report.
         var version = Text(page, "VersionLabel", "v" + GameVersion.Number, 14, Caption, Vector2.Zero, new Vector2(200, 18),
             align: TextAlignment.BottomLeft);
-        Pin(version.Object, BottomLeft, new Vector2(129, -8));
+        Pin(version.Object, BottomLeft, new Vector2(129, -13));
         return page;
     }
 
