@@ -92,7 +92,7 @@ public sealed class GameManager : Component
             else if (i <= 2) SpawnTeamMate(i);
             else
             {
-                SpawnRed(i).behaviour = i switch
+                SpawnRed(i).behaviour = RedLineUp.SeatOf(Runtime, i)?.Role ?? i switch
                 {
                     3 => Extras.CTFBehaviour.Defender,
                     4 => Extras.CTFBehaviour.Balanced,
@@ -236,7 +236,14 @@ public sealed class GameManager : Component
             extras.behaviour = role;
     }
 
-    private Extras SpawnRed(int index) => Enlist(Create(carPrefabs[DrawRedTemplate()], index), blue: false, index);
+    private Extras SpawnRed(int index)
+    {
+        if (RedLineUp.SeatOf(Runtime, index) is not { } seat)
+            return Enlist(Create(carPrefabs[DrawRedTemplate()], index), blue: false, index);
+        var extras = Enlist(Create(carPrefabs[Math.Clamp(seat.Template, 0, carPrefabs.Length - 1)], index), blue: false, index);
+        extras.behaviour = seat.Role;
+        return extras;
+    }
 
     /// <summary>Gives a new car its team, colour, layer and index, a computer driver unless it is the player's, and its place in play.</summary>
     private Extras Enlist(SceneObject car, bool blue, int index)
