@@ -51,6 +51,18 @@ internal sealed class CarDesign
         return top - TailDrop + (TailDrop - NoseDrop) * t;
     }
 
+    /// <summary>
+    /// Lowest height a hull may start at: a high-riding car's frame reaches down to it, so a low car cannot drive
+    /// under it, and the bodies of any two models meet.
+    /// </summary>
+    public const float HullReachesDown = 0.55f;
+
+    /// <summary>Bottom of the car's collision hull above the ground.</summary>
+    public float HullBottom => Math.Min(Ride, HullReachesDown);
+
+    /// <summary>Top of the collision hull: the body at its middle and part of the cabin, which covers only part of the length.</summary>
+    public float HullTop => TopAt(0f) + CabinHeight * 0.6f;
+
     /// <summary>Height of the highest part of the car (the cabin's roof or the cage).</summary>
     public float RoofHeight => TopAt(CabinShift) + CabinHeight + 0.06f;
 }

@@ -62,11 +62,10 @@ public static class CarTemplates
         var root = new SceneObject(name);
         // Centre of mass about at the hubs: a hard turn leans the car without lifting it over.
         root.AddComponent(new RigidBody { Mass = d.Mass, AngularDrag = 0.05f, CenterOfMass = new Vector3(0f, d.WheelRadius + 0.08f, 0f) });
-        var bodyTop = d.TopAt(0f);
         root.AddComponent(new BoxCollider
         {
-            Size = new Vector3(d.Width, bodyTop - d.Ride + d.CabinHeight * 0.6f, d.Length),
-            Center = new Vector3(0f, (d.Ride + bodyTop + d.CabinHeight * 0.6f) / 2, 0f),
+            Size = new Vector3(d.Width, d.HullTop - d.HullBottom, d.Length),
+            Center = new Vector3(0f, (d.HullBottom + d.HullTop) / 2, 0f),
             Friction = 0.4f,
         });
         // Drive, brakes and springs grow with mass and wheel size, so every model is about as quick; they differ in

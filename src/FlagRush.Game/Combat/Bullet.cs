@@ -26,8 +26,36 @@ public sealed class Bullet : Component
     private RigidBody? _body;
     private AudioSource? _sound;
 
+    // The firing car's damage factor, given at each launch; the template's damage itself stays as it was built.
+    private float _damageFactor = 1f;
+
+    // What the template set, kept so a projectile fired again starts out exactly as a new one would.
+    private (string Name, float Damage, ObjectTemplate[] Prefab, ObjectTemplate? Explosion, ObjectTemplate? SmallExplosion) _asBuilt;
+
+    /// <summary>Health an enemy car loses to a hit of this shot.</summary>
+    internal float HitDamage => damage * _damageFactor;
+
     /// <summary>Set while the projectile waits in the pool for its next shot: it flies and hits nothing then.</summary>
     internal bool Parked { get; set; }
+
+    protected override void OnCreated() => _asBuilt = (name, damage, prefab, explosionPrefab, smallExplosionPrefab);
+
+    /// <summary>Sends the projectile off for <paramref name="firer"/> of <paramref name="firerTeam"/>, its hits scaled by <paramref name="damageFactor"/>.</summary>
+    internal void Launch(string firerTeam, SceneObject firer, float damageFactor)
+    {
+        team = firerTeam;
+        owner = firer;
+        _damageFactor = damageFactor;
+    }
+
+    /// <summary>Puts back everything its template set and forgets the last shot, before the pool fires it again.</summary>
+    internal void ResetAsBuilt()
+    {
+        (name, damage, prefab, explosionPrefab, smallExplosionPrefab) = _asBuilt;
+        team = "";
+        owner = null;
+        _damageFactor = 1f;
+    }
 
     protected override void OnStart()
     {
@@ -58,7 +86,7 @@ public sealed class Bullet : Component
             else if (car.team != team)
             {
                 var healthBefore = car.Health;
-                car.GetDamage(damage);
+                car.GetDamage(HitDamage);
                 if (healthBefore > 0f && car.Health <= 0f) MatchHud.NoteDestroyed(owner);
                 Burst(explosionPrefab, point);
                 var sound = _sound ?? GetComponent<AudioSource>();

@@ -25,13 +25,11 @@ public sealed class CollisionScript : Component
 
     private Extras? _extras;
     private RigidBody? _body;
-    private BoxCollider? _hull;
 
     protected override void OnStart()
     {
         _extras = GetComponent<Extras>();
         _body = GetComponent<RigidBody>();
-        _hull = GetComponent<BoxCollider>();
     }
 
     protected override void OnCollision(Collision collision)
@@ -48,28 +46,20 @@ public sealed class CollisionScript : Component
     {
         var extras = _extras;
         if (extras == null) return;
-        var p = RayOrigin();
-        var f = Transform.Forward;
+        // Each of the three rays is a stack from the lowest car body to the top of the tallest, so a low car finds
+        // a lifted one in front of it and the other way round; the nearest car the stack meets counts.
+        var car = Transform;
+        var f = car.Forward;
         var physics = Scene.Physics;
         RaycastHit hit;
-        if (!physics.Raycast(p, f, ForwardReach, carLayers, out hit, ignore: _body) &&
-            !physics.Raycast(p, f + WorldLeft / 3f, SideReach, carLayers, out hit, ignore: _body) &&
-            !physics.Raycast(p, f + WorldRight / 3f, SideReach, carLayers, out hit, ignore: _body))
+        if (!BodyRays.Nearest(physics, car, 0f, f, ForwardReach, carLayers, _body, out hit) &&
+            !BodyRays.Nearest(physics, car, 0f, f + WorldLeft / 3f, SideReach, carLayers, _body, out hit) &&
+            !BodyRays.Nearest(physics, car, 0f, f + WorldRight / 3f, SideReach, carLayers, _body, out hit))
             return;
         var struck = hit.Object.Root.GetComponent<Extras>();
         if (struck == null || struck.color == extras.color) return;
         var healthBefore = struck.Health;
         struck.GetDamage(relativeVelocity.Length() / SpeedPerDamage);
         if (healthBefore > 0f && struck.Health <= 0f) MatchHud.NoteDestroyed(Object);
-    }
-
-    /// <summary>
-    /// The car's position at the height of its body's centre: the root sits on the ground between the wheels, where
-    /// rays would pass under every other car's body.
-    /// </summary>
-    private Vector3 RayOrigin()
-    {
-        var lift = _hull?.Center.Y ?? 0f;
-        return Transform.Position + Transform.Up * lift;
     }
 }

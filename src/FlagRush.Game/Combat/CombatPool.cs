@@ -183,7 +183,11 @@ public sealed class CombatPool : Component
         }
         for (var i = 0; i < e.Renderers.Count; i++) e.Renderers[i].Visible = true;
         for (var i = 0; i < e.Lights.Count; i++) e.Lights[i].Enabled = true;
-        if (e.Bullet != null) e.Bullet.Parked = false;
+        if (e.Bullet != null)
+        {
+            e.Bullet.ResetAsBuilt();
+            e.Bullet.Parked = false;
+        }
         if (e.Burst != null)
         {
             // A fresh pattern each time it goes off.

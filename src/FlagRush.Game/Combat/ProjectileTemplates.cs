@@ -7,18 +7,20 @@ using FlagRush.Engine.Rendering;
 namespace FlagRush.Game.Combat;
 
 /// <summary>
-/// The two teams' projectiles: glowing bolts in the team's colour with a short tail. Blue fires an accelerating
-/// bolt ("ShotBullet", 80 units/s at the muzzle, about 2.7 times faster each second); red a steady one at 110
-/// units/s. Both take 12.5 health, so eight hits destroy a car at full health.
+/// The two teams' projectiles: glowing bolts in the team's colour with a short tail. Apart from the colour they are
+/// the same, so neither team outguns the other: both are "ShotBullet" bolts, 80 units/s at the muzzle and about 2.7
+/// times faster each second, and both take 12.5 health, so eight hits destroy a car at full health.
 /// </summary>
 public static class ProjectileTemplates
 {
     /// <summary>Health an enemy car loses to one projectile.</summary>
     public const float Damage = 12.5f;
 
+    /// <summary>Speed at the muzzle, in units/s.</summary>
+    public const float LaunchSpeed = 80f;
+
     // Launch speed is the gun's impulse over the projectile's mass.
-    public const float BlueMass = Weapon.LaunchImpulse / 80f;
-    public const float RedMass = Weapon.LaunchImpulse / 110f;
+    public const float Mass = Weapon.LaunchImpulse / LaunchSpeed;
 
     private const float Radius = 0.3f;
     private const float TailLength = 2.6f;
@@ -36,16 +38,16 @@ public static class ProjectileTemplates
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2))
         .Build("bolt tail heart"));
 
-    public static readonly ObjectTemplate Blue = Bolt("BlueShot", Bullet.Accelerating, BlueMass,
-        new Color(0.3f, 0.6f, 1f), new Color(0.85f, 0.95f, 1f), ExplosionTemplates.BlueSpark);
+    public static readonly ObjectTemplate Blue = Bolt("BlueShot", new Color(0.3f, 0.6f, 1f), new Color(0.85f, 0.95f, 1f),
+        ExplosionTemplates.BlueSpark);
 
-    public static readonly ObjectTemplate Red = Bolt("RedShot", "Shot", RedMass,
-        new Color(1f, 0.35f, 0.15f), new Color(1f, 0.9f, 0.7f), ExplosionTemplates.RedSpark);
+    public static readonly ObjectTemplate Red = Bolt("RedShot", new Color(1f, 0.35f, 0.15f), new Color(1f, 0.9f, 0.7f),
+        ExplosionTemplates.RedSpark);
 
     /// <summary>The record a gun keeps: blue's template first, red's second.</summary>
     public static Bullet Record() => new() { prefab = [Blue, Red] };
 
-    private static ObjectTemplate Bolt(string objectName, string kind, float mass, Color glow, Color heart, ObjectTemplate spark)
+    private static ObjectTemplate Bolt(string objectName, Color glow, Color heart, ObjectTemplate spark)
     {
         // Shared by every bolt of the team: nothing changes them in flight.
         var heartMat = new Material(objectName + " heart", heart) { Unlit = true };
@@ -53,7 +55,7 @@ public static class ProjectileTemplates
         return new ObjectTemplate(objectName, () =>
         {
             var root = new SceneObject(objectName) { Layer = GameLayers.ProjectileLayer };
-            root.AddComponent(new RigidBody { Mass = mass, UseGravity = false, FreezeRotation = true, Sweep = true, AngularDrag = 0f });
+            root.AddComponent(new RigidBody { Mass = Mass, UseGravity = false, FreezeRotation = true, Sweep = true, AngularDrag = 0f });
             root.AddComponent(new SphereCollider { Radius = Radius, Friction = 0f, Restitution = 1f });
             root.AddComponent(new MeshRenderer { Mesh = Core.Value, Material = heartMat, CastsShadow = false });
             var tail = new SceneObject("Tail", root);
@@ -64,7 +66,7 @@ public static class ProjectileTemplates
             root.AddComponent(new AudioSource { Clip = CombatSounds.Hit, Volume = 0.9f });
             root.AddComponent(new Bullet
             {
-                name = kind,
+                name = Bullet.Accelerating,
                 damage = Damage,
                 explosionPrefab = ExplosionTemplates.Hit,
                 smallExplosionPrefab = spark,

@@ -77,15 +77,38 @@ public sealed class Weapon : Component
         }
     }
 
-    /// <summary>Whether the aiming ray finds a car of the other colour within range straight ahead.</summary>
-    internal bool SeesEnemyAhead()
+    /// <summary>Whether the gun's sight finds a car of the other colour within range straight ahead.</summary>
+    internal bool SeesEnemyAhead() => EnemyAhead() != null;
+
+    /// <summary>
+    /// The enemy car straight ahead within range, or null. The sight is a stack of rays from the muzzle's place
+    /// along the car's heading, from the lowest car body to the top of the tallest, so it finds every model; the
+    /// nearest car on it counts, so a team-mate in front hides the enemy behind it.
+    /// </summary>
+    private SceneObject? EnemyAhead()
     {
-        if (frontWeaponPos == null || _extras == null) return false;
-        var forward = Transform.Forward;
-        if (!Scene.Physics.Raycast(frontWeaponPos.Transform.Position, forward, AimRange, carLayers, out var hit, ignore: _body))
-            return false;
-        var target = hit.Object.Root.GetComponent<Extras>();
-        return target != null && target.color != _extras.color;
+        if (frontWeaponPos == null || _extras == null) return null;
+        if (!BodyRays.Nearest(Scene.Physics, Transform, frontWeaponPos.Transform.LocalPosition.Z, Transform.Forward, AimRange,
+                carLayers, _body, out var hit))
+            return null;
+        var root = hit.Object.Root;
+        var target = root.GetComponent<Extras>();
+        return target != null && target.color != _extras.color ? root : null;
+    }
+
+    /// <summary>
+    /// Where a shot leaves the muzzle for: tilted up or down onto the enemy in the sight, so a low car's gun hits a
+    /// tall one and a tall car's gun a low one; straight along the muzzle with nobody in it.
+    /// </summary>
+    private Vector3 ShotDirection(Transform muzzle)
+    {
+        if (EnemyAhead() is { } enemy &&
+            BodyRays.AimAt(Scene.Physics, Transform, muzzle.LocalPosition.Z, Transform.Forward, AimRange, carLayers, _body, enemy, out var aim))
+        {
+            var toward = aim - muzzle.Position;
+            if (toward.LengthSquared() > 1e-4f) return Vector3.Normalize(toward);
+        }
+        return muzzle.Forward;
     }
 
     /// <summary>The fire control: shoots when the gun is armed.</summary>
@@ -101,23 +124,20 @@ public sealed class Weapon : Component
         var team = extras?.team;
         var template = bullet[0].prefab[team == "Blue" ? 0 : 1];
         var muzzle = frontWeaponPos.Transform;
+        var direction = ShotDirection(muzzle);
+        var rotation = direction == muzzle.Forward ? muzzle.Rotation : Engine.Objects.Transform.LookRotation(direction, muzzle.Up);
         // Made from the template, or a spent one of the same kind taken back from the pool; gone 3 s later either way.
-        projectile = CombatPool.For(Scene).Spawn(template, muzzle.Position, muzzle.Rotation, ProjectileLifetime);
+        projectile = CombatPool.For(Scene).Spawn(template, muzzle.Position, rotation, ProjectileLifetime);
         var voice = _voice ?? GetComponent<AudioSource>();
         if (voice != null)
         {
             voice.Clip = fireSound;
             voice.Play();
         }
-        var shot = projectile.GetComponent<Bullet>();
-        if (shot != null)
-        {
-            shot.team = team ?? "";
-            shot.owner = Object;
-            // The player's garage upgrades make their shots hit harder (1 on every other car).
-            if (GetComponent<Cars.PlayerCarTuning>() is { } tuning) shot.damage *= tuning.DamageFactor;
-        }
-        projectile.GetComponent<RigidBody>()?.AddImpulse(muzzle.Forward * LaunchImpulse);
+        // The firing car's factor (its garage upgrades on the player's car, 1 on a car without them) scales this
+        // shot alone: the template's damage is never changed, so a reused projectile does not carry it on.
+        projectile.GetComponent<Bullet>()?.Launch(team ?? "", Object, GetComponent<Cars.PlayerCarTuning>()?.DamageFactor ?? 1f);
+        projectile.GetComponent<RigidBody>()?.AddImpulse(direction * LaunchImpulse);
         ShotsFired++;
         canShoot = false;
         Invoke("ShootReset", ReloadSeconds);

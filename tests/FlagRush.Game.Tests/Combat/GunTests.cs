@@ -187,7 +187,7 @@ public class GunTests
         var shot = gun.LastProjectile!;
         Assert.Equal(gun.frontWeaponPos.Transform.Position, shot.Transform.Position);
         var speed = shot.GetComponent<RigidBody>()!.Velocity;
-        var expected = gun.frontWeaponPos.Transform.Forward * (Weapon.LaunchImpulse / ProjectileTemplates.RedMass);
+        var expected = gun.frontWeaponPos.Transform.Forward * (Weapon.LaunchImpulse / ProjectileTemplates.Mass);
         Assert.True(Vector3.Distance(expected, speed) < 0.01f, $"launched at {speed}, expected {expected}");
         var voice = rig.Car(4).GetComponent<AudioSource>()!;
         Assert.Same(gun.fireSound, voice.Clip);
@@ -208,24 +208,29 @@ public class GunTests
     }
 
     [Fact]
-    public void The_accelerating_kind_gains_two_percent_a_step_and_the_other_keeps_its_speed()
+    public void Both_teams_shots_fly_alike_gaining_two_percent_a_step_and_another_kind_keeps_its_speed()
     {
         using var rig = Rig();
         rig.Place(0, new Vector3(0f, Sky, 0f));
         rig.Place(3, new Vector3(30f, Sky, 0f));
-        Gun(rig, 0).ShootProjectile();
-        Gun(rig, 3).ShootProjectile();
-        var blue = Gun(rig, 0).LastProjectile!.GetComponent<RigidBody>()!;
-        var red = Gun(rig, 3).LastProjectile!.GetComponent<RigidBody>()!;
-        Assert.Equal(Bullet.Accelerating, blue.GetComponent<Bullet>()!.name);
+        rig.Place(4, new Vector3(60f, Sky, 0f));
+        var shots = new[] { 0, 3, 4 }.Select(i =>
+        {
+            Gun(rig, i).ShootProjectile();
+            return Gun(rig, i).LastProjectile!.GetComponent<Bullet>()!;
+        }).ToArray();
+        Assert.All(shots, s => Assert.Equal(Bullet.Accelerating, s.name));
+        shots[2].name = "Shot";
+        var bodies = shots.Select(s => s.GetComponent<RigidBody>()!).ToArray();
+        Assert.All(bodies, b => Assert.Equal(ProjectileTemplates.LaunchSpeed, b.Velocity.Length(), 2));
         rig.Steps(1);
-        var blue0 = blue.Velocity.Length();
-        var red0 = red.Velocity.Length();
+        var start = bodies.Select(b => b.Velocity.Length()).ToArray();
 
         rig.Steps(50);
 
-        Assert.Equal(MathF.Pow(1.02f, 50), blue.Velocity.Length() / blue0, 3);
-        Assert.Equal(red0, red.Velocity.Length(), 2);
+        Assert.Equal(MathF.Pow(1.02f, 50), bodies[0].Velocity.Length() / start[0], 3);
+        Assert.Equal(bodies[0].Velocity.Length(), bodies[1].Velocity.Length(), 2);
+        Assert.Equal(start[2], bodies[2].Velocity.Length(), 2);
     }
 
     public enum Struck { OwnCar, TeamMate, Enemy, ShieldedEnemy }

@@ -26,7 +26,7 @@ public class UpgradesInMatchTests
         var weapon = player.GetComponent<Weapon>()!;
         var baseDamage = weapon.bullet[0].prefab[0].Build().GetComponent<Bullet>()!.damage;
         weapon.ShootProjectile();
-        Assert.Equal(baseDamage * (1f + 0.2f * Math.Min(level, 3)), weapon.LastProjectile!.GetComponent<Bullet>()!.damage, 3);
+        Assert.Equal(baseDamage * (1f + 0.2f * Math.Min(level, 3)), weapon.LastProjectile!.GetComponent<Bullet>()!.HitDamage, 3);
 
         // Computer-driven cars, even of the same model, drive as built.
         foreach (var car in match.Cars.Skip(1))
