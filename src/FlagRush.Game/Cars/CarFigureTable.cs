@@ -29,7 +29,7 @@ public static class CarFigureTable
         new(160f, 135f, 16.25f),    // Bastion: the slowest, tough, hits hard
         new(250f, 75f, 16.25f),     // Dart: the quickest, fragile, hits hard
         new(182.5f, 140f, 16.25f),  // Mammoth: the toughest, slow
-        new(235f, 100f, 15.625f),   // Scout: very quick, a good gun
+        new(235f, 85f, 12.5f),      // Scout: very quick, fragile, an ordinary gun
         new(190f, 130f, 16.875f),   // Guard: tough, a strong gun, ordinary pace
         new(242.5f, 110f, 17.5f),   // Raider: the strongest gun, quick, middling health
     ];
