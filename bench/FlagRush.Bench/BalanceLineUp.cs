@@ -23,7 +23,6 @@ public sealed record BalanceLineUp(string Name, Difficulty Difficulty, CTFBehavi
         new("mirrored", Difficulty.Normal, CTFBehaviour.Attacker, Mirrored: true, Tm1Behaviour: 1, Tm2Behaviour: 0),
         new("mirrored-mixed", Difficulty.Normal, CTFBehaviour.Attacker, Mirrored: true, MyCar: 7, Tm1Car: 1, Tm2Car: 2,
             Tm1Behaviour: 1, Tm2Behaviour: 0),
-        new("x-roles", Difficulty.Normal, CTFBehaviour.Attacker, Mirrored: true, Tm1Behaviour: 0, Tm2Behaviour: 0),
         new("fresh-easy", Difficulty.Easy, CTFBehaviour.Attacker, Mirrored: false),
         new("fresh-normal", Difficulty.Normal, CTFBehaviour.Attacker, Mirrored: false),
         new("fresh-hard", Difficulty.Hard, CTFBehaviour.Attacker, Mirrored: false),
@@ -46,7 +45,7 @@ public sealed record BalanceLineUp(string Name, Difficulty Difficulty, CTFBehavi
         Autopilot.Enable(runtime, PlayerRole);
         if (!Mirrored) return;
         RedLineUp.Fix(runtime,
-            new RedLineUp.Seat(Tm1Car + TeamMateOffset, Name == "x-roles" ? CTFBehaviour.Defender : RoleOf(Tm1Behaviour)),
+            new RedLineUp.Seat(Tm1Car + TeamMateOffset, RoleOf(Tm1Behaviour)),
             new RedLineUp.Seat(Tm2Car + TeamMateOffset, RoleOf(Tm2Behaviour)),
             new RedLineUp.Seat(MyCar, PlayerRole));
     }

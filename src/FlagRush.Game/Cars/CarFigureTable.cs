@@ -21,15 +21,15 @@ public static class CarFigureTable
     private static readonly CarFigures[] Rows =
     [
         new(190f, 100f, 12.5f),     // Rover: the free all-rounder
-        new(167.5f, 125f, 10.625f), // Brick: tough, slow, a weak gun
-        new(220f, 85f, 13.75f),     // Wedge: quick and fragile
-        new(235f, 70f, 13.125f),    // Buggy: very quick, the most fragile
-        new(212.5f, 95f, 15f),      // Muscle: quick with a good gun
+        new(167.5f, 130f, 12.5f),   // Brick: tough and slow
+        new(220f, 95f, 13.75f),     // Wedge: quick, a fair gun
+        new(235f, 80f, 14.375f),    // Buggy: very quick and fragile, a good gun
+        new(212.5f, 105f, 15f),     // Muscle: quick with a good gun
         new(175f, 125f, 14.375f),   // Pickup: tough and slow
         new(160f, 135f, 16.25f),    // Bastion: the slowest, tough, hits hard
         new(250f, 75f, 16.25f),     // Dart: the quickest, fragile, hits hard
         new(182.5f, 140f, 16.25f),  // Mammoth: the toughest, slow
-        new(235f, 85f, 12.5f),      // Scout: very quick, fragile, an ordinary gun
+        new(235f, 70f, 10.625f),    // Scout: very quick, the most fragile, the weakest gun
         new(190f, 130f, 16.875f),   // Guard: tough, a strong gun, ordinary pace
         new(242.5f, 110f, 17.5f),   // Raider: the strongest gun, quick, middling health
     ];
