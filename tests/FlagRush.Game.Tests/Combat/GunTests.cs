@@ -4,6 +4,7 @@ using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Tests.Match;
 
@@ -18,7 +19,7 @@ public class GunTests
 {
     private const float Sky = MatchScene.Sky;
 
-    private static MatchScene Rig() => MatchScene.OpenAloft(3);
+    private static MatchScene Rig() => MatchScene.OpenAloft(3).AtBaseHealth();
 
     private static Weapon Gun(MatchScene rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
 
@@ -270,7 +271,8 @@ public class GunTests
                 break;
             case Struck.Enemy:
                 Assert.Equal((1, 0), (big, small));
-                Assert.Equal(health - ProjectileTemplates.Damage, victim.Health);
+                // The shooter's model sets the damage of its shots.
+                Assert.Equal(health - rig.Car(shooter).GetComponent<PlayerCarTuning>()!.Figures.ShotDamage, victim.Health);
                 break;
             case Struck.ShieldedEnemy:
                 Assert.Equal((1, 0), (big, small));
