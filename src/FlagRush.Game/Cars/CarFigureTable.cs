@@ -22,9 +22,9 @@ public static class CarFigureTable
     [
         new(190f, 100f, 12.5f),     // Rover: the free all-rounder
         new(167.5f, 130f, 12.5f),   // Brick: tough and slow
-        new(220f, 95f, 13.75f),     // Wedge: quick, a fair gun
-        new(235f, 80f, 14.375f),    // Buggy: very quick and fragile, a good gun
-        new(212.5f, 105f, 15f),     // Muscle: quick with a good gun
+        new(220f, 100f, 14.375f),   // Wedge: quick, a good gun
+        new(235f, 85f, 14.375f),    // Buggy: very quick and fragile, a good gun
+        new(212.5f, 110f, 15.625f), // Muscle: quick, sturdy, a strong gun
         new(175f, 125f, 14.375f),   // Pickup: tough and slow
         new(160f, 135f, 16.25f),    // Bastion: the slowest, tough, hits hard
         new(250f, 75f, 16.25f),     // Dart: the quickest, fragile, hits hard
