@@ -19,7 +19,7 @@ public sealed record BalanceLineUp(string Name, Difficulty Difficulty, CTFBehavi
 
     public static readonly BalanceLineUp[] All =
     [
-        // Red's slots are Defender, Balanced and Attacker: blue's team-mates take the first two, the player the third.
+        // The same roles on both sides: blue's player attacks, team-mate 1 defends, team-mate 2 plays balanced.
         new("mirrored", Difficulty.Normal, CTFBehaviour.Attacker, Mirrored: true, Tm1Behaviour: 1, Tm2Behaviour: 0),
         new("mirrored-mixed", Difficulty.Normal, CTFBehaviour.Attacker, Mirrored: true, MyCar: 7, Tm1Car: 1, Tm2Car: 2,
             Tm1Behaviour: 1, Tm2Behaviour: 0),
@@ -44,10 +44,11 @@ public sealed record BalanceLineUp(string Name, Difficulty Difficulty, CTFBehavi
         DifficultyProfile.Save(p, Difficulty);
         Autopilot.Enable(runtime, PlayerRole);
         if (!Mirrored) return;
+        // Each red car takes the model and role of the blue car whose spawn point mirrors its own through the centre.
         RedLineUp.Fix(runtime,
+            new RedLineUp.Seat(MyCar, PlayerRole),
             new RedLineUp.Seat(Tm1Car + TeamMateOffset, RoleOf(Tm1Behaviour)),
-            new RedLineUp.Seat(Tm2Car + TeamMateOffset, RoleOf(Tm2Behaviour)),
-            new RedLineUp.Seat(MyCar, PlayerRole));
+            new RedLineUp.Seat(Tm2Car + TeamMateOffset, RoleOf(Tm2Behaviour)));
     }
 
     private static CTFBehaviour RoleOf(int stored) => stored switch

@@ -27,9 +27,9 @@ public static class CarFigureTable
         new(212.5f, 110f, 15.625f), // Muscle: quick, sturdy, a strong gun
         new(175f, 125f, 14.375f),   // Pickup: tough and slow
         new(160f, 135f, 16.25f),    // Bastion: the slowest, tough, hits hard
-        new(250f, 75f, 16.25f),     // Dart: the quickest, fragile, hits hard
+        new(250f, 70f, 16.25f),     // Dart: the quickest, the most fragile, hits hard
         new(182.5f, 140f, 16.25f),  // Mammoth: the toughest, slow
-        new(235f, 70f, 10.625f),    // Scout: very quick, the most fragile, the weakest gun
+        new(235f, 72.5f, 10.625f),  // Scout: very quick, fragile, the weakest gun
         new(190f, 130f, 16.875f),   // Guard: tough, a strong gun, ordinary pace
         new(242.5f, 110f, 17.5f),   // Raider: the strongest gun, quick, middling health
     ];
