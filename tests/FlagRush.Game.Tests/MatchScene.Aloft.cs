@@ -13,9 +13,9 @@ public sealed partial class MatchScene
     /// A started match whose cars wait in a row high above the map, far from where the tests act, with gravity off
     /// and the computer drivers held, so only what a test puts there meets and every car stays where it is put.
     /// </summary>
-    public static MatchScene OpenAloft(int seed)
+    public static MatchScene OpenAloft(int seed, Action<FlagRush.Engine.EngineRuntime>? beforeLoad = null)
     {
-        var rig = Open(seed);
+        var rig = Open(seed, beforeLoad);
         rig.HoldComputerDrivers();
         rig.TapToStart();
         rig.Scene.Physics.Gravity = Vector3.Zero;

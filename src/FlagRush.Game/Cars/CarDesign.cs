@@ -60,7 +60,7 @@ internal sealed class CarDesign
     /// <summary>Bottom of the car's collision hull above the ground.</summary>
     public float HullBottom => Math.Min(Ride, HullReachesDown);
 
-    /// <summary>Top of the collision hull: the body at its middle and part of the cabin, which covers only part of the length.</summary>
+    /// <summary>Top of the collision hull: the body at its middle and part of the cabin, which is shorter than the car.</summary>
     public float HullTop => TopAt(0f) + CabinHeight * 0.6f;
 
     /// <summary>Height of the highest part of the car (the cabin's roof or the cage).</summary>

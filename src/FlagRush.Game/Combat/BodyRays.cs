@@ -1,7 +1,9 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Engine.Rendering;
 using FlagRush.Game.Cars;
+using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Combat;
 
@@ -14,6 +16,36 @@ internal static class BodyRays
 {
     /// <summary>The rays' heights above the ground under the car, lowest first.</summary>
     public static readonly float[] Heights = Spread();
+
+    // How far from a stack's line a car's origin (on the ground under its middle) can be while its body still
+    // meets a ray of the stack: half the longest car's diagonal across, the tallest car's height up, and room for
+    // rays that lean a little off the line.
+    private const float Near = 5f;
+
+    /// <summary>
+    /// Whether a car of another colour than <paramref name="ownColor"/> in the match's car list stands anywhere
+    /// near a stack cast <paramref name="reach"/> forward from <paramref name="ahead"/> in front of
+    /// <paramref name="car"/>: a few sums a car, where each ray walks the physics world's tree, so the rays are only
+    /// cast when they could find one. Outside a match (no car list) it says yes and the rays decide.
+    /// </summary>
+    public static bool EnemyNear(SceneObject car, Color ownColor, float ahead, float reach)
+    {
+        var cars = InstanceSlots.Live(GameManager.instance)?.cars;
+        if (cars == null) return true;
+        var forward = car.Transform.Forward;
+        var start = car.Transform.Position + forward * ahead;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            if (other == car || other.IsDestroyed) continue;
+            var offset = other.Transform.Position - start;
+            var along = Vector3.Dot(offset, forward);
+            if (along < -Near || along > reach + Near) continue;
+            if ((offset - forward * along).LengthSquared() > Near * Near) continue;
+            if (other.GetComponent<Extras>() is { } extras && extras.color != ownColor) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// The nearest car hit by the stack raised from <paramref name="car"/>'s ground, <paramref name="ahead"/> along

@@ -30,7 +30,7 @@ public sealed class Bullet : Component
     private float _damageFactor = 1f;
 
     // What the template set, kept so a projectile fired again starts out exactly as a new one would.
-    private (string Name, float Damage, ObjectTemplate[] Prefab, ObjectTemplate? Explosion, ObjectTemplate? SmallExplosion) _asBuilt;
+    private (string Name, float Damage, ObjectTemplate[] Prefab, ObjectTemplate? Explosion, ObjectTemplate? Small) _asBuilt;
 
     /// <summary>Health an enemy car loses to a hit of this shot.</summary>
     internal float HitDamage => damage * _damageFactor;
@@ -40,7 +40,10 @@ public sealed class Bullet : Component
 
     protected override void OnCreated() => _asBuilt = (name, damage, prefab, explosionPrefab, smallExplosionPrefab);
 
-    /// <summary>Sends the projectile off for <paramref name="firer"/> of <paramref name="firerTeam"/>, its hits scaled by <paramref name="damageFactor"/>.</summary>
+    /// <summary>
+    /// Sends the projectile off for <paramref name="firer"/> of <paramref name="firerTeam"/>, its hits scaled by
+    /// <paramref name="damageFactor"/>.
+    /// </summary>
     internal void Launch(string firerTeam, SceneObject firer, float damageFactor)
     {
         team = firerTeam;

@@ -52,7 +52,8 @@ public sealed class CollisionScript : Component
         var f = car.Forward;
         var physics = Scene.Physics;
         RaycastHit hit;
-        if (!BodyRays.Nearest(physics, car, 0f, f, ForwardReach, carLayers, _body, out hit) &&
+        if (!BodyRays.EnemyNear(Object, extras.color, 0f, ForwardReach) ||
+            !BodyRays.Nearest(physics, car, 0f, f, ForwardReach, carLayers, _body, out hit) &&
             !BodyRays.Nearest(physics, car, 0f, f + WorldLeft / 3f, SideReach, carLayers, _body, out hit) &&
             !BodyRays.Nearest(physics, car, 0f, f + WorldRight / 3f, SideReach, carLayers, _body, out hit))
             return;

@@ -12,8 +12,11 @@ namespace FlagRush.Game.Combat;
 /// </summary>
 public sealed class Weapon : Component
 {
-    /// <summary>How far the aiming ray looks ahead.</summary>
+    /// <summary>How far the sight looks ahead for an enemy to fire at.</summary>
     internal const float AimRange = 120f;
+
+    /// <summary>How far ahead a shot looks for an enemy to tilt onto: as far as the longest view of any map.</summary>
+    internal const float TiltReach = 500f;
 
     /// <summary>Push given to a new projectile along the muzzle; its launch speed is this over its mass.</summary>
     internal const float LaunchImpulse = 5f;
@@ -78,18 +81,19 @@ public sealed class Weapon : Component
     }
 
     /// <summary>Whether the gun's sight finds a car of the other colour within range straight ahead.</summary>
-    internal bool SeesEnemyAhead() => EnemyAhead() != null;
+    internal bool SeesEnemyAhead() => EnemyAhead(AimRange) != null;
 
     /// <summary>
     /// The enemy car straight ahead within range, or null. The sight is a stack of rays from the muzzle's place
     /// along the car's heading, from the lowest car body to the top of the tallest, so it finds every model; the
     /// nearest car on it counts, so a team-mate in front hides the enemy behind it.
     /// </summary>
-    private SceneObject? EnemyAhead()
+    private SceneObject? EnemyAhead(float range)
     {
         if (frontWeaponPos == null || _extras == null) return null;
-        if (!BodyRays.Nearest(Scene.Physics, Transform, frontWeaponPos.Transform.LocalPosition.Z, Transform.Forward, AimRange,
-                carLayers, _body, out var hit))
+        var ahead = frontWeaponPos.Transform.LocalPosition.Z;
+        if (!BodyRays.EnemyNear(Object, _extras.color, ahead, range) ||
+            !BodyRays.Nearest(Scene.Physics, Transform, ahead, Transform.Forward, range, carLayers, _body, out var hit))
             return null;
         var root = hit.Object.Root;
         var target = root.GetComponent<Extras>();
@@ -97,13 +101,15 @@ public sealed class Weapon : Component
     }
 
     /// <summary>
-    /// Where a shot leaves the muzzle for: tilted up or down onto the enemy in the sight, so a low car's gun hits a
-    /// tall one and a tall car's gun a low one; straight along the muzzle with nobody in it.
+    /// Where a shot leaves the muzzle for: tilted up or down onto the nearest car straight ahead when that is an
+    /// enemy, within the sight's range or farther (the player fires at any distance), so a low car's gun hits a tall
+    /// one and a tall car's gun a low one; straight along the muzzle otherwise.
     /// </summary>
     private Vector3 ShotDirection(Transform muzzle)
     {
-        if (EnemyAhead() is { } enemy &&
-            BodyRays.AimAt(Scene.Physics, Transform, muzzle.LocalPosition.Z, Transform.Forward, AimRange, carLayers, _body, enemy, out var aim))
+        if (EnemyAhead(TiltReach) is { } enemy &&
+            BodyRays.AimAt(Scene.Physics, Transform, muzzle.LocalPosition.Z, Transform.Forward, TiltReach, carLayers, _body,
+                enemy, out var aim))
         {
             var toward = aim - muzzle.Position;
             if (toward.LengthSquared() > 1e-4f) return Vector3.Normalize(toward);
@@ -136,7 +142,8 @@ public sealed class Weapon : Component
         }
         // The firing car's factor (its garage upgrades on the player's car, 1 on a car without them) scales this
         // shot alone: the template's damage is never changed, so a reused projectile does not carry it on.
-        projectile.GetComponent<Bullet>()?.Launch(team ?? "", Object, GetComponent<Cars.PlayerCarTuning>()?.DamageFactor ?? 1f);
+        var damageFactor = GetComponent<Cars.PlayerCarTuning>()?.DamageFactor ?? 1f;
+        projectile.GetComponent<Bullet>()?.Launch(team ?? "", Object, damageFactor);
         projectile.GetComponent<RigidBody>()?.AddImpulse(direction * LaunchImpulse);
         ShotsFired++;
         canShoot = false;

@@ -13,8 +13,8 @@ namespace FlagRush.Game.Tests.Combat;
 /// <summary>
 /// Every car model against every car model, in the loaded match scene on a flat floor high above the map: all the
 /// pairs stand side by side at once, so one load proves them all. A gun sees an enemy 20 units straight ahead and
-/// its shot hits, fired by the computer or by the player's key; a car that drives its nose into an enemy's side at
-/// 8 units/s touches it and hurts it.
+/// its shot hits, fired by the computer or by the player's key (the player's also at 200 units); a car that drives
+/// its nose into an enemy's side at 8 units/s touches it and hurts it.
 /// </summary>
 [Collection(MatchSceneCollection.Name)]
 public class CarPairingTests(ITestOutputHelper output)
@@ -22,6 +22,7 @@ public class CarPairingTests(ITestOutputHelper output)
     private const float Floor = MatchScene.Sky;
     private const float LaneWidth = 7f;
     private const float ShotGap = 20f;
+    private const float FarShotGap = 200f;
     private const float RamGap = 0.6f;
     private const float RamSpeed = 8f;
 
@@ -36,7 +37,8 @@ public class CarPairingTests(ITestOutputHelper output)
     {
         public Extras TargetState => Target.GetComponent<Extras>()!;
         public Weapon Gun => Shooter.GetComponent<Weapon>()!;
-        public bool Sees, ComputerHit, PlayerHit, Touched, Rammed;
+        public bool Sees, ComputerHit, PlayerHit, FarHit, Touched, Rammed;
+        public bool AllHold => Sees && ComputerHit && PlayerHit && FarHit && Touched && Rammed;
     }
 
     [Fact]
@@ -47,8 +49,8 @@ public class CarPairingTests(ITestOutputHelper output)
         rig.TapToStart();
         var floor = rig.Scene.CreateObject("Test floor");
         floor.Layer = GameLayers.GroundLayer;
-        floor.Transform.LocalPosition = new Vector3(0f, Floor - 0.5f, 15f);
-        floor.AddComponent(new BoxCollider { Size = new Vector3(CarTemplates.Count * CarTemplates.Count * LaneWidth + 20f, 1f, 80f) });
+        floor.Transform.LocalPosition = new Vector3(0f, Floor - 0.5f, 110f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(CarTemplates.Count * CarTemplates.Count * LaneWidth + 20f, 1f, 260f) });
 
         var pairs = new List<Pair>();
         for (var a = 0; a < CarTemplates.Count; a++)
@@ -83,6 +85,17 @@ public class CarPairingTests(ITestOutputHelper output)
         rig.Steps(30);
         foreach (var pair in pairs) pair.PlayerHit = pair.TargetState.Health < 100f;
 
+        // And at an enemy far beyond the computer's sight.
+        foreach (var pair in pairs)
+        {
+            LineUpForShot(pair, pair.Shooter.Transform.Position.X, FarShotGap);
+            pair.TargetState.GetHealth(100);
+        }
+        rig.Steps(30);
+        rig.Host.PressKey(Key.LeftAlt);
+        rig.Steps(110);
+        foreach (var pair in pairs) pair.FarHit = pair.TargetState.Health < 100f;
+
         SetGuns(pairs, false);
         for (var i = 0; i < pairs.Count; i++) LineUpForRam(pairs[i], Lane(i));
         rig.Steps(60);
@@ -101,7 +114,7 @@ public class CarPairingTests(ITestOutputHelper output)
 
         var table = Table(pairs);
         output.WriteLine(table);
-        Assert.True(pairs.All(x => x.Sees && x.ComputerHit && x.PlayerHit && x.Touched && x.Rammed),
+        Assert.True(pairs.All(x => x.AllHold),
             "Some pairings fail (row: the shooter or rammer, column: its target):\n" + table);
     }
 
@@ -116,6 +129,8 @@ public class CarPairingTests(ITestOutputHelper output)
         extras.index = 6;
         car.Layer = blue ? GameLayers.BlueCarLayer : GameLayers.RedCarLayer;
         car.GetComponent<VehicleController>()!.PlayerControlled = false;
+        // In play as a match's cars are, so guns look out for it.
+        rig.Manager.cars.Add(car);
         return car;
     }
 
@@ -128,13 +143,13 @@ public class CarPairingTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>The target faces away, its tail <see cref="ShotGap"/> ahead of the shooter's muzzle.</summary>
-    private static void LineUpForShot(Pair pair, float x)
+    /// <summary>The target faces away, its tail <paramref name="gap"/> ahead of the shooter's muzzle.</summary>
+    private static void LineUpForShot(Pair pair, float x, float gap = ShotGap)
     {
         Put(pair.Shooter, new Vector3(x, Floor + 0.3f, 0f), 0f);
         var muzzle = pair.Gun.frontWeaponPos.Transform.LocalPosition.Z;
         var hull = pair.Target.GetComponent<BoxCollider>()!;
-        Put(pair.Target, new Vector3(x, Floor + 0.3f, muzzle + ShotGap - (hull.Center.Z - hull.Size.Z / 2)), 0f);
+        Put(pair.Target, new Vector3(x, Floor + 0.3f, muzzle + gap - (hull.Center.Z - hull.Size.Z / 2)), 0f);
     }
 
     /// <summary>The target stands across the rammer's path, its side <see cref="RamGap"/> ahead of the rammer's nose.</summary>
@@ -155,8 +170,9 @@ public class CarPairingTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One line per shooter or rammer model, one cell per target model: S the computer's sight finds the target (it fires), C the computer's
-    /// shot hits, P the player's shot hits, T the ram touches, R the ram hurts; a dot for each that fails.
+    /// One line per shooter or rammer model, one cell per target model: S the computer's sight finds the target (it
+    /// fires), C the computer's shot hits, P the player's shot hits, F the player's shot hits at 200 units, T the ram
+    /// touches, R the ram hurts; a dot for each that fails.
     /// </summary>
     private static string Table(List<Pair> pairs)
     {
@@ -170,8 +186,8 @@ public class CarPairingTests(ITestOutputHelper output)
             foreach (var pair in pairs.Where(x => x.Active == a))
             {
                 text.Append(pair.Sees ? 'S' : '.').Append(pair.ComputerHit ? 'C' : '.').Append(pair.PlayerHit ? 'P' : '.')
-                    .Append(pair.Touched ? 'T' : '.').Append(pair.Rammed ? 'R' : '.').Append(' ');
-                if (!(pair.Sees && pair.ComputerHit && pair.PlayerHit && pair.Touched && pair.Rammed)) failures++;
+                    .Append(pair.FarHit ? 'F' : '.').Append(pair.Touched ? 'T' : '.').Append(pair.Rammed ? 'R' : '.').Append(' ');
+                if (!pair.AllHold) failures++;
             }
             text.AppendLine();
         }

@@ -341,6 +341,47 @@ public class GunTests
     }
 
     [Fact]
+    public void A_reused_projectile_takes_the_damage_of_the_car_firing_it_now_and_no_more()
+    {
+        // The player's car at upgrade level 3 hits 60 % harder; a team-mate and a red car fire plain shots.
+        using var rig = MatchScene.OpenAloft(3, rt =>
+        {
+            rt.Profile.SetInt("MyCar", 0);
+            rt.Profile.SetInt("Car0", 3);
+        });
+        // Only the shots fired here fly: the computer's own fire would put a second projectile in play.
+        for (var i = 0; i < 6; i++) Gun(rig, i).Enabled = false;
+        var firers = new[] { (Shooter: 0, Target: 4), (Shooter: 1, Target: 4), (Shooter: 3, Target: 2) };
+        var dealt = new List<float>();
+        var used = new Dictionary<int, SceneObject>();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var (shooter, target) in firers)
+            {
+                PlaceAhead(rig, shooter, target, 20f, new Vector3(0f, Sky, 0f));
+                var victim = rig.Extras(target);
+                victim.GetHealth(100);
+                var gun = Gun(rig, shooter);
+                gun.ShootProjectile();
+                var shot = gun.LastProjectile!;
+                // Blue shots are one pooled projectile, fired in turn by the player and the team-mate.
+                var team = shooter < 3 ? 0 : 1;
+                if (used.TryGetValue(team, out var earlier)) Assert.Same(earlier, shot);
+                used[team] = shot;
+
+                rig.RunUntil("the hit", () => victim.Health < 100f, 1f);
+                dealt.Add(100f - victim.Health);
+                rig.RunUntil("the shot to go back to the pool, its sound over", () => Gone(shot) && !shot.GetComponent<AudioSource>()!.IsPlaying, 3f);
+                rig.Place(target, new Vector3(100f, Sky, 100f));
+            }
+        }
+
+        var upgraded = ProjectileTemplates.Damage * 1.6f;
+        Assert.Equal([upgraded, ProjectileTemplates.Damage, ProjectileTemplates.Damage, upgraded, ProjectileTemplates.Damage,
+            ProjectileTemplates.Damage], dealt.Select(d => MathF.Round(d, 3)));
+    }
+
+    [Fact]
     public void A_spent_projectile_is_fired_again_by_a_later_shot_and_hurts_nothing_while_it_waits()
     {
         using var rig = Rig();
