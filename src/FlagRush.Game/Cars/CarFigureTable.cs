@@ -21,9 +21,9 @@ public static class CarFigureTable
     private static readonly CarFigures[] Rows =
     [
         new(190f, 100f, 12.5f),     // Rover: the free all-rounder
-        new(167.5f, 130f, 12.5f),   // Brick: tough and slow
-        new(220f, 100f, 14.375f),   // Wedge: quick, a good gun
-        new(235f, 85f, 14.375f),    // Buggy: very quick and fragile, a good gun
+        new(167.5f, 135f, 13.125f), // Brick: tough and slow
+        new(220f, 105f, 15f),       // Wedge: quick, a good gun
+        new(235f, 90f, 15f),        // Buggy: very quick and fragile, a good gun
         new(212.5f, 110f, 15.625f), // Muscle: quick, sturdy, a strong gun
         new(175f, 125f, 14.375f),   // Pickup: tough and slow
         new(160f, 135f, 16.25f),    // Bastion: the slowest, tough, hits hard

@@ -85,7 +85,7 @@ public class CarFiguresTests(ITestOutputHelper output)
             for (var model = 0; model < CarTemplates.Count; model++)
             for (var level = 0; level < Levels; level++)
             {
-                Assert.Equal(played[model, 0][k] + step * level, played[model, level][k], 2);
+                Assert.Equal(played[model, 0][k] + step * level, played[model, level][k], 0.001);
                 // ... is the bar's step, and a bar is the edge over the weakest car at that scale.
                 var expected = (played[model, level][k] - weakest) * barSteps[k] / step;
                 var bar = k switch { 0 => bars[model, level].Power, 1 => bars[model, level].Health, _ => bars[model, level].Damage };
