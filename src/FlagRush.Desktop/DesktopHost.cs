@@ -66,7 +66,7 @@ public sealed class DesktopHost
             PlayerSettings.ApplyStored(runtime);
             if (_options.RenderScale is { } percent) runtime.Display.RenderScale = percent / 100f;
             if (_options.ColourBlind) runtime.Display.AlternatePalette = true;
-            if (_options.Autopilot) Autopilot.Enable(runtime, startsMatch: true);
+            if (_options.Autopilot) Autopilot.Enable(runtime, _options.AutopilotRole, startsMatch: true);
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
             // The menu first, as a player expects; the autopilot plays matches, so it goes straight to one.

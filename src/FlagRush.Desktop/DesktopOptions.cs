@@ -1,4 +1,5 @@
 using System.Globalization;
+using FlagRush.Game.Combat;
 
 namespace FlagRush.Desktop;
 
@@ -45,6 +46,9 @@ public sealed class DesktopOptions
     /// <summary>The computer drives the player's car too and taps the start panel, for unattended runs.</summary>
     public bool Autopilot { get; private set; }
 
+    /// <summary>The role the autopilot plays the player's car in (Attacker unless chosen).</summary>
+    public Extras.CTFBehaviour AutopilotRole { get; private set; } = Extras.CTFBehaviour.Attacker;
+
     /// <summary>Opens a house advertisement ("interstitial" or "video") once it has loaded, to look at it.</summary>
     public string? HouseAd { get; private set; }
 
@@ -71,6 +75,13 @@ public sealed class DesktopOptions
                 case "--render-scale": o.RenderScale = ParseInt(a, Next(), min: 50, max: 100); break;
                 case "--colour-blind": o.ColourBlind = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--autopilot-role":
+                    var role = Next();
+                    if (!Enum.TryParse<Extras.CTFBehaviour>(role, ignoreCase: true, out var r) || !Enum.IsDefined(r) || int.TryParse(role, out _))
+                        throw new ArgumentException("--autopilot-role takes attacker, defender, balanced or insane.");
+                    o.AutopilotRole = r;
+                    o.Autopilot = true;
+                    break;
                 case "--house-ad":
                     o.HouseAd = Next();
                     if (o.HouseAd is not ("interstitial" or "video")) throw new ArgumentException("--house-ad takes interstitial or video.");
@@ -97,7 +108,7 @@ public sealed class DesktopOptions
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video] [--version]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--autopilot-role attacker|defender|balanced|insane] [--house-ad interstitial|video] [--version]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

@@ -90,6 +90,17 @@ public sealed partial class MatchScene : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Gives every car in play the base health of 100, so a rule written for a car of 100 health (a hit of 40 leaves
+    /// 60) reads the same on every model; the car figures' own health is tried in the car figure tests.
+    /// </summary>
+    public MatchScene AtBaseHealth()
+    {
+        foreach (var car in Cars)
+            if (!car.IsDestroyed && car.GetComponent<Extras>() is { } extras) extras.DamageTaken = 1f;
+        return this;
+    }
+
     /// <summary>The car in play with this index.</summary>
     public SceneObject Car(int index) => Cars.Single(c => !c.IsDestroyed && c.GetComponent<Extras>()!.index == index);
 

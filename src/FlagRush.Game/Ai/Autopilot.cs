@@ -18,18 +18,15 @@ public sealed class Autopilot : Component
 {
     private static readonly ConditionalWeakTable<EngineRuntime, Settings> Switched = new();
 
-    /// <summary>
-    /// The role the player's car plays while the computer drives it. Guarding the home spot by default: a third
-    /// flag-runner on the blue side mostly makes both flags go at once, and then nobody can score.
-    /// </summary>
-    public Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender;
+    /// <summary>The role the player's car plays while the computer drives it: by default it attacks, as a player mostly does.</summary>
+    public Extras.CTFBehaviour role = Extras.CTFBehaviour.Attacker;
 
     /// <summary>Taps the start panel too, so an unattended run plays without anyone at the keys.</summary>
     public bool startsMatch;
 
     private sealed record Settings(Extras.CTFBehaviour Role, bool StartsMatch);
 
-    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Defender,
+    public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Attacker,
         bool startsMatch = false) =>
         Switched.AddOrUpdate(runtime, new Settings(role, startsMatch));
 

@@ -6,7 +6,8 @@ namespace FlagRush.Game.Cars;
 
 /// <summary>
 /// The twelve car designs in template order: 0-8 are the garage's cars, 9-11 the team-mates' choices 0-2.
-/// Pure data; <see cref="CarTemplates"/> builds the cars from it.
+/// Pure data; <see cref="CarTemplates"/> builds the cars from it. A red car that comes back after its wreck plays its
+/// model's role, so the models red draws from (0-4) carry a mix that keeps both a guard and flag runners in play.
 /// </summary>
 internal static class CarCatalog
 {
@@ -22,7 +23,7 @@ internal static class CarCatalog
         },
         new()
         {
-            Name = "Brick", Role = CTFBehaviour.Defender, BodyColor = new Color(0.85f, 0.85f, 0.82f), Mass = 1500f,
+            Name = "Brick", Role = CTFBehaviour.Balanced, BodyColor = new Color(0.85f, 0.85f, 0.82f), Mass = 1500f,
             Length = 4.4f, Width = 2f, BodyHeight = 0.8f, Ride = 0.4f, NoseDrop = 0.05f,
             CabinLength = 3.1f, CabinHeight = 0.9f, CabinShift = -0.4f, CabinTaper = 0.95f,
             WheelRadius = 0.4f, WheelWidth = 0.3f, WheelBase = 2.9f, Track = 1.75f,
@@ -38,7 +39,7 @@ internal static class CarCatalog
         },
         new()
         {
-            Name = "Buggy", Role = CTFBehaviour.Insane, BodyColor = new Color(0.5f, 0.85f, 0.2f), Mass = 900f,
+            Name = "Buggy", Role = CTFBehaviour.Defender, BodyColor = new Color(0.5f, 0.85f, 0.2f), Mass = 900f,
             Length = 3.5f, Width = 1.7f, BodyHeight = 0.4f, Ride = 0.5f, NoseDrop = 0.1f,
             Cabin = CabinStyle.Cage, CabinLength = 1.8f, CabinHeight = 0.95f, CabinShift = -0.2f,
             WheelRadius = 0.5f, WheelWidth = 0.4f, WheelBase = 2.4f, Track = 1.95f,

@@ -41,7 +41,8 @@ public static class CarTemplates
         {
             var design = CarCatalog.Designs[i];
             var name = $"Car{i} {design.Name}";
-            templates[i] = new ObjectTemplate(name, () => Build(name, design));
+            var template = i;
+            templates[i] = new ObjectTemplate(name, () => Build(name, template, design));
         }
         return templates;
     }
@@ -52,7 +53,7 @@ public static class CarTemplates
     /// <summary>The role a car of this template plays when nobody chooses one for it.</summary>
     public static CTFBehaviour RoleOf(int index) => CarCatalog.Designs[index].Role;
 
-    private static SceneObject Build(string name, CarDesign d)
+    private static SceneObject Build(string name, int template, CarDesign d)
     {
         var meshes = d.Meshes;
         var normalMat = new Material("Body " + d.Name, d.BodyColor) { Gloss = 0.55f };
@@ -68,8 +69,8 @@ public static class CarTemplates
             Center = new Vector3(0f, (d.HullBottom + d.HullTop) / 2, 0f),
             Friction = 0.4f,
         });
-        // Drive, brakes and springs grow with mass and wheel size, so every model is about as quick; they differ in
-        // size, grip and how they take a hit.
+        // Drive, brakes and springs grow with mass and wheel size, so the engine is built for the reference power per
+        // kilogram; the car's own figures scale it when the car starts.
         var massScale = d.Mass / ReferenceMass;
         var torqueScale = massScale * d.WheelRadius / ReferenceWheelRadius;
         var controller = root.AddComponent(new VehicleController());
@@ -155,7 +156,7 @@ public static class CarTemplates
         });
         root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
         root.AddComponent(new CollisionScript { carLayers = GameLayers.Cars });
-        root.AddComponent(new PlayerCarTuning());
+        root.AddComponent(new PlayerCarTuning { model = template });
         return root;
     }
 

@@ -1,45 +1,54 @@
 using System.Globalization;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Combat;
 
 namespace FlagRush.Game.Cars;
 
 /// <summary>
-/// On every car, live only on the player's: before the car's first step it applies what the player bought and chose
-/// in the menu. Each upgrade level of the car (the stored "Car" key of its garage position, "MyCar") adds
-/// <see cref="PowerPerLevel"/> to its motor (torque and top power) and <see cref="DamagePerLevel"/> to its gun's
-/// damage; "AutoGas" on makes it accelerate by itself. Health is not touched: every car has 100.
+/// On every car: before the car's first step it makes the car play by its model's row of <see cref="CarFigureTable"/>
+/// (motor power, health as the share of damage it takes, gun damage). On the player's car the figures are those of
+/// the car's upgrade level (the stored "Car" key of its garage position, "MyCar"), and "AutoGas" on makes it
+/// accelerate by itself; computer-driven cars play at level 0.
 /// </summary>
 public sealed class PlayerCarTuning : Component
 {
-    /// <summary>Motor power added per upgrade level, as a fraction of the car's own.</summary>
-    public const float PowerPerLevel = 0.10f;
-
-    /// <summary>Gun damage added per upgrade level, as a fraction of the gun's own.</summary>
-    public const float DamagePerLevel = 0.20f;
-
     /// <summary>The highest level the garage sells; a hand-edited profile cannot make a car stronger than that.</summary>
     public const int MaxLevel = 3;
+
+    /// <summary>The car's template (garage position), set by the template.</summary>
+    public int model;
 
     /// <summary>The upgrade level applied (0 on computer-driven cars).</summary>
     public int Level { get; private set; }
 
-    /// <summary>What the gun multiplies its projectiles' damage by.</summary>
-    public float DamageFactor => 1f + DamagePerLevel * Level;
+    /// <summary>The figures the car plays by.</summary>
+    public CarFigures Figures => CarFigureTable.Of(model).At(Level);
 
-    public float PowerFactor => 1f + PowerPerLevel * Level;
+    /// <summary>What the gun multiplies its projectiles' damage by: this car's damage per shot over the shot's own.</summary>
+    public float DamageFactor => Figures.ShotDamage / ProjectileTemplates.Damage;
+
+    /// <summary>The template's motor is built for the reference power per kilogram; this scales it to the car's.</summary>
+    public float PowerFactor => Figures.PowerPerKg / CarFigureTable.ReferencePowerPerKg;
+
+    /// <summary>Share of each hit's damage the car takes, so that its own health in damage destroys it.</summary>
+    public float DamageTaken => CarFigureTable.BaseHealth / Figures.Health;
 
     protected override void OnStart()
     {
-        if (Object.Tag != GameTags.Player) return;
         var profile = Runtime.Profile;
-        var garagePosition = profile.GetInt("MyCar", 0);
-        Level = Math.Clamp(profile.GetInt("Car" + garagePosition.ToString(CultureInfo.InvariantCulture), 0), 0, MaxLevel);
+        var isPlayer = Object.Tag == GameTags.Player;
+        if (isPlayer)
+        {
+            var garagePosition = profile.GetInt("MyCar", 0);
+            Level = Math.Clamp(profile.GetInt("Car" + garagePosition.ToString(CultureInfo.InvariantCulture), 0), 0, MaxLevel);
+        }
         if (GetComponent<VehicleController>() is { } controller)
         {
             controller.MotorTorque *= PowerFactor;
             controller.MaxPower *= PowerFactor;
-            controller.AutoThrottle = profile.GetInt("AutoGas", 0) == 1;
+            if (isPlayer) controller.AutoThrottle = profile.GetInt("AutoGas", 0) == 1;
         }
+        if (GetComponent<Extras>() is { } extras) extras.DamageTaken = DamageTaken;
     }
 }

@@ -57,6 +57,12 @@ public sealed class Extras : Component
     private bool canDamaged = true;
     public CTFBehaviour behaviour = CTFBehaviour.Defender;
 
+    /// <summary>
+    /// Share of each hit's damage that reaches the health: a car model's toughness (1 for a car of 100 health, less
+    /// for a tougher one). Set by the car's tuning when it starts.
+    /// </summary>
+    internal float DamageTaken { get; set; } = 1f;
+
     internal float Health => health;
     internal float MaxHealth => maxHealth;
     internal bool CanDamaged => canDamaged;
@@ -109,7 +115,7 @@ public sealed class Extras : Component
     public void GetDamage(float dmg)
     {
         if (!canDamaged) return;
-        health -= dmg;
+        health -= dmg * DamageTaken;
         // A broken part of the car's look or a failing flag drop must not keep a dead car in play, so each step
         // swallows its own fault and the destruction always happens.
         // Static, so a hit that leaves the car alive allocates nothing.

@@ -8,6 +8,7 @@ using FlagRush.Engine.Time;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Settings;
 using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
@@ -49,11 +50,15 @@ public sealed class GameManager : Component
     private SceneObject? playerCar;
     private readonly HashSet<string> _reportedChoices = new();
 
+    // Read once as the match starts: a change in the pause menu applies from the next match.
+    private Difficulty _difficulty = Difficulty.Normal;
+
     internal SceneObject? PlayerCar => playerCar;
 
     protected override void OnCreated()
     {
         instance = this;
+        _difficulty = DifficultyProfile.Read(Runtime.Profile);
         InstatiateCars();
         TurnOnMap(Runtime.Profile.GetInt("SelectedMap", 0));
         MakeExplosionBarrel();
@@ -92,12 +97,7 @@ public sealed class GameManager : Component
             else if (i <= 2) SpawnTeamMate(i);
             else
             {
-                SpawnRed(i).behaviour = i switch
-                {
-                    3 => Extras.CTFBehaviour.Defender,
-                    4 => Extras.CTFBehaviour.Balanced,
-                    _ => Extras.CTFBehaviour.Attacker,
-                };
+                SpawnRed(i).behaviour = RedLineUp.SeatOf(Runtime, i)?.Role ?? RedSlotRole(i);
             }
         }
     }
@@ -160,8 +160,9 @@ public sealed class GameManager : Component
         }
         else
         {
-            // No role is given: a red car comes back playing its template's.
-            SpawnRed(index);
+            // No role is given: a red car comes back playing its template's (at Hard, the role of its place).
+            var car = SpawnRed(index);
+            if (_difficulty == Difficulty.Hard && RedLineUp.SeatOf(Runtime, index) == null) car.behaviour = RedSlotRole(index);
         }
     }
 
@@ -195,10 +196,22 @@ public sealed class GameManager : Component
         for (var draw = 0; draw <= MaxRedraws; draw++)
         {
             var c = Runtime.Random.Range(0, n);
-            if (!(c == myCar && c == tm1 && c == tm2)) return c;
+            if (!(c == myCar && c == tm1 && c == tm2)) return HarderModel(c);
         }
-        return myCar == 0 ? 1 : 0;
+        return HarderModel(myCar == 0 ? 1 : 0);
     }
+
+    /// <summary>The role of a red car's place in the line-up: 3 guards, 4 is balanced, 5 and any other attack.</summary>
+    private static Extras.CTFBehaviour RedSlotRole(int index) => index switch
+    {
+        3 => Extras.CTFBehaviour.Defender,
+        4 => Extras.CTFBehaviour.Balanced,
+        _ => Extras.CTFBehaviour.Attacker,
+    };
+
+    /// <summary>At Hard the draw picks among the quickest models with the strongest guns; else the draw's own.</summary>
+    private int HarderModel(int drawn) =>
+        _difficulty == Difficulty.Hard ? Math.Min(RedTeamSkill.HardModels[drawn % RedTeamSkill.HardModels.Length], carPrefabs.Length - 1) : drawn;
 
     /// <summary>The team-mates' stored role number: 0 Balanced, 1 Defender, 2 Attacker, 3 Insane; anything else sets none.</summary>
     internal static Extras.CTFBehaviour? RoleFromStored(int stored) => stored switch
@@ -236,7 +249,14 @@ public sealed class GameManager : Component
             extras.behaviour = role;
     }
 
-    private Extras SpawnRed(int index) => Enlist(Create(carPrefabs[DrawRedTemplate()], index), blue: false, index);
+    private Extras SpawnRed(int index)
+    {
+        if (RedLineUp.SeatOf(Runtime, index) is not { } seat)
+            return Enlist(Create(carPrefabs[DrawRedTemplate()], index), blue: false, index);
+        var extras = Enlist(Create(carPrefabs[Math.Clamp(seat.Template, 0, carPrefabs.Length - 1)], index), blue: false, index);
+        extras.behaviour = seat.Role;
+        return extras;
+    }
 
     /// <summary>Gives a new car its team, colour, layer and index, a computer driver unless it is the player's, and its place in play.</summary>
     private Extras Enlist(SceneObject car, bool blue, int index)
@@ -247,6 +267,7 @@ public sealed class GameManager : Component
         extras.index = index;
         car.Layer = Layers.NameToLayer(blue ? GameLayers.BlueCar : GameLayers.RedCar);
         if (index != 0) AddComputerDriver(car, blue ? blueTeamMask : redTeamMask);
+        if (!blue && _difficulty != Difficulty.Normal) car.AddComponent(new RedTeamSkill { difficulty = _difficulty });
         cars.Add(car);
         return extras;
     }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
@@ -12,6 +14,10 @@ namespace FlagRush.Game.Menu;
 /// <summary>The garage page: the car's card with its price, level and stat bars beside the turntable, and the catalogue arrows.</summary>
 internal static class GaragePageBuilder
 {
+    /// <summary>What one upgrade level changes in a match, from the car figures the bars are drawn from.</summary>
+    private static string UpgradeHint => string.Create(CultureInfo.InvariantCulture,
+        $"Each level in a match: +{CarFigureTable.PowerStep:g} W/kg power, +{CarFigureTable.HealthStep:g} health, +{CarFigureTable.DamageStep:g} damage a shot");
+
     internal static SceneObject Build(SceneObject canvas, MenuManager m)
     {
         var page = new SceneObject("CarSelectPanel", canvas);
@@ -29,7 +35,7 @@ internal static class GaragePageBuilder
         (p.powerSlider, p.powerUpgradeSlider) = StatRow(card, "Power", "POWER", -76, new Color(0.95f, 0.6f, 0.15f));
         (p.healthSlider, p.healthUpgradeSlider) = StatRow(card, "Health", "HEALTH", -20, new Color(0.3f, 0.85f, 0.4f));
         (p.damageSlider, p.damageUpgradeSlider) = StatRow(card, "Damage", "DAMAGE", 36, new Color(0.95f, 0.3f, 0.25f));
-        Text(card, "UpgradeHint", "Each level: +10% motor power, +20% gun damage in a match", 15, Caption, new Vector2(0, 78), new Vector2(400, 24));
+        Text(card, "UpgradeHint", UpgradeHint, 15, Caption, new Vector2(0, 78), new Vector2(400, 24));
 
         p.buyButton = Button(card, "BuyButton", "BUY", Centre, new Vector2(0, 130), new Vector2(380, 58), BuyColor, m.BuyCar, 28);
         p.upgradeButton = Button(card, "UpgradeButton", "UPGRADE", Centre, new Vector2(0, 130), new Vector2(380, 58), new Color(0.85f, 0.58f, 0.1f), m.BuyUpgrade, 28);

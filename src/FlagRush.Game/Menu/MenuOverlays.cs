@@ -26,7 +26,8 @@ internal static class MenuOverlays
         s.autoGas = UiKit.Toggle(card, "AutoGasToggle", "AUTO GAS", new Vector2(200, -150));
         s.autoGas.OnValueChanged.AddListener(m.SetAutoGas);
 
-        s.qualityText = UiKit.Stepper(card, "Quality", "GRAPHICS QUALITY", -40, "Medium");
+        s.qualityText = UiKit.Stepper(card, "Quality", "GRAPHICS QUALITY", -40, "Medium", x: -165, reach: 120);
+        DifficultySetting.Build(card, "DIFFICULTY", 165, -40, 120);
         card.Transform.Find("QualityDown")!.Object.GetComponent<Button>()!.OnClick.AddListener(() => m.SetQuality(-1));
         card.Transform.Find("QualityUp")!.Object.GetComponent<Button>()!.OnClick.AddListener(() => m.SetQuality(1));
 

@@ -25,7 +25,7 @@ public static class MenuPages
     public const float HeaderBottom = 72f;
 
     /// <summary>The highest value a stat bar shows: the strongest base plus three levels fits.</summary>
-    public const float BarMax = 210f;
+    public const float BarMax = 240f;
 
     public static void Build(SceneObject canvas, MenuManager m, IReadOnlyList<Texture> mapPictures, MenuFunctions links, DeveloperInfo publisher)
     {

@@ -92,7 +92,9 @@ public static class PauseMenuBuilder
         p.soundToggle.OnValueChanged.AddListener(hud.SetSound);
         p.musicToggle.OnValueChanged.AddListener(hud.SetMusic);
         p.radarToggle.OnValueChanged.AddListener(hud.SetRadar);
-        p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, "Medium");
+        p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, "Medium", x: -148, reach: 108);
+        // Read as a match starts, so a change here plays from the next match on.
+        DifficultySetting.Build(settings, "DIFFICULTY (NEXT MATCH)", 148, 84, 108);
         Bind(settings, "Quality", () => hud.SetQuality(-1), () => hud.SetQuality(1));
         MenuButton(settings, "ControlsButton", "CONTROLS", new Vector2(-186, 186), new Vector2(172, 48), QuietButton);
         MenuButton(settings, "DisplayButton", "DISPLAY", new Vector2(0, 186), new Vector2(172, 48), QuietButton);

@@ -139,13 +139,16 @@ public static class UiKit
         return scope;
     }
 
-    /// <summary>A caption, a value text between a step-down and a step-up button, on one row at <paramref name="y"/>.</summary>
-    public static Label Stepper(SceneObject parent, string name, string caption, float y, string value)
+    /// <summary>
+    /// A caption, a value text between a step-down and a step-up button, on one row at <paramref name="y"/>, centred
+    /// at <paramref name="x"/>; <paramref name="reach"/> is how far the buttons sit from the centre.
+    /// </summary>
+    public static Label Stepper(SceneObject parent, string name, string caption, float y, string value, float x = 0f, float reach = 150f)
     {
-        Text(parent, name + "Caption", caption, 20, new Color(0.8f, 0.85f, 0.95f), new Vector2(0, y - 36), new Vector2(400, 28), bold: true);
-        MenuButton(parent, name + "Down", "<", new Vector2(-150, y), new Vector2(56, 48), UiPalette.QuietButton, 28);
-        var text = Text(parent, name + "Text", value, 28, Color.White, new Vector2(0, y), new Vector2(220, 48), bold: true);
-        MenuButton(parent, name + "Up", ">", new Vector2(150, y), new Vector2(56, 48), UiPalette.QuietButton, 28);
+        Text(parent, name + "Caption", caption, 20, new Color(0.8f, 0.85f, 0.95f), new Vector2(x, y - 36), new Vector2(2 * reach + 100, 28), bold: true);
+        MenuButton(parent, name + "Down", "<", new Vector2(x - reach, y), new Vector2(56, 48), UiPalette.QuietButton, 28);
+        var text = Text(parent, name + "Text", value, 28, Color.White, new Vector2(x, y), new Vector2(2 * reach - 80, 48), bold: true);
+        MenuButton(parent, name + "Up", ">", new Vector2(x + reach, y), new Vector2(56, 48), UiPalette.QuietButton, 28);
         return text;
     }
 

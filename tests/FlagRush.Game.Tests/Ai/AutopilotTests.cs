@@ -16,6 +16,8 @@ public class AutopilotTests
             Assert.NotNull(on.Driver(0));
             Assert.NotNull(on.Ai(0));
             Assert.False(on.Controller(0).PlayerControlled);
+            // Played as a player mostly plays: on the attack.
+            Assert.Equal(FlagRush.Game.Combat.Extras.CTFBehaviour.Attacker, on.Extras(0).behaviour);
         }
 
         // The next match in the same process, on a runtime nobody switched: the player drives and the tap starts it.

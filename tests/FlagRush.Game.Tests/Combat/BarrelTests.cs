@@ -218,7 +218,7 @@ public class BarrelTests
 
     private static MatchScene Open()
     {
-        var match = MatchScene.Load(3).HoldComputerDrivers();
+        var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         // Guns held too: a shot at a car beside a barrel would set it off or add its own damage.
         foreach (var car in match.Cars) car.GetComponent<Weapon>()!.Enabled = false;
         var around = new List<Collider>();

@@ -11,7 +11,7 @@ public class CarStateTests
     [Fact]
     public void Each_car_wears_its_team_colour_and_name_from_its_first_frame()
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         match.Host.Step();
 
         foreach (var car in match.Cars)
@@ -38,7 +38,7 @@ public class CarStateTests
     [Fact]
     public void Computer_driven_cars_register_on_the_radar_and_the_player_becomes_its_player()
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         match.Host.Step();
 
         var radar = Radar.instance!;
@@ -56,7 +56,7 @@ public class CarStateTests
     [InlineData(0, 99.99f, false)]
     public void A_hit_that_leaves_zero_health_destroys_the_car_and_one_that_leaves_a_little_does_not(int index, float damage, bool destroyed)
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         match.Host.Step();
         var car = match.Car(index);
         var extras = car.GetComponent<Extras>()!;
@@ -93,7 +93,7 @@ public class CarStateTests
     [InlineData(50f, 80f)]
     public void Healing_stops_at_full_health_and_the_bar_follows(float damage, float expected)
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         var extras = match.Extras(3);
         extras.GetDamage(damage);
 
@@ -106,7 +106,7 @@ public class CarStateTests
     [Fact]
     public void The_health_bar_shows_health_in_hundredths()
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         var extras = match.Extras(2);
 
         extras.GetDamage(40f);
@@ -124,7 +124,7 @@ public class CarStateTests
     [Fact]
     public void A_shield_lasts_eight_point_four_seconds_and_a_second_one_blinks_on_until_its_own_end()
     {
-        using var match = MatchScene.Load(2).HoldComputerDrivers();
+        using var match = MatchScene.Load(2).AtBaseHealth().HoldComputerDrivers();
         match.Host.Step();
         var extras = match.Extras(5);
         var shielded = extras.shieldedMat;
@@ -172,7 +172,7 @@ public class CarStateTests
     [InlineData(4, false, null)]
     public void A_carrier_that_dies_drops_the_enemy_flag_on_its_drop_point(int index, bool carrying, string? dropped)
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         match.Host.Step();
         var ctf = CTFManager.instance!;
         var car = match.Car(index);
@@ -206,7 +206,7 @@ public class CarStateTests
     [Fact]
     public void Without_the_in_match_screen_a_dying_carrier_keeps_the_flag()
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         match.Host.Step();
         CanvasManager.instance!.Object.Destroy();
         match.Host.Step();
@@ -224,7 +224,7 @@ public class CarStateTests
     [Fact]
     public void When_the_match_ends_every_car_removes_itself_on_its_next_frame()
     {
-        using var match = MatchScene.Load(2);
+        using var match = MatchScene.Load(2).AtBaseHealth();
         match.Host.Step();
         var cars = match.Cars.ToList();
 

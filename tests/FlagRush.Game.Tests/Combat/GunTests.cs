@@ -4,6 +4,7 @@ using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Tests.Match;
 
@@ -18,7 +19,7 @@ public class GunTests
 {
     private const float Sky = MatchScene.Sky;
 
-    private static MatchScene Rig() => MatchScene.OpenAloft(3);
+    private static MatchScene Rig() => MatchScene.OpenAloft(3).AtBaseHealth();
 
     private static Weapon Gun(MatchScene rig, int index) => rig.Car(index).GetComponent<Weapon>()!;
 
@@ -270,7 +271,8 @@ public class GunTests
                 break;
             case Struck.Enemy:
                 Assert.Equal((1, 0), (big, small));
-                Assert.Equal(health - ProjectileTemplates.Damage, victim.Health);
+                // The shooter's model sets the damage of its shots.
+                Assert.Equal(health - rig.Car(shooter).GetComponent<PlayerCarTuning>()!.Figures.ShotDamage, victim.Health);
                 break;
             case Struck.ShieldedEnemy:
                 Assert.Equal((1, 0), (big, small));
@@ -341,7 +343,7 @@ public class GunTests
     [Fact]
     public void A_reused_projectile_takes_the_damage_of_the_car_firing_it_now_and_no_more()
     {
-        // The player's car at upgrade level 3 hits 60 % harder; a team-mate and a red car fire plain shots.
+        // The player's car at upgrade level 3 hits harder than its model does; a team-mate and a red car fire their models' shots.
         using var rig = MatchScene.OpenAloft(3, rt =>
         {
             rt.Profile.SetInt("MyCar", 0);
@@ -351,6 +353,7 @@ public class GunTests
         for (var i = 0; i < 6; i++) Gun(rig, i).Enabled = false;
         var firers = new[] { (Shooter: 0, Target: 4), (Shooter: 1, Target: 4), (Shooter: 3, Target: 2) };
         var dealt = new List<float>();
+        var expected = new List<float>();
         var used = new Dictionary<int, SceneObject>();
         for (var round = 0; round < 2; round++)
         {
@@ -369,14 +372,16 @@ public class GunTests
 
                 rig.RunUntil("the hit", () => victim.Health < 100f, 1f);
                 dealt.Add(100f - victim.Health);
+                expected.Add(rig.Car(shooter).GetComponent<PlayerCarTuning>()!.Figures.ShotDamage * victim.DamageTaken);
                 rig.RunUntil("the shot to go back to the pool, its sound over", () => Gone(shot) && !shot.GetComponent<AudioSource>()!.IsPlaying, 3f);
                 rig.Place(target, new Vector3(100f, Sky, 100f));
             }
         }
 
-        var upgraded = ProjectileTemplates.Damage * 1.6f;
-        Assert.Equal([upgraded, ProjectileTemplates.Damage, ProjectileTemplates.Damage, upgraded, ProjectileTemplates.Damage,
-            ProjectileTemplates.Damage], dealt.Select(d => MathF.Round(d, 3)));
+        // The second round deals what the first did, shot for shot: nothing carried over or compounded.
+        Assert.Equal(CarFigureTable.Of(0).At(3).ShotDamage * rig.Extras(4).DamageTaken, expected[0], 3);
+        Assert.Equal(expected.Select(d => MathF.Round(d, 3)), dealt.Select(d => MathF.Round(d, 3)));
+        Assert.Equal(dealt.Take(3), dealt.Skip(3));
     }
 
     [Fact]

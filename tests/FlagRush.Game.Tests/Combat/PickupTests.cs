@@ -26,7 +26,7 @@ public class PickupTests
     [MemberData(nameof(NonCars))]
     public void Things_that_are_not_cars_pass_through_boxes_and_slicks_with_no_effect(string kind, string intruder)
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var target = Shown(match, kind);
         var trigger = target.GetComponent<BoxCollider>()!;
         var probe = Intruders.Send(match, intruder, trigger.Transform.TransformPoint(trigger.Center));
@@ -55,7 +55,7 @@ public class PickupTests
     [InlineData(40f, 70f)]
     public void A_health_box_gives_thirty_health_up_to_full_and_is_used_up_even_by_a_car_at_full_health(float before, float after)
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var extras = match.Extras(1);
         if (before < 100f) extras.GetDamage(100f - before);
         var box = Shown(match, PickupTemplates.HealthBoxName).GetComponent<HealthBox>()!;
@@ -73,7 +73,7 @@ public class PickupTests
     [Fact]
     public void Two_cars_reaching_a_health_box_in_the_same_step_share_one_box()
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var box = Shown(match, PickupTemplates.HealthBoxName).GetComponent<HealthBox>()!;
         match.Extras(1).GetDamage(50f);
         match.Extras(2).GetDamage(50f);
@@ -96,7 +96,7 @@ public class PickupTests
     public void A_taken_box_shows_its_effect_at_its_foot_and_comes_back_on_its_own_timetable(
         string kind, string effect, float effectAfter, Vector3 effectAt, float backAfter)
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var box = Shown(match, kind).GetComponent<PickupBox>()!;
         DriveInto(match, 1, box);
         var takenAt = match.Clock;
@@ -124,7 +124,7 @@ public class PickupTests
     [Fact]
     public void A_car_waiting_in_a_shield_box_takes_it_again_when_it_comes_back_and_starts_a_second_shield()
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var extras = match.Extras(1);
         var box = Shown(match, PickupTemplates.ShieldBoxName).GetComponent<ShieldBox>()!;
         using var log = new LogCapture();
@@ -146,7 +146,7 @@ public class PickupTests
     [Fact]
     public void A_car_driving_over_oil_slides_for_three_seconds_then_has_the_dry_curves_on_all_four_wheels()
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var slick = Shown(match, PickupTemplates.OilSlickName);
         var controller = match.Controller(1);
         var stiffness = controller.Wheels.Select(w => (w.ForwardFriction.Stiffness, w.SidewaysFriction.Stiffness)).ToList();
@@ -170,7 +170,7 @@ public class PickupTests
     [Fact]
     public void An_oiled_car_cannot_take_a_hard_turn()
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var slick = Shown(match, PickupTemplates.OilSlickName);
         var controller = match.Controller(1);
 
@@ -184,7 +184,7 @@ public class PickupTests
     [Fact]
     public void Two_slicks_within_three_seconds_leave_the_wheels_dry_three_seconds_after_the_first()
     {
-        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        using var match = MatchScene.Load(3).HoldComputerDrivers().AtBaseHealth();
         var slicks = match.Scene.Objects.Where(o => o.Name == PickupTemplates.OilSlickName && o.ActiveInHierarchy).Take(2).ToList();
         var controller = match.Controller(1);
 

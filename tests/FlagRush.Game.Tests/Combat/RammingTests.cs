@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
 using Xunit.Abstractions;
 
@@ -26,7 +27,7 @@ public class RammingTests(ITestOutputHelper output)
 
     private static MatchScene Rig()
     {
-        var rig = MatchScene.OpenAloft(3);
+        var rig = MatchScene.OpenAloft(3).AtBaseHealth();
         // Guns would fire at the enemy in front; only rams may hurt here.
         for (var i = 0; i < 6; i++) rig.Car(i).GetComponent<Weapon>()!.Enabled = false;
         return rig;
@@ -116,7 +117,7 @@ public class RammingTests(ITestOutputHelper output)
 
         rig.Steps(20);
 
-        Assert.Equal(100f - ProjectileTemplates.Damage, rig.Extras(1).Health);
+        Assert.Equal(100f - rig.Car(3).GetComponent<PlayerCarTuning>()!.Figures.ShotDamage, rig.Extras(1).Health);
         Assert.Equal(100f, rig.Extras(4).Health);
     }
 }

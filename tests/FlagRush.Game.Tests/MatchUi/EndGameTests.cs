@@ -269,7 +269,7 @@ public class EndGameTests
     {
         using var match = MatchScene.Open(3);
         match.HoldComputerDrivers();
-        match.TapToStart();
+        match.TapToStart().AtBaseHealth();
         match.Scene.Physics.Gravity = Vector3.Zero;
         for (var i = 0; i < 6; i++) match.Place(i, new Vector3(-300f + i * 40f, 80f, -300f));
         match.Place(shooter, new Vector3(0f, 80f, 0f));

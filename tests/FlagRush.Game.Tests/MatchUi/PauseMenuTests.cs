@@ -25,7 +25,7 @@ public class PauseMenuTests
     }
 
     /// <summary>Clicks a button or switch at the centre of its area, like the mouse.</summary>
-    private static void Press(MatchScene match, string control)
+    internal static void Press(MatchScene match, string control)
     {
         var area = match.Object(control).GetComponent<Selectable>()!.TargetGraphic!.Object;
         var window = match.Runtime.Input.ScreenSize;

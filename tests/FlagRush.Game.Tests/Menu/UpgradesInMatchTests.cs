@@ -8,25 +8,28 @@ namespace FlagRush.Game.Tests.Menu;
 public class UpgradesInMatchTests
 {
     [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(3, 1.3f)]
-    [InlineData(9, 1.3f)] // a hand-edited level is held to what the garage sells
-    public void The_players_car_gets_its_upgrade_level_as_motor_power_and_gun_damage(int level, float power)
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(9, 3)] // a hand-edited level is held to what the garage sells
+    public void The_players_car_gets_its_upgrade_level_as_motor_power_health_and_gun_damage(int stored, int level)
     {
-        using var match = MatchScene.Load(1, ("MyCar", 2), ("Car2", level)).HoldComputerDrivers();
+        using var match = MatchScene.Load(1, ("MyCar", 2), ("Car2", stored)).HoldComputerDrivers();
         match.Host.Step();
         var player = match.Car(0);
+        var figures = CarFigureTable.Of(2).At(level);
         var fresh = match.Manager.carPrefabs[2].Build().GetComponent<VehicleController>()!;
         var tuned = player.GetComponent<VehicleController>()!;
-        Assert.Equal(fresh.MotorTorque * power, tuned.MotorTorque, 3);
+        var power = figures.PowerPerKg / CarFigureTable.ReferencePowerPerKg;
+        Assert.Equal(fresh.MotorTorque * power, tuned.MotorTorque, 2);
         Assert.Equal(fresh.MaxPower * power, tuned.MaxPower, 0);
-        Assert.Equal(1f + 0.2f * Math.Min(level, 3), player.GetComponent<PlayerCarTuning>()!.DamageFactor, 4);
+        Assert.Equal(level, player.GetComponent<PlayerCarTuning>()!.Level);
 
-        // A shot leaves the gun with the upgraded damage.
+        // A shot leaves the gun with the upgraded damage, and the car takes hits by its upgraded health.
         var weapon = player.GetComponent<Weapon>()!;
-        var baseDamage = weapon.bullet[0].prefab[0].Build().GetComponent<Bullet>()!.damage;
         weapon.ShootProjectile();
-        Assert.Equal(baseDamage * (1f + 0.2f * Math.Min(level, 3)), weapon.LastProjectile!.GetComponent<Bullet>()!.HitDamage, 3);
+        Assert.Equal(figures.ShotDamage, weapon.LastProjectile!.GetComponent<Bullet>()!.HitDamage, 3);
+        player.GetComponent<Extras>()!.GetDamage(30f);
+        Assert.Equal(100f - 30f * 100f / figures.Health, player.GetComponent<Extras>()!.Health, 3);
 
         // Computer-driven cars, even of the same model, drive as built.
         foreach (var car in match.Cars.Skip(1))
