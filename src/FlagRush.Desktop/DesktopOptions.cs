@@ -42,6 +42,12 @@ public sealed class DesktopOptions
     /// <summary>The computer drives the player's car too and taps the start panel, for unattended runs.</summary>
     public bool Autopilot { get; private set; }
 
+    /// <summary>Write this run's match replay to this file (instead of the kept replays beside the profile).</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Play this replay file instead of opening the menu.</summary>
+    public string? ReplayPath { get; private set; }
+
     /// <summary>Opens a house advertisement ("interstitial" or "video") once it has loaded, to look at it.</summary>
     public string? HouseAd { get; private set; }
 
@@ -68,6 +74,8 @@ public sealed class DesktopOptions
                 case "--render-scale": o.RenderScale = ParseInt(a, Next(), min: 50, max: 100); break;
                 case "--colour-blind": o.ColourBlind = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--record": o.RecordPath = Path.GetFullPath(Next()); break;
+                case "--replay": o.ReplayPath = Path.GetFullPath(Next()); break;
                 case "--house-ad":
                     o.HouseAd = Next();
                     if (o.HouseAd is not ("interstitial" or "video")) throw new ArgumentException("--house-ad takes interstitial or video.");
@@ -86,12 +94,14 @@ public sealed class DesktopOptions
                     throw new ArgumentException($"Unknown option {a}.\n{Usage}");
             }
         }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Autopilot || o.SceneName != null))
+            throw new ArgumentException("--replay plays a recorded match; it goes with neither --record, --autopilot nor --scene.");
         if (o.ShotsEvery > 0 && o.ScreenshotPath == null) throw new ArgumentException("--shots-every needs --screenshot PATH.png.");
         return o;
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--house-ad interstitial|video]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--record PATH] [--replay PATH] [--house-ad interstitial|video]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

@@ -25,6 +25,7 @@ public sealed class ReplayPlayer
         Replay = replay;
         _profile = new ReplayProfile(runtime.Profile, replay);
         _autopilotBefore = Autopilot.IsEnabled(runtime);
+        Viewer = new ReplayViewer(runtime, this);
         Observed = new Replay
         {
             BuildVersion = replay.BuildVersion, Map = replay.Map, Seed = replay.Seed, LineUp = replay.LineUp,
@@ -33,6 +34,9 @@ public sealed class ReplayPlayer
     }
 
     public Replay Replay { get; }
+
+    /// <summary>Pause, speed, skipping and the camera, for a replay being watched on screen.</summary>
+    public ReplayViewer Viewer { get; }
 
     /// <summary>What the match did as it played again: its captures, outcome and last fingerprint.</summary>
     public Replay Observed { get; }

@@ -60,6 +60,7 @@ public static class ReplaySession
         }
         else return;
         scene.CreateObject("ReplayTracker").AddComponent(tracker);
+        if (PlayerOf(runtime) is { } watched) watched.Viewer.Hud = ReplayHud.AddTo(scene, watched.Viewer, tracker);
     }
 
     private static Replay NewRecording(EngineRuntime runtime, int seed)

@@ -24,6 +24,9 @@ public sealed class ReplayTracker : Component
     private bool _played, _finished, _written;
     private double _playSeconds;
 
+    /// <summary>Seconds of play so far (game time since the load).</summary>
+    public double PlaySeconds => _playSeconds;
+
     /// <summary>The fingerprint at the end of the last frame (of the finish frame, once the match has ended).</summary>
     public ulong LastFingerprint { get; private set; }
 

@@ -48,7 +48,12 @@ public class ReplayTests(ITestOutputHelper output)
         watcher.Runtime.Profile.SetInt("SelectedMap", (map + 1) % MapCatalog.Layouts.Count);
         watcher.Step(30);
         var player = ReplayPlayer.Start(watcher.Runtime, replay);
-        player.RunToEnd();
+        // The camera following other cars on the way changes nothing in the match.
+        while (player.RunFrame())
+        {
+            if (player.FrameIndex == 1000) player.Viewer.Follow = 3;
+            if (player.FrameIndex == 4000) player.Viewer.Follow = -1;
+        }
         var seen = player.Observed;
         output.WriteLine($"map {map}: {replay.Frames.Count} frames, {replay.Captures.Count} captures, " +
                          $"{new FileInfo(path).Length} bytes, {replay.PlaySeconds:F0} s of play");
