@@ -85,6 +85,8 @@ public static class MenuPages
         Button(page, "GarageButton", "GARAGE", LeftMiddle, new Vector2(300, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
         Button(page, "TeamButton", "TEAM", LeftMiddle, new Vector2(300, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
         Button(page, "StatsButton", "STATISTICS", LeftMiddle, new Vector2(300, 182), size, UiPalette.QuietButton, () => m.ChangePanel(3));
+        var replays = ReplaysPageBuilder.Build(canvas);
+        Button(page, "ReplaysButton", "REPLAYS", LeftMiddle, new Vector2(300, 256), size, UiPalette.QuietButton, replays.Open);
 
         // The publisher's links in a quiet row along the bottom, the cross-promotion in the bottom right corner.
         var small = new Vector2(150, 44);

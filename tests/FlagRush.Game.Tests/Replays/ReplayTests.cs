@@ -46,6 +46,9 @@ public class ReplayTests(ITestOutputHelper output)
         GameScenes.Register(watcher.Runtime.Scenes);
         watcher.Runtime.Profile.SetInt("TotalMoney", 123);
         watcher.Runtime.Profile.SetInt("SelectedMap", (map + 1) % MapCatalog.Layouts.Count);
+        // Watched from the menu, as a player does: the recording was made in a runtime that had shown nothing before,
+        // the watcher's keeps what the menu left (its advertising manager) and has a clock of its own.
+        watcher.LoadScene(GameScenes.Menu);
         watcher.Step(30);
         var player = ReplayPlayer.Start(watcher.Runtime, replay);
         // The camera following other cars on the way changes nothing in the match.
