@@ -84,9 +84,11 @@ public static class MenuPages
         Button(page, "PlayButton", "PLAY", LeftMiddle, new Vector2(300, -40), size, UiPalette.ButtonColor, () => m.ChangePanel(7), 30);
         Button(page, "GarageButton", "GARAGE", LeftMiddle, new Vector2(300, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
         Button(page, "TeamButton", "TEAM", LeftMiddle, new Vector2(300, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
-        Button(page, "StatsButton", "STATISTICS", LeftMiddle, new Vector2(300, 182), size, UiPalette.QuietButton, () => m.ChangePanel(3));
+        // Statistics and replays share the last row, so the column stays clear of the links along the bottom.
+        var half = new Vector2(176, 62);
+        Button(page, "StatsButton", "STATISTICS", LeftMiddle, new Vector2(212, 182), half, UiPalette.QuietButton, () => m.ChangePanel(3));
         var replays = ReplaysPageBuilder.Build(canvas);
-        Button(page, "ReplaysButton", "REPLAYS", LeftMiddle, new Vector2(300, 256), size, UiPalette.QuietButton, replays.Open);
+        Button(page, "ReplaysButton", "REPLAYS", LeftMiddle, new Vector2(388, 182), half, UiPalette.QuietButton, replays.Open);
 
         // The publisher's links in a quiet row along the bottom, the cross-promotion in the bottom right corner.
         var small = new Vector2(150, 44);

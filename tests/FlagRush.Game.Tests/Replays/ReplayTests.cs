@@ -19,15 +19,8 @@ public class ReplayTests(ITestOutputHelper output)
     private const float FrameSeconds = 1f / 60f;
     private const float MaxMatchSeconds = 20 * 60f;
 
-    public static TheoryData<int> Maps()
-    {
-        var data = new TheoryData<int>();
-        for (var m = 0; m < MapCatalog.Layouts.Count; m++) data.Add(m);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Maps))]
+    [MemberData(nameof(EndToEnd.AutopilotMatchTests.Maps), MemberType = typeof(EndToEnd.AutopilotMatchTests))]
     public void A_recorded_match_plays_again_to_the_same_captures_and_fingerprint(int map)
     {
         using var folder = new TempDir();
