@@ -13,5 +13,6 @@ if (args.Length == 0 || cases.All(c => c.Name != args[0]))
     return 2;
 }
 
+BenchArgs.Rest = args[1..];
 cases.Single(c => c.Name == args[0]).Run();
 return 0;

@@ -14,8 +14,10 @@ using Key = FlagRush.Engine.Input.Key;
 using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 using FlagRush.Engine.Storage;
 using FlagRush.Game;
+using FlagRush.Engine.Time;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Replays;
 using FlagRush.Game.Publisher.HouseAds;
 using FlagRush.Game.Samples;
 using FlagRush.Game.Scenes;
@@ -67,6 +69,10 @@ public sealed class DesktopHost
             if (_options.RenderScale is { } percent) runtime.Display.RenderScale = percent / 100f;
             if (_options.ColourBlind) runtime.Display.AlternatePalette = true;
             if (_options.Autopilot) Autopilot.Enable(runtime, _options.AutopilotRole, startsMatch: true);
+            // Every match is recorded: into the kept replays beside the profile, or where --record says.
+            ReplaySession.RecordMatches(runtime, _options.RecordPath != null
+                ? ReplayRecording.ToFile(_options.RecordPath)
+                : ReplayRecording.IntoFolder(ReplayLibrary.FolderBeside(ProfileStore.DefaultPath())));
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
             // The menu first, as a player expects; the autopilot plays matches, so it goes straight to one.
@@ -77,7 +83,17 @@ public sealed class DesktopHost
                 return 2;
             }
             if (_options.Quality is { } level) runtime.Quality.SetQualityLevel(level);
-            runtime.LoadScene(start);
+            if (_options.ReplayPath != null)
+            {
+                var read = ReplayFormat.ReadFile(_options.ReplayPath);
+                if (read.Replay == null)
+                {
+                    Console.WriteLine(read.Problem);
+                    return 1;
+                }
+                ReplayPlayer.Start(runtime, read.Replay);
+            }
+            else runtime.LoadScene(start);
             if (_options.Quality is { } again) runtime.Quality.SetQualityLevel(again);
 
             _display = new DisplayApplier(runtime.Display);
@@ -132,6 +148,7 @@ public sealed class DesktopHost
         var ticksPerMs = Stopwatch.Frequency / 1000.0;
         var last = Stopwatch.GetTimestamp();
         var first = true;
+        var frameClock = new FrameClock();
         var screenshotTaken = false;
         var houseAdOpened = false;
         // For checking the crash report on a real build: the run fails on purpose a few frames in.
@@ -146,7 +163,7 @@ public sealed class DesktopHost
                 break;
             }
             var frameStart = Stopwatch.GetTimestamp();
-            var dt = first || _options.FixedStep ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
+            var dt = first || _options.FixedStep ? 1f / 60f : frameClock.Next((frameStart - last) / (double)Stopwatch.Frequency);
             first = false;
             last = frameStart;
 
@@ -156,7 +173,13 @@ public sealed class DesktopHost
             _display!.Apply();
             if (runtime.Input.GetKeyDown(Key.F3)) overlay.Visible = !overlay.Visible;
             var physicsBefore = runtime.PhysicsTicks;
-            runtime.RunFrame(dt);
+            // While a replay is watched, its viewer runs the recorded frames in place of this one.
+            if (ReplaySession.PlayerOf(runtime) is { } replay)
+            {
+                replay.Viewer.Tick(dt, _options.FixedStep);
+                if (replay.Viewer.LeaveAsked) replay.Viewer.Leave();
+            }
+            else runtime.RunFrame(dt);
             if (_options.HouseAd != null && !houseAdOpened) houseAdOpened = OpenHouseAd(houseAds, _options.HouseAd);
             var physicsTicks = runtime.PhysicsTicks - physicsBefore;
             // Pick the level up again after the first frame too, in case the scene applied a stored one.
@@ -199,6 +222,9 @@ public sealed class DesktopHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame_ms_mean_parts: update {update:F2} (physics {physics:F2}) draw {draw:F2}"));
         }
+        // A recorded run and its replay, both with --frames N --fixed-step, end on the same fingerprint.
+        if (_options.Frames > 0 && _options.FixedStep && MatchFingerprint.OfCurrentMatch() is var fingerprint and not 0)
+            Console.WriteLine($"match_fingerprint: {MatchFingerprint.Hex(fingerprint)}");
     }
 
     private void DrawFrame(EngineRuntime runtime, SceneRenderer renderer, FontSet fonts, StatsOverlay overlay, FrameStats stats,

@@ -49,6 +49,12 @@ public sealed class DesktopOptions
     /// <summary>The role the autopilot plays the player's car in (Attacker unless chosen).</summary>
     public Extras.CTFBehaviour AutopilotRole { get; private set; } = Extras.CTFBehaviour.Attacker;
 
+    /// <summary>Write this run's match replay to this file (instead of the kept replays beside the profile).</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Play this replay file instead of opening the menu.</summary>
+    public string? ReplayPath { get; private set; }
+
     /// <summary>Opens a house advertisement ("interstitial" or "video") once it has loaded, to look at it.</summary>
     public string? HouseAd { get; private set; }
 
@@ -82,6 +88,8 @@ public sealed class DesktopOptions
                     o.AutopilotRole = r;
                     o.Autopilot = true;
                     break;
+                case "--record": o.RecordPath = Path.GetFullPath(Next()); break;
+                case "--replay": o.ReplayPath = Path.GetFullPath(Next()); break;
                 case "--house-ad":
                     o.HouseAd = Next();
                     if (o.HouseAd is not ("interstitial" or "video")) throw new ArgumentException("--house-ad takes interstitial or video.");
@@ -103,12 +111,14 @@ public sealed class DesktopOptions
                     throw new ArgumentException($"Unknown option {a}.\n{Usage}");
             }
         }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Autopilot || o.SceneName != null))
+            throw new ArgumentException("--replay plays a recorded match; it goes with neither --record, --autopilot nor --scene.");
         if (o.ShotsEvery > 0 && o.ScreenshotPath == null) throw new ArgumentException("--shots-every needs --screenshot PATH.png.");
         return o;
     }
 
     public const string Usage =
-        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--autopilot-role attacker|defender|balanced|insane] [--house-ad interstitial|video] [--version]";
+        "Usage: FlagRush.Desktop [--frames N] [--screenshot PATH.png] [--scene NAME] [--quality 0-3] [--render-scale 50-100] [--colour-blind] [--stats] [--frame-log PATH.csv] [--fixed-step] [--shots-every N] [--size WxH] [--autopilot] [--autopilot-role attacker|defender|balanced|insane] [--record PATH] [--replay PATH] [--house-ad interstitial|video] [--version]";
 
     private static int ParseInt(string option, string text, int min, int max = int.MaxValue)
     {

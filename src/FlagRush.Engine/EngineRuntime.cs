@@ -21,7 +21,7 @@ public sealed class EngineRuntime : IDisposable
 
     public EngineRuntime(IProfileStore profile, int seed = 1, bool strictHooks = false)
     {
-        Profile = profile;
+        _profile = profile;
         Random = new GameRandom(seed);
         StrictHooks = strictHooks;
         Sequences = new SequenceScheduler(this);
@@ -35,7 +35,20 @@ public sealed class EngineRuntime : IDisposable
     public QualitySettings Quality { get; } = new();
     public DisplaySettings Display { get; } = new();
     public DrivingSettings Driving { get; } = new();
-    public IProfileStore Profile { get; }
+
+    /// <summary>The player's commands per step, while a replay is recorded or played.</summary>
+    public PlayerCommandTape PlayerTape { get; } = new();
+    private readonly IProfileStore _profile;
+    private IProfileStore? _profileOverlay;
+
+    /// <summary>The player's profile, or while one is laid over it (a replay being watched), that one.</summary>
+    public IProfileStore Profile => _profileOverlay ?? _profile;
+
+    /// <summary>
+    /// Lays <paramref name="overlay"/> over the profile until called again with null: everything then reads and
+    /// writes it instead. The runtime still closes only its own profile at the end.
+    /// </summary>
+    public void UseProfileOverlay(IProfileStore? overlay) => _profileOverlay = overlay;
     public SceneRegistry Scenes { get; } = new();
     public SequenceScheduler Sequences { get; }
     public UiSystem Ui { get; }
@@ -91,6 +104,7 @@ public sealed class EngineRuntime : IDisposable
             Time.FrameCount++;
             Time.UnscaledDeltaTime = unscaledDeltaSeconds;
             Time.RealClock += unscaledDeltaSeconds;
+            Time.FrameTimeScale = Time.TimeScale;
             Time.FrameDeltaTime = unscaledDeltaSeconds * Time.TimeScale;
             Time.Clock += Time.FrameDeltaTime;
 
@@ -221,6 +235,6 @@ public sealed class EngineRuntime : IDisposable
             CurrentScene = null;
         }
         Sequences.Clear();
-        Profile.Dispose();
+        _profile.Dispose();
     }
 }

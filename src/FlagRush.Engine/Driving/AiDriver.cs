@@ -22,6 +22,7 @@ public sealed class AiDriver : Component
     private int _avoidSide;
     private float _avoidHoldSeconds;
     private int _probeStep;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, System.Runtime.CompilerServices.StrongBox<int>> EnabledSoFar = new();
     private float _centre, _left, _right;
     private float _lastBearing;
     private bool _hasBearing;
@@ -94,8 +95,9 @@ public sealed class AiDriver : Component
     protected internal override void OnEnabled()
     {
         _car = Object.GetComponent<VehicleController>() ?? Object.GetComponentInParent<VehicleController>();
-        // Spread the drivers' ray steps over even and odd steps, the same way on every run.
-        _probeStep = Scene.Objects.Count & 1;
+        // Spread the drivers' ray steps over even and odd steps, the same way on every run: by the order the scene's
+        // drivers came on, which nothing outside the match (an object kept from the scene before) can shift.
+        _probeStep = EnabledSoFar.GetOrCreateValue(Scene).Value++ & 1;
         if (_car == null) return;
         _car.PlayerControlled = false;
         _car.Driver = this;

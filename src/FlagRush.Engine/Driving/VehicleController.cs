@@ -214,7 +214,10 @@ public sealed class VehicleController : Component
         {
             var command = PlayerControls.Read(Runtime.Input, Runtime.Driving.TiltSteering, _onScreenThrottle, _onScreenSteer);
             // Automatic throttle: full gas unless the player brakes or reverses.
-            Throttle = AutoThrottle && command.Throttle >= 0f ? 1f : command.Throttle;
+            command = command with { Throttle = AutoThrottle && command.Throttle >= 0f ? 1f : command.Throttle };
+            // A replay being recorded or played has its say last.
+            command = Runtime.PlayerTape.Drive(Time.PhysicsStepCount, command);
+            Throttle = command.Throttle;
             Steering = command.Steering;
             Handbrake = command.Handbrake;
         }

@@ -141,8 +141,11 @@ public sealed class InputState
         _letGo[i] = true;
     }
 
-    /// <summary>After a frame: the "went down/up" flags only last one frame.</summary>
-    internal void EndFrame()
+    /// <summary>
+    /// After a frame: the "went down/up" flags only last one frame. The runtime calls it after each frame it runs; a
+    /// host that shows a frame without running one (a paused replay) calls it itself.
+    /// </summary>
+    public void EndFrame()
     {
         LetGo(_held, _letGo);
         LetGo(_mouseHeld, _mouseLetGo);

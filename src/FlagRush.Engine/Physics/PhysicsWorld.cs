@@ -267,7 +267,15 @@ public sealed class PhysicsWorld : IDisposable
         var t0 = profiling ? Stopwatch.GetTimestamp() : 0;
         _poses.BeforeStep(dt);
         var t1 = profiling ? Stopwatch.GetTimestamp() : 0;
-        world.Step(dt, false);
+        _contacts.BeginWorldStep();
+        try
+        {
+            world.Step(dt, false);
+        }
+        finally
+        {
+            _contacts.EndStep();
+        }
         PairSetTrim.Apply(world);
         var t2 = profiling ? Stopwatch.GetTimestamp() : 0;
         _sweeps.Run(world.DynamicTree);

@@ -32,6 +32,9 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; internal set; }
     public float FrameDeltaTime { get; internal set; }
+
+    /// <summary>The time scale this frame began with (the one its physics steps ran at).</summary>
+    public float FrameTimeScale { get; internal set; } = 1f;
     public long FrameCount { get; internal set; }
     public long PhysicsStepCount { get; internal set; }
     public bool InPhysicsStep { get; internal set; }
@@ -40,6 +43,16 @@ public sealed class GameTime
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
 
     internal float Accumulator;
+
+    /// <summary>Game time not yet stepped: with <see cref="Clock"/>, where a recorded match found the clocks.</summary>
+    public float StepAccumulator => Accumulator;
+
+    /// <summary>Puts the game clock and the unstepped time back where a recorded match found them, so it plays the same.</summary>
+    public void ResumeAt(double clock, float stepAccumulator)
+    {
+        Clock = clock;
+        Accumulator = stepAccumulator < 0 || float.IsNaN(stepAccumulator) ? 0 : stepAccumulator;
+    }
 
     /// <summary>How far the frame has run into the next physics step, 0..1; drawing blends the last step's poses by it.</summary>
     public float StepFraction => FixedDeltaTime > 0 ? Math.Clamp(Accumulator / FixedDeltaTime, 0f, 1f) : 0f;

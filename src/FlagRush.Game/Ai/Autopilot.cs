@@ -34,6 +34,13 @@ public sealed class Autopilot : Component
 
     public static bool IsEnabled(EngineRuntime runtime) => Switched.TryGetValue(runtime, out _);
 
+    /// <summary>The role the autopilot drives in on this runtime (Attacker when it is off).</summary>
+    public static Extras.CTFBehaviour RoleOf(EngineRuntime runtime) =>
+        Switched.TryGetValue(runtime, out var settings) ? settings.Role : Extras.CTFBehaviour.Attacker;
+
+    /// <summary>Whether the autopilot also taps the start panel on this runtime.</summary>
+    public static bool StartsMatchOf(EngineRuntime runtime) => Switched.TryGetValue(runtime, out var settings) && settings.StartsMatch;
+
     /// <summary>Adds the autopilot to a match scene being built, when its runtime has it switched on.</summary>
     public static void AddTo(Scene scene, SceneObject host)
     {

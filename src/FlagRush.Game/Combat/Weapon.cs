@@ -63,11 +63,10 @@ public sealed class Weapon : Component
         var frame = Time.FrameCount;
         var keyDown = Runtime.Input.GetActionDown(InputAction.Fire) && _keyFrameSeen != frame;
         if (keyDown) _keyFrameSeen = frame;
-        if (keyDown || _keyPending)
-        {
-            _keyPending = false;
-            if (canShoot) ShootProjectile();
-        }
+        var wants = keyDown || _keyPending;
+        _keyPending = false;
+        // A replay being recorded notes the trigger; one being played pulls it where the player did.
+        if (Runtime.PlayerTape.Fire(Time.PhysicsStepCount, wants) && canShoot) ShootProjectile();
     }
 
     protected override void OnUpdate()
@@ -120,7 +119,10 @@ public sealed class Weapon : Component
     /// <summary>The fire control: shoots when the gun is armed.</summary>
     public void Fire()
     {
-        if (canShoot) ShootProjectile();
+        // While a replay is recorded or played, the player's trigger only counts in a physics step, where the
+        // recording keeps it.
+        if (Object.Tag == GameTags.Player && Runtime.PlayerTape.IsActive) _keyPending = true;
+        else if (canShoot) ShootProjectile();
     }
 
     /// <summary>One shot, armed or not: the team's projectile leaves the muzzle and the gun re-arms a second later.</summary>

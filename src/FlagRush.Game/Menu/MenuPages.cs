@@ -92,7 +92,11 @@ public static class MenuPages
         Button(column, "PlayButton", "PLAY", Centre, new Vector2(0, -40), size, UiPalette.ButtonColor, () => m.ChangePanel(7), 30);
         Button(column, "GarageButton", "GARAGE", Centre, new Vector2(0, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
         Button(column, "TeamButton", "TEAM", Centre, new Vector2(0, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
-        Button(column, "StatsButton", "STATISTICS", Centre, new Vector2(0, 182), size, UiPalette.QuietButton, () => m.ChangePanel(3));
+        // Statistics and replays share the last row, so the column stays clear of the links along the bottom.
+        var half = new Vector2(176, 62);
+        Button(column, "StatsButton", "STATISTICS", Centre, new Vector2(-92, 182), half, UiPalette.QuietButton, () => m.ChangePanel(3));
+        var replays = ReplaysPageBuilder.Build(canvas);
+        Button(column, "ReplaysButton", "REPLAYS", Centre, new Vector2(92, 182), half, UiPalette.QuietButton, replays.Open);
 
         // The publisher's links in a quiet row along the bottom, the cross-promotion in the bottom right corner.
         var small = new Vector2(150, 44);

@@ -60,9 +60,10 @@ public static class EndPanelBuilder
         RewardedVideoButton.Add(e.DoubleReward, "     " + RewardedVideoButton.LoadingText);
         VideoMark(e.DoubleReward.Object, new Vector2(-142, 0));
 
-        var restart = MenuButton(box, "EndRestartButton", "PLAY AGAIN", new Vector2(-104, 236), new Vector2(196, 56), ButtonColor);
+        var restart = MenuButton(box, "EndRestartButton", "PLAY AGAIN", new Vector2(-212, 236), new Vector2(196, 56), ButtonColor);
         restart.OnClick.AddListener(hud.Restart);
-        MenuButton(box, "EndMenuButton", "MENU", new Vector2(104, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(hud.ExitMenu);
+        MenuButton(box, "EndReplayButton", "REPLAY", new Vector2(0, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(hud.WatchReplay);
+        MenuButton(box, "EndMenuButton", "MENU", new Vector2(212, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(hud.ExitMenu);
 
         // The offer is what a player most likely wants next; once it is gone the focus falls to the first button.
         Scope(box, static () => { }, e.DoubleReward);

@@ -28,6 +28,8 @@ public static class MatchSceneBuilder
     public static void Build(Scene scene)
     {
         GameLayers.Define();
+        // A recorded or watched match draws from a seed of its own, set before anything is built.
+        var replaySeed = Replays.ReplaySession.BeginMatch(scene);
         // Nothing counts barrels down when a match ends, so each match scene starts from none.
         GameManager.barrelCount = 0;
 
@@ -73,6 +75,7 @@ public static class MatchSceneBuilder
         manager.blueTeamMask = LayerMask.Of(GameLayers.Obstacle, GameLayers.Ground, GameLayers.Barrel, GameLayers.BlueCar);
         manager.barrel = BarrelTemplate.Create();
         manager.propsTransform = props;
+        Replays.ReplaySession.EndMatch(scene, replaySeed);
     }
 
     /// <summary>Bases, flags at their home spots, the drop points, and the bookkeeping that moves the flags.</summary>

@@ -23,6 +23,10 @@ internal sealed class ContactTracker
     /// <summary>Which collider each shape in the world was made from, by Jitter shape id.</summary>
     public Dictionary<ulong, ColliderState> ShapeOwners { get; } = new();
 
+    private readonly List<BegunContact> _begun = new(64);
+    private readonly List<(BodyState A, BodyState B)> _ended = new(64);
+    private bool _deferring;
+
     /// <summary>Counts the world's steps; reports remember the step they were made in.</summary>
     public int StepIndex { get; private set; } = 10;
 
@@ -41,16 +45,63 @@ internal sealed class ContactTracker
         _pairScratch.Clear();
     }
 
+    /// <summary>
+    /// Jitter announces the step's new and ended shape contacts in the order of its arbiter table, whose hash
+    /// codes change from process to process. Reports built in that order would reach the game in another order in
+    /// each run, and a hit handled before or after a death plays out differently. So while the world steps, begins
+    /// and ends are only noted; <see cref="EndStep"/> applies the ends, then the begins sorted by collider and shape,
+    /// the same in every process.
+    /// </summary>
+    public void BeginWorldStep() => _deferring = true;
+
+    /// <summary>Applies the contacts noted during the world's step, in their fixed order.</summary>
+    public void EndStep()
+    {
+        _deferring = false;
+        for (var i = 0; i < _ended.Count; i++) EndContact(_ended[i].A, _ended[i].B);
+        _ended.Clear();
+        if (_begun.Count > 1) _begun.Sort(static (x, y) => x.Order.CompareTo(y.Order));
+        for (var i = 0; i < _begun.Count; i++) BeginContact(_begun[i]);
+        _begun.Clear();
+    }
+
     public void OnBeginContact(Arbiter arbiter)
     {
         if (arbiter.Body1.Tag is not BodyState a || arbiter.Body2.Tag is not BodyState b) return;
+        ref var cd = ref arbiter.Handle.Data;
+        ShapeOwners.TryGetValue(cd.Key.Key1, out var c1);
+        ShapeOwners.TryGetValue(cd.Key.Key2, out var c2);
+        var begun = new BegunContact
+        {
+            A = a,
+            B = b,
+            C1 = c1,
+            C2 = c2,
+            // Collider ids are the world's own; shape ids only keep the shapes of one collider apart (their order
+            // is that of their making, which every run repeats).
+            Order = new ContactOrder(Math.Min(c1?.Id ?? 0, c2?.Id ?? 0), Math.Max(c1?.Id ?? 0, c2?.Id ?? 0), cd.Key.Key1, cd.Key.Key2),
+        };
+        ReadContacts(ref cd, arbiter, ref begun);
+        if (_deferring) _begun.Add(begun);
+        else BeginContact(begun);
+    }
+
+    public void OnEndContact(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not BodyState a || arbiter.Body2.Tag is not BodyState b) return;
+        if (_deferring) _ended.Add((a, b));
+        else EndContact(a, b);
+    }
+
+    private void BeginContact(in BegunContact begun)
+    {
+        var (a, b) = (begun.A, begun.B);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(Pairs, PairKey(a.Id, b.Id), out _);
         pair.Arbiters++;
-        ref var cd = ref arbiter.Handle.Data;
         if (pair.Arbiters == 1 && pair.ReportStep != StepIndex)
         {
             if (pair.SweepStep >= StepIndex - 1) return;
-            if (!ShapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !ShapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+            if (begun.C1 is not { } c1 || begun.C2 is not { } c2) return;
             if (c1.Owner != a) (c1, c2) = (c2, c1);
             var rel = a.PreStepVelocity - b.PreStepVelocity;
             pair.ReportStep = StepIndex;
@@ -62,12 +113,11 @@ internal sealed class ContactTracker
         var sideA = _collisions[pair.ReportIndex].Data;
         var sideB = _collisions[pair.ReportIndex + 1].Data;
         if (sideA.ThisCollider.Handle is not ColliderState { Owner: var ownerA } || ownerA != a) (sideA, sideB) = (sideB, sideA);
-        AddContacts(ref cd, arbiter, sideA, sideB);
+        AddContacts(begun, sideA, sideB);
     }
 
-    public void OnEndContact(Arbiter arbiter)
+    private void EndContact(BodyState a, BodyState b)
     {
-        if (arbiter.Body1.Tag is not BodyState a || arbiter.Body2.Tag is not BodyState b) return;
         var key = PairKey(a.Id, b.Id);
         ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(Pairs, key);
         if (Unsafe.IsNullRef(ref pair)) return;
@@ -122,27 +172,39 @@ internal sealed class ContactTracker
 
     public void Clear()
     {
+        _begun.Clear();
+        _ended.Clear();
+        _deferring = false;
         ShapeOwners.Clear();
         Pairs.Clear();
         _collisions.Clear();
     }
 
-    private static void AddContacts(ref ContactData cd, Arbiter arbiter, Collision side1, Collision side2)
+    /// <summary>The world points of an arbiter's contacts, read when it begins (the step moves the bodies after).</summary>
+    private static void ReadContacts(ref ContactData cd, Arbiter arbiter, ref BegunContact begun)
     {
         var p1 = arbiter.Body1.Position;
         var p2 = arbiter.Body2.Position;
-        for (var i = 0; i < 4 && side1.ContactList.Count < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             if ((cd.UsageMask & (1u << i)) == 0) continue;
             ref var c = ref ContactAt(ref cd, i);
             var w1 = ToVector(p1 + c.RelativePosition1);
             var w2 = ToVector(p2 + c.RelativePosition2);
             var n = ToVector(c.Normal);
-            var separation = Vector3.Dot(w2 - w1, n);
-            var point = (w1 + w2) * 0.5f;
-            // Jitter's normal points from body 1 to body 2; each side gets the one pointing away from the other.
-            side1.ContactList.Add(new ContactPoint(point, -n, separation));
-            side2.ContactList.Add(new ContactPoint(point, n, separation));
+            // Jitter's normal points from body 1 to body 2.
+            begun.Add(new ContactPoint((w1 + w2) * 0.5f, n, Vector3.Dot(w2 - w1, n)));
+        }
+    }
+
+    private static void AddContacts(in BegunContact begun, Collision side1, Collision side2)
+    {
+        for (var i = 0; i < begun.Count && side1.ContactList.Count < 4; i++)
+        {
+            var c = begun.At(i);
+            // Each side gets the normal pointing away from the other.
+            side1.ContactList.Add(c with { Normal = -c.Normal });
+            side2.ContactList.Add(c);
         }
     }
 

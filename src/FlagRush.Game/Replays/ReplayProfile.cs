@@ -1,0 +1,54 @@
+using System.Globalization;
+using FlagRush.Engine.Storage;
+using FlagRush.Game.Settings;
+
+namespace FlagRush.Game.Replays;
+
+/// <summary>
+/// The profile a replay is watched with: the recorded line-up and map where the match reads them, the player's own
+/// settings (sound, music, graphics) for the rest, and every write kept in memory, so watching touches no stored key.
+/// </summary>
+internal sealed class ReplayProfile(IProfileStore player, Replay replay) : IProfileStore
+{
+    private readonly InMemoryProfileStore _written = new();
+    private readonly Dictionary<string, int> _recorded = new(StringComparer.Ordinal)
+    {
+        ["SelectedMap"] = replay.Map,
+        ["MyCar"] = replay.LineUp.PlayerCar,
+        ["Car" + replay.LineUp.PlayerCar.ToString(CultureInfo.InvariantCulture)] = replay.LineUp.PlayerUpgrade,
+        ["TM1Car"] = replay.LineUp.Tm1Car,
+        ["TM2Car"] = replay.LineUp.Tm2Car,
+        ["TM1Behaviour"] = replay.LineUp.Tm1Role,
+        ["TM2Behaviour"] = replay.LineUp.Tm2Role,
+        [DifficultyProfile.Key] = replay.Difficulty,
+        // The pedals were recorded as the car took them.
+        ["AutoGas"] = 0,
+    };
+
+    /// <summary>A role chosen in the recorded match's pause menu.</summary>
+    public void SetRole(int teamMate, int role) => _recorded[teamMate == 1 ? "TM1Behaviour" : "TM2Behaviour"] = role;
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (_recorded.TryGetValue(key, out var value)) return value;
+        return _written.HasKey(key) ? _written.GetInt(key, defaultValue) : player.GetInt(key, defaultValue);
+    }
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public string GetString(string key, string defaultValue) =>
+        _written.HasKey(key) ? _written.GetString(key, defaultValue) : player.GetString(key, defaultValue);
+
+    public bool HasKey(string key) => _recorded.ContainsKey(key) || _written.HasKey(key) || player.HasKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_recorded.ContainsKey(key)) _recorded[key] = value;
+        else _written.SetInt(key, value);
+    }
+
+    public void SetTextFallback(string key, string value) => _written.SetTextFallback(key, value);
+
+    // The player's profile belongs to the runtime.
+    public void Dispose() => _written.Dispose();
+}

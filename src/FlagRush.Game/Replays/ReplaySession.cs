@@ -1,0 +1,88 @@
+using System.Runtime.CompilerServices;
+using FlagRush.Engine;
+using FlagRush.Engine.Objects;
+using FlagRush.Game.Ai;
+using FlagRush.Game.Settings;
+
+namespace FlagRush.Game.Replays;
+
+/// <summary>
+/// Per runtime: whether its matches are recorded and where to, and the replay being watched, if any. The match
+/// scene's builder asks here at its start (the seed and clocks are set before anything draws or counts) and at its
+/// end (the tracker is added).
+/// </summary>
+public static class ReplaySession
+{
+    private sealed class State
+    {
+        public ReplayRecording? Recording;
+        public ReplayPlayer? Player;
+    }
+
+    private static readonly ConditionalWeakTable<EngineRuntime, State> States = new();
+
+    /// <summary>Records every match this runtime plays from now on.</summary>
+    public static void RecordMatches(EngineRuntime runtime, ReplayRecording recording) => States.GetOrCreateValue(runtime).Recording = recording;
+
+    public static ReplayRecording? RecordingOf(EngineRuntime runtime) => States.TryGetValue(runtime, out var s) ? s.Recording : null;
+
+    /// <summary>The replay being watched, or null.</summary>
+    public static ReplayPlayer? PlayerOf(EngineRuntime runtime) => States.TryGetValue(runtime, out var s) ? s.Player : null;
+
+    internal static void SetPlayer(EngineRuntime runtime, ReplayPlayer? player) => States.GetOrCreateValue(runtime).Player = player;
+
+    /// <summary>Before the match scene is built: a recorded match gets a seed of its own, a watched one the recorded seed and clocks.</summary>
+    /// <returns>The seed the match plays with, for <see cref="EndMatch"/>.</returns>
+    internal static int BeginMatch(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        if (PlayerOf(runtime) is { } player) return player.BeginMatch();
+        if (RecordingOf(runtime) == null) return 0;
+        var seed = runtime.Random.Range(0, int.MaxValue);
+        runtime.Random.Reseed(seed);
+        return seed;
+    }
+
+    /// <summary>After the match scene is built: the tracker, last of all its objects.</summary>
+    internal static void EndMatch(Scene scene, int seedDrawn)
+    {
+        var runtime = scene.Runtime;
+        var tracker = new ReplayTracker();
+        if (PlayerOf(runtime) is { } player)
+        {
+            tracker.replay = player.Observed;
+            player.Attach(tracker);
+        }
+        else if (RecordingOf(runtime) is { } recording)
+        {
+            tracker.recording = recording;
+            tracker.replay = NewRecording(runtime, seedDrawn);
+            runtime.PlayerTape.StartRecording(runtime.Time.PhysicsStepCount);
+        }
+        else return;
+        scene.CreateObject("ReplayTracker").AddComponent(tracker);
+        if (PlayerOf(runtime) is { } watched) watched.Viewer.Hud = ReplayHud.AddTo(scene, watched.Viewer, tracker);
+    }
+
+    private static Replay NewRecording(EngineRuntime runtime, int seed)
+    {
+        var p = runtime.Profile;
+        var car = p.GetInt("MyCar", 0);
+        return new Replay
+        {
+            BuildVersion = ReplayRecording.BuildVersion,
+            RecordedAtUtc = DateTime.UtcNow,
+            Map = p.GetInt("SelectedMap", 0),
+            Seed = seed,
+            Difficulty = CurrentDifficulty(runtime),
+            LineUp = new ReplayLineUp(car, p.GetInt("Car" + car.ToString(System.Globalization.CultureInfo.InvariantCulture), 0),
+                p.GetInt("TM1Car", 0), p.GetInt("TM1Behaviour", 0), p.GetInt("TM2Car", 0), p.GetInt("TM2Behaviour", 0),
+                Autopilot.IsEnabled(runtime), Autopilot.RoleOf(runtime)),
+            StartClock = runtime.Time.Clock,
+            StartAccumulator = runtime.Time.StepAccumulator,
+        };
+    }
+
+    /// <summary>The difficulty the match is played at, as the recording's byte (0 easy, 1 normal, 2 hard).</summary>
+    private static byte CurrentDifficulty(EngineRuntime runtime) => (byte)DifficultyProfile.Read(runtime.Profile);
+}
