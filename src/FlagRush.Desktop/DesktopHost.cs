@@ -72,7 +72,7 @@ public sealed class DesktopHost
             // Every match is recorded: into the kept replays beside the profile, or where --record says.
             ReplaySession.RecordMatches(runtime, _options.RecordPath != null
                 ? ReplayRecording.ToFile(_options.RecordPath)
-                : ReplayRecording.IntoFolder(ReplayLibrary.FolderBeside(ProfileStore.DefaultPath())));
+                : ReplayRecording.IntoFolder(ReplayLibrary.FolderBeside(ProfileFolder.ProfilePath())));
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
             // The menu first, as a player expects; the autopilot plays matches, so it goes straight to one.
