@@ -63,12 +63,11 @@ public static class MatchFingerprint
         Add(ref h, BitConverter.SingleToInt32Bits(v.W));
     }
 
+    // A whole 32-bit word per round: it runs every frame a match is recorded, and each float's bits still all count.
     private static void Add(ref ulong h, int value)
     {
-        for (var i = 0; i < 4; i++)
-        {
-            h ^= (byte)(value >> (8 * i));
-            h *= Prime;
-        }
+        h ^= (uint)value;
+        h *= Prime;
+        h ^= h >> 29;
     }
 }
