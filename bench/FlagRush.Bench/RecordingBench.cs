@@ -38,6 +38,8 @@ public sealed class RecordingBench : IBenchCase
                 var game = replay.Frames.Sum(f => (double)f.Seconds * f.TimeScale);
                 Console.WriteLine(string.Format(inv, "file_bytes_5min_{0}: {1}", label, new FileInfo(path).Length));
                 Console.WriteLine(string.Format(inv, "recorded_seconds_{0}: {1:F0}", label, game));
+                // The match may end before five minutes; the file grows with play time, so scale it to five.
+                Console.WriteLine(string.Format(inv, "file_bytes_per_5min_{0}: {1:F0}", label, new FileInfo(path).Length * MatchSeconds / game));
                 Console.WriteLine(string.Format(inv, "replay_realtime_factor_{0}: {1:F0}", label, game / wall));
                 Console.WriteLine($"replay_same_fingerprint_{label}: {(player.Fingerprint == replay.FinalFingerprint ? "yes" : "no")}");
             }
