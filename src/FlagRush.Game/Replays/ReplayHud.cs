@@ -34,9 +34,7 @@ public sealed class ReplayHud : Component
         // Clear of the advertising banner, like the rest of the match screen.
         var area = canvas.Transform.Find("BannerSafeArea")?.Object ?? canvas;
         var panel = new SceneObject("ReplayPanel", area);
-        var rect = panel.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
+        panel.AddComponent<UiRect>().Stretch();
         var hud = panel.AddComponent(new ReplayHud { viewer = viewer, tracker = tracker });
         var gold = new Color(1f, 0.85f, 0.3f);
         // Top right, where the match's pause button sits in play; the score board keeps the top centre.

@@ -1,3 +1,4 @@
+using FlagRush.Engine.Services;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.UI;
@@ -96,6 +97,32 @@ public class WatchingTests
         host.ClickButton(page.rows[1]);
         Assert.NotNull(ReplaySession.PlayerOf(host.Runtime));
         Assert.Equal(GameScenes.Game, host.Scene.Name);
+        ReplaySession.PlayerOf(host.Runtime)!.Stop();
+    }
+
+    [Fact]
+    public void The_replay_labels_sit_clear_of_the_advertising_banner()
+    {
+        using var folder = new TempDir();
+        var path = Path.Combine(folder.Path, "20260101-120000-000-map0" + ReplayFormat.Extension);
+        ReplayTests.Record(map: 0, seed: 4, path);
+        using var host = new HeadlessHost(seed: 5);
+        host.Runtime.Services.MobileAds = new ScriptedMobileAdsService();
+        GameScenes.Register(host.Runtime.Scenes);
+        // The banner comes up in the menu and stays over the match, as in the game.
+        host.LoadScene(GameScenes.Menu);
+        host.Step(3);
+        ReplayPlayer.Start(host.Runtime, ReplayFormat.ReadFile(path).Replay!);
+        host.Step(3);
+        var window = host.Input.ScreenSize;
+        var banner = host.Runtime.Services.MobileAds.ReservedSpace.Top;
+        Assert.True(banner > 0, "no banner is shown over the match");
+        foreach (var name in (ReadOnlySpan<string>)["ReplayTitle", "ReplayState", "ReplayKeys"])
+        {
+            var rect = UiLayout.ScreenRectOf(host.Scene.Find(name)!, window);
+            Assert.True(rect.Y >= banner, $"{name} at {rect} is under the banner (0-{banner})");
+            Assert.True(rect.X >= 0 && rect.Right <= window.X && rect.Y + rect.Height <= window.Y, $"{name} at {rect} leaves the window");
+        }
         ReplaySession.PlayerOf(host.Runtime)!.Stop();
     }
 
