@@ -15,7 +15,10 @@ internal static class ReplaysPageBuilder
     {
         var page = UiKit.Overlay(canvas, "ReplaysPanel");
         var list = page.AddComponent<ReplaysPage>();
+        // The main menu's column would show through the usual dimming and read as part of the list.
+        page.GetComponent<Image>()!.Color = new Color(0.01f, 0.02f, 0.04f, 0.9f);
         var card = Card(page, "ReplaysCard", Centre, new Vector2(0, 20), new Vector2(940, 600));
+        card.GetComponent<UiRect>()!.FitTopInset = MenuPages.HeaderBottom;
         Text(card, "ReplaysTitle", "REPLAYS", 34, Color.White, new Vector2(0, -258), new Vector2(600, 44), bold: true);
         Text(card, "ReplaysHint", "date · map · score · length", 18, Caption, new Vector2(0, -222), new Vector2(600, 24));
         for (var i = 0; i < ReplaysPage.Rows; i++)

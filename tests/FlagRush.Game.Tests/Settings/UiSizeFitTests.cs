@@ -22,6 +22,7 @@ public class UiSizeFitTests
         ("shop", m => m.M.ChangePanel(4), "ShopCard"),
         ("display", m => { m.M.ChangePanel(2); m.Click("DisplayButton"); }, "DisplayCard"),
         ("controls", m => { m.M.ChangePanel(2); m.Click("ControlsButton"); }, "ControlsCard"),
+        ("replays", m => m.Click("ReplaysButton"), "ReplaysCard"),
     ];
 
     private static bool Overlap(UiRectangle a, UiRectangle b) =>
