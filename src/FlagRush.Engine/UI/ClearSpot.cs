@@ -45,6 +45,11 @@ public sealed class ClearSpot
             if (g.Object.GetComponent<Selectable>() is { IsLive: true, Interactable: true }) _busy.Add(item.Rect);
         }
         if (scene == null) return;
+        // The advertising banner answers a click too, though it is drawn outside the scene's UI.
+        var banner = scene.Runtime.Services.MobileAds.ReservedSpace;
+        var scale = Canvas.ScaleFor(window, Canvas.DefaultReferenceResolution, 0.5f) * scene.Runtime.Display.UiScale;
+        if (banner.Top > 0f) _busy.Add(new UiRectangle(0f, 0f, window.X, banner.Top * scale));
+        if (banner.Bottom > 0f) _busy.Add(new UiRectangle(0f, window.Y - banner.Bottom * scale, window.X, banner.Bottom * scale));
         var marks = scene.Tracked<SignKeepOut>();
         for (var i = 0; i < marks.Count; i++)
             if (marks[i].IsLive) _busy.Add(UiLayout.ScreenRectOf(marks[i].Object, window));

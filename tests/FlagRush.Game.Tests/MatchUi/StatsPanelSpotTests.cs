@@ -21,7 +21,10 @@ public class StatsPanelSpotTests
         var controls = items.Where(i => i.Graphic.RaycastTarget && i.Graphic.Object.GetComponent<Selectable>() is { IsLive: true } &&
                                         i.Rect.Width * i.Rect.Height < window.X * window.Y / 2).Select(i => (i.Graphic.Object.Name, i.Rect));
         var named = mustStayVisible.Select(n => (n, UiLayout.ScreenRectOf(scene.Objects.First(o => o.Name == n && o.ActiveInHierarchy), window)));
-        foreach (var (name, r) in controls.Concat(named))
+        var banner = scene.Runtime.Services.MobileAds.ReservedSpace;
+        var strips = new[] { ("the banner", new UiRectangle(0, 0, window.X, banner.Top)), ("the banner", new UiRectangle(0, window.Y - banner.Bottom, window.X, banner.Bottom)) }
+            .Where(s => s.Item2.Height > 0);
+        foreach (var (name, r) in controls.Concat(named).Concat(strips))
             Assert.False(box.X < r.Right && r.X < box.Right && box.Y < r.Y + r.Height && r.Y < box.Y + box.Height, $"the panel at {box} covers {name} at {r}");
     }
 
