@@ -61,6 +61,12 @@ public sealed class AiDriver : Component
     /// <summary>Within this distance of a chase target the car stops rather than circling it.</summary>
     public float StopDistance { get; set; } = 2.5f;
 
+    /// <summary>
+    /// A car chased while it is on the driver's own obstacle layers (one it steers round, such as a team-mate) is
+    /// followed at this distance rather than driven into: running into its back shoved it about.
+    /// </summary>
+    public float FollowDistance { get; set; } = 8f;
+
     /// <summary>The speed (km/h) the car slows to for a turn of 90° or more.</summary>
     public float SharpTurnSpeed { get; set; } = 35f;
 
@@ -159,12 +165,13 @@ public sealed class AiDriver : Component
             var t = MathF.Min(1f, (turn - 12f * Deg) / (78f * Deg));
             desired = top + (MathF.Min(SharpTurnSpeed, top) - top) * t;
         }
+        var stopAt = chasing && FollowsTarget() ? FollowDistance : StopDistance;
         if (chasing)
         {
             // Arrive rather than fly past: no faster than a hard stop at the target allows.
-            var room = MathF.Max(0f, distance - StopDistance);
+            var room = MathF.Max(0f, distance - stopAt);
             desired = MathF.Min(desired, MathF.Sqrt(2f * ArrivalDeceleration * room) * DrivingUnits.KmhPerMetrePerSecond);
-            if (distance < StopDistance) desired = 0f;
+            if (distance < stopAt) desired = 0f;
         }
 
         Avoid(car, body, pos, rot, speedKmh, distance, angle, dt, ref steer, ref desired);
@@ -185,7 +192,7 @@ public sealed class AiDriver : Component
         }
         // The goal sits inside the tightest circle the car can drive: turning forward would only orbit it, so
         // back up with the wheels the other way, which swings the nose round toward it.
-        if (turn > 50f * Deg && speedKmh < 25f && distance > StopDistance)
+        if (turn > 50f * Deg && speedKmh < 25f && distance > stopAt)
         {
             var r = car.MinTurnRadius;
             var side = angle >= 0f ? 1f : -1f;
@@ -233,6 +240,13 @@ public sealed class AiDriver : Component
         _hasBearing = true;
         var aim = bearing + Math.Clamp(rate * FaceLeadSeconds, -0.5f, 0.5f);
         return Math.Clamp(aim / (MathF.Max(1f, FaceSteerDegrees) * Deg), -1f, 1f);
+    }
+
+    /// <summary>Whether the chase target is a car on the obstacle layers, to be followed rather than reached.</summary>
+    private bool FollowsTarget()
+    {
+        var root = Target!.Root;
+        return ObstacleLayers.Contains(root.Layer) && root.GetComponent<VehicleController>() != null;
     }
 
     private bool TryGoal(Vector3 pos, out Vector3 goal, out bool chasing)

@@ -16,7 +16,7 @@ public static class ReplayFormat
     public const ushort Version = 1;
 
     /// <summary>Raised whenever a change makes old recordings play differently (rules, physics, cars).</summary>
-    public const int SimulationRevision = 1;
+    public const int SimulationRevision = 2;
 
     public const byte NormalDifficulty = 1;
     public const string Extension = ".frreplay";

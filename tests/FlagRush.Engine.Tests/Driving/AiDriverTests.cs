@@ -1,5 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Driving;
+using FlagRush.Engine.Objects;
 using Xunit.Abstractions;
 
 namespace FlagRush.Engine.Tests.Driving;
@@ -125,5 +126,34 @@ public class AiDriverTests(ITestOutputHelper output)
         ai.SpeedLimitEnabled = false;
         rig.Run(3f, () => max = MathF.Max(max, car.SpeedKmh));
         Assert.True(max > 120f, $"limit off: only {max} km/h");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_on_its_obstacle_layers_is_followed_at_a_distance_any_other_is_driven_up_to(bool onObstacleLayers)
+    {
+        const int leaderLayer = 9;
+        using var rig = new DrivingRig(width: 60f, length: 200f);
+        var leader = rig.AddSettledCar(new Vector3(0f, 0f, 30f));
+        leader.Object.Layer = leaderLayer;
+        var car = rig.AddCar(new Vector3(0f, 0f, -60f));
+        var ai = car.AddDriver(d =>
+        {
+            d.Target = leader.Object;
+            d.ObstacleLayers = onObstacleLayers ? LayerMask.All : LayerMask.All.Without(leaderLayer);
+        });
+        var closest = float.MaxValue;
+        rig.Run(12f, () => closest = MathF.Min(closest, FlatDistance(car.Position, leader.Position)));
+        output.WriteLine($"closest {closest:F2} m, leader moved {FlatDistance(leader.Position, new Vector3(0f, 0f, 30f)):F2} m");
+        if (onObstacleLayers)
+        {
+            Assert.InRange(closest, ai.FollowDistance - 1.5f, ai.FollowDistance + 1.5f);
+            Assert.True(car.SpeedKmh < 1f, $"still rolling at {car.SpeedKmh} km/h");
+        }
+        else
+        {
+            Assert.True(closest < 5f, $"kept {closest} m away from a car it should reach");
+        }
     }
 }
