@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = LastTriangles = LastCasters = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(RaylibColor.ToRaylib(look.ClearColor));
+            GlCalls.ClearBackground(RaylibColor.ToRaylib(look.ClearColor));
             return;
         }
         var q = QualityProfile.For(qualityLevel);
@@ -176,7 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             viewHeight = height;
         }
 
-        Raylib.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
+        GlCalls.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
         // Sun and the point lights nearest the view.
         _lights.Gather(scene.Tracked<Light>(), camPos, far, q.MaxPointLights);
@@ -198,7 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
         Rlgl.EnableDepthTest();
 
         if (shadowsByMap)
@@ -273,7 +273,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
         _trails.DrawDust(frame, now, _billboards.PuffTexture, EngineColor.Lerp(fogColor, new EngineColor(0.78f, 0.72f, 0.62f), 0.55f));
         _billboards.DrawSigns(scene, frame, fonts, Textures);
-        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -374,7 +374,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.ToRaylib(m.Color.WithAlpha(m.Color.A * item.Opacity));
             last = null;
         }
-        Raylib.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
+        GlCalls.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
         LastDrawCalls++;
         LastTriangles += item.Mesh.Mesh.TriangleCount;
     }
