@@ -165,8 +165,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scaled = renderScale < 0.999f;
         // The off-screen pass is dear on a software rasteriser (measured: about +60 % of a Medium frame), so the
         // cheap levels draw straight to the window.
-        var smoothEdges = (!multisampled && q.SmoothEdges) || scaled;
         var glow = q.Glow ? look.Bloom : 0f;
+        // The window's multisampling never reaches a view drawn off screen (for the glow), so that one is smoothed too.
+        var smoothEdges = (q.SmoothEdges && (!multisampled || glow > 0f)) || scaled;
         var viewWidth = scaled ? Math.Max(1, (int)(width * renderScale)) : width;
         var viewHeight = scaled ? Math.Max(1, (int)(height * renderScale)) : height;
         var post = (smoothEdges || glow > 0f) && _post.Begin(viewWidth, viewHeight);
