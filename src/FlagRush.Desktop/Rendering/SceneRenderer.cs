@@ -180,7 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlCalls.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
         // Sun and the point lights nearest the view.
-        _lights.Gather(scene.Tracked<Light>(), camPos, far, q.MaxPointLights);
+        _lights.Gather(scene.Tracked<Light>(), camPos, far, q.MaxPointLights, frustum);
         var sunDir = _lights.SunDir;
 
         // Work out what to draw and what casts a shadow.
