@@ -111,6 +111,7 @@ public sealed class DesktopHost
                 DebugLog.Log("Could not open a window (is there a display and OpenGL 3.3?).");
                 return 1;
             }
+            GlCalls.Install();
             FitToScreen();
             WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, "Icon"));
             Raylib.SetWindowMinSize(640, 360);
@@ -132,7 +133,11 @@ public sealed class DesktopHost
             audio?.Dispose();
             // Closes the profile, so everything the game stored is on disk before the window goes.
             runtime?.Dispose();
-            if (windowOpen) Raylib.CloseWindow();
+            if (windowOpen)
+            {
+                GlCalls.Uninstall();
+                Raylib.CloseWindow();
+            }
         }
     }
 
@@ -163,6 +168,7 @@ public sealed class DesktopHost
                 break;
             }
             var frameStart = Stopwatch.GetTimestamp();
+            GlCalls.StartFrame();
             var dt = first || _options.FixedStep ? 1f / 60f : frameClock.Next((frameStart - last) / (double)Stopwatch.Frequency);
             first = false;
             last = frameStart;
@@ -197,7 +203,7 @@ public sealed class DesktopHost
             var drawn = Stopwatch.GetTimestamp();
 
             stats.Record((drawn - frameStart) / ticksPerMs, (updated - frameStart) / ticksPerMs, physicsTicks / ticksPerMs,
-                (drawn - updated) / ticksPerMs);
+                (drawn - updated) / ticksPerMs, (drawn - frameStart - GlCalls.DriverTicks) / ticksPerMs, GlCalls.Draws);
             if (lastFrame) break;
             if (crashTest && stats.Frames == 10) throw new InvalidOperationException("Crash test (FLAGRUSH_CRASH_TEST=1).");
         }
@@ -218,6 +224,10 @@ public sealed class DesktopHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {p99:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame: {alloc}"));
             Console.WriteLine($"meshes_drawn_last_frame: {renderer.LastDrawCalls}");
+            Console.WriteLine($"draw_calls_last_frame: {stats.LastDrawCalls}");
+            var (cpuMedian, cpuP99) = stats.CpuSummary();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cpu_ms_median: {cpuMedian:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cpu_ms_p99: {cpuP99:F2}"));
             var (update, physics, draw) = stats.SteadyMeans();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame_ms_mean_parts: update {update:F2} (physics {physics:F2}) draw {draw:F2}"));
@@ -235,7 +245,7 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         var scene = runtime.CurrentScene;
         if (scene != null) renderer.Draw(scene, runtime.Quality.Level, width, height, fonts, Multisampled, runtime.Display.RenderScale);
-        else Raylib.ClearBackground(Color.Black);
+        else GlCalls.ClearBackground(Color.Black);
         // Laid out again now: the frame's hooks may have changed the tree since the pointer pass.
         var items = runtime.Ui.Layout(new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         _ui.Draw(items, fonts, renderer.Textures);
@@ -243,7 +253,7 @@ public sealed class DesktopHost
         overlay.Draw(stats, renderer, fonts, runtime.Quality.Name, Multisampled, scene, items,
             new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
-        Raylib.EndDrawing();
+        GlCalls.EndDrawing();
     }
 
     /// <summary>For --house-ad: the interstitial through the advertising manager, the video as a rewarded video is asked for.</summary>
@@ -280,7 +290,7 @@ public sealed class DesktopHost
         }
         if (why == null)
         {
-            Rlgl.DrawRenderBatchActive();
+            GlCalls.Flush();
             var image = Raylib.LoadImageFromScreen();
             if (!Raylib.ExportImage(image, path)) why = "the file could not be written; a .png name in a writable folder is needed";
             Raylib.UnloadImage(image);

@@ -10,6 +10,8 @@ public sealed class FrameStats
     private const int WindowSize = 120;
 
     private readonly List<double> _steadyFrameMs;
+    private readonly List<double> _steadyCpuMs;
+    private readonly double[] _cpuWindow = new double[WindowSize];
     private readonly double[] _window = new double[WindowSize];
     private readonly double[] _sorted = new double[WindowSize];
     private readonly double[] _updateWindow = new double[WindowSize];
@@ -24,11 +26,12 @@ public sealed class FrameStats
     private double _steadyPhysicsMs;
     private double _steadyDrawMs;
 
-    private readonly List<(double Frame, double Update, double Physics, double Draw, long Allocated, int Gen0)>? _log;
+    private readonly List<(double Frame, double Update, double Physics, double Draw, double Cpu, long Allocated, int Gen0)>? _log;
 
     public FrameStats(int expectedFrames, bool keepLog = false)
     {
         _steadyFrameMs = new List<double>(Math.Max(expectedFrames, 1024));
+        _steadyCpuMs = new List<double>(Math.Max(expectedFrames, 1024));
         if (keepLog) _log = new(Math.Max(expectedFrames, 1024));
     }
 
@@ -41,17 +44,28 @@ public sealed class FrameStats
     public double LivePhysicsMs { get; private set; }
     public double LiveDrawMs { get; private set; }
     public double LiveAllocPerFrame { get; private set; }
+    public double LiveCpuMs { get; private set; }
 
-    public void Record(double frameMs, double updateMs, double physicsMs, double drawMs)
+    /// <summary>Draw calls the last recorded frame issued.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <param name="cpuMs">The frame's own work: the frame's time less what the GL driver took.</param>
+    public void Record(double frameMs, double updateMs, double physicsMs, double drawMs, double cpuMs = 0, int drawCalls = 0)
     {
         Frames++;
+        LastDrawCalls = drawCalls;
         var alloc = GC.GetAllocatedBytesForCurrentThread();
-        _log?.Add((frameMs, updateMs, physicsMs, drawMs, alloc, GC.CollectionCount(0)));
+        _log?.Add((frameMs, updateMs, physicsMs, drawMs, cpuMs, alloc, GC.CollectionCount(0)));
         if (Frames == WarmUpFrames) _allocAtWarmUp = alloc;
         else if (Frames > WarmUpFrames)
         {
-            if (_steadyFrameMs.Count == _steadyFrameMs.Capacity && _steadyFrameMs.Count >= 1 << 20) _steadyFrameMs.Clear();
+            if (_steadyFrameMs.Count == _steadyFrameMs.Capacity && _steadyFrameMs.Count >= 1 << 20)
+            {
+                _steadyFrameMs.Clear();
+                _steadyCpuMs.Clear();
+            }
             _steadyFrameMs.Add(frameMs);
+            _steadyCpuMs.Add(cpuMs);
             _steadyUpdateMs += updateMs;
             _steadyPhysicsMs += physicsMs;
             _steadyDrawMs += drawMs;
@@ -60,6 +74,7 @@ public sealed class FrameStats
         _updateWindow[_windowNext] = updateMs;
         _physicsWindow[_windowNext] = physicsMs;
         _drawWindow[_windowNext] = drawMs;
+        _cpuWindow[_windowNext] = cpuMs;
         _windowNext = (_windowNext + 1) % WindowSize;
         if (_windowCount < WindowSize) _windowCount++;
         if (Frames % 15 == 0) RefreshLive(alloc);
@@ -77,6 +92,7 @@ public sealed class FrameStats
         LiveUpdateMs = Mean(_updateWindow, _windowCount);
         LivePhysicsMs = Mean(_physicsWindow, _windowCount);
         LiveDrawMs = Mean(_drawWindow, _windowCount);
+        LiveCpuMs = Mean(_cpuWindow, _windowCount);
         var frames = Frames - _framesAtLastWindow;
         if (_framesAtLastWindow > 0 && frames > 0) LiveAllocPerFrame = (alloc - _allocLastWindow) / (double)frames;
         _allocLastWindow = alloc;
@@ -107,6 +123,14 @@ public sealed class FrameStats
         return (Percentile(sorted, sorted.Length, 0.5), Percentile(sorted, sorted.Length, 0.99), alloc);
     }
 
+    /// <summary>Median and 99th percentile of the steady frames' own CPU work, outside the GL driver.</summary>
+    public (double MedianMs, double P99Ms) CpuSummary()
+    {
+        var sorted = _steadyCpuMs.ToArray();
+        Array.Sort(sorted);
+        return (Percentile(sorted, sorted.Length, 0.5), Percentile(sorted, sorted.Length, 0.99));
+    }
+
     /// <summary>Where a steady frame's time went on average: the game's update, the physics inside it, drawing.</summary>
     public (double UpdateMs, double PhysicsMs, double DrawMs) SteadyMeans()
     {
@@ -121,14 +145,14 @@ public sealed class FrameStats
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         using var w = new StreamWriter(path);
-        w.WriteLine("frame,frame_ms,update_ms,physics_ms,draw_ms,alloc_bytes,gen0");
+        w.WriteLine("frame,frame_ms,update_ms,physics_ms,draw_ms,cpu_ms,alloc_bytes,gen0");
         for (var i = 0; i < _log.Count; i++)
         {
             var e = _log[i];
             var bytes = i > 0 ? e.Allocated - _log[i - 1].Allocated : 0;
             var gc = i > 0 ? e.Gen0 - _log[i - 1].Gen0 : 0;
             w.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{i + 1},{e.Frame:F3},{e.Update:F3},{e.Physics:F3},{e.Draw:F3},{bytes},{gc}"));
+                $"{i + 1},{e.Frame:F3},{e.Update:F3},{e.Physics:F3},{e.Draw:F3},{e.Cpu:F3},{bytes},{gc}"));
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class StatsOverlay
         var size = Math.Clamp(window.Y / 40f, 14f, 28f);
         var face = fonts.Pick(size, bold: false);
         var lineHeight = size * 1.25f;
-        var box = new Vector2(MathF.Round(size * 24), MathF.Round(lineHeight * 5 + 12));
+        var box = new Vector2(MathF.Round(size * 24), MathF.Round(lineHeight * 6 + 12));
         var at = _spot.Pick(scene, ui, window, box, 8f);
         Raylib.DrawRectangle((int)at.X, (int)at.Y, (int)box.X, (int)box.Y, new Color(0, 0, 0, 170));
         var y = at.Y + 6f;
@@ -41,6 +41,10 @@ public sealed class StatsOverlay
         Line(face, x, ref y, size, lineHeight);
 
         _line.Clear().Append("draw ").Append(stats.LiveDrawMs, 2).Append(" ms (").Append(100 * stats.LiveDrawMs / frame, 0).Append("%)");
+        Line(face, x, ref y, size, lineHeight);
+
+        _line.Clear().Append("cpu ").Append(stats.LiveCpuMs, 2).Append(" ms outside the GL driver, ").Append(stats.LastDrawCalls)
+            .Append(" draw calls");
         Line(face, x, ref y, size, lineHeight);
 
         _line.Clear().Append("alloc ").Append(stats.LiveAllocPerFrame, 0).Append(" B/frame, GC ").Append(GC.CollectionCount(0))

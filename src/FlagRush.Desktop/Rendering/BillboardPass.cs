@@ -128,8 +128,8 @@ public sealed class BillboardPass : IDisposable
     public void DrawGlows(List<Light> lights, in BillboardFrame frame)
     {
         if (lights.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        GlCalls.Flush();
+        GlCalls.BeginBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(_puff.Id);
         Rlgl.Begin(DrawMode.Quads);
         var eye = frame.CameraPosition;
@@ -148,8 +148,8 @@ public sealed class BillboardPass : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
+        GlCalls.Flush();
+        GlCalls.EndBlendMode();
     }
 
     public void DrawParticles(Scene scene, in BillboardFrame frame, double clock)

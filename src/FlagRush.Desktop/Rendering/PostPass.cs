@@ -68,14 +68,14 @@ public sealed class PostPass : IDisposable
                 Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             }
         }
-        Raylib.BeginTextureMode(_scene);
+        GlCalls.BeginTextureMode(_scene);
         return true;
     }
 
     /// <summary>Ends the off-screen view and draws it over the whole window.</summary>
     public void End(bool smoothEdges, float bloom)
     {
-        Raylib.EndTextureMode();
+        GlCalls.EndTextureMode();
         var w = _scene.Texture.Width;
         var h = _scene.Texture.Height;
         if (bloom > 0f) BuildGlow(w, h);
@@ -89,15 +89,15 @@ public sealed class PostPass : IDisposable
             return;
         }
         var shader = _composite[variant];
-        if (stretched) Raylib.BeginTextureMode(_final);
-        Raylib.BeginShaderMode(shader);
+        if (stretched) GlCalls.BeginTextureMode(_final);
+        GlCalls.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, _locTexel[variant], new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, _locBloom[variant], bloom, ShaderUniformDataType.Float);
         if (bloom > 0f) Raylib.SetShaderValueTexture(shader, _locBloomTex[variant], _glowA.Texture);
         Blit(_scene.Texture, stretched ? w : screenW, stretched ? h : screenH);
-        Raylib.EndShaderMode();
+        GlCalls.EndShaderMode();
         if (!stretched) return;
-        Raylib.EndTextureMode();
+        GlCalls.EndTextureMode();
         Blit(_final.Texture, screenW, screenH);
     }
 
@@ -106,24 +106,24 @@ public sealed class PostPass : IDisposable
     {
         var gw = _glowA.Texture.Width;
         var gh = _glowA.Texture.Height;
-        Raylib.BeginTextureMode(_glowA);
-        Raylib.BeginShaderMode(_bright);
+        GlCalls.BeginTextureMode(_glowA);
+        GlCalls.BeginShaderMode(_bright);
         Raylib.SetShaderValue(_bright, _locBrightTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Blit(_scene.Texture, gw, gh);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        GlCalls.EndShaderMode();
+        GlCalls.EndTextureMode();
         Blur(_glowA, _glowB, new Vector2(1f / gw, 0f));
         Blur(_glowB, _glowA, new Vector2(0f, 1f / gh));
     }
 
     private void Blur(RenderTexture2D from, RenderTexture2D to, Vector2 step)
     {
-        Raylib.BeginTextureMode(to);
-        Raylib.BeginShaderMode(_blur);
+        GlCalls.BeginTextureMode(to);
+        GlCalls.BeginShaderMode(_blur);
         Raylib.SetShaderValue(_blur, _locStep, step, ShaderUniformDataType.Vec2);
         Blit(from.Texture, to.Texture.Width, to.Texture.Height);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        GlCalls.EndShaderMode();
+        GlCalls.EndTextureMode();
     }
 
     /// <summary>Draws a render texture over a <paramref name="w"/> × <paramref name="h"/> target; its rows are stored bottom up.</summary>

@@ -58,7 +58,7 @@ internal sealed class SceneLights
     public List<Light> AllPoints { get; } = new();
 
     /// <summary>Sorts this frame's lights; <paramref name="maxPoints"/> is what the quality level shades.</summary>
-    public void Gather(List<Light> lights, Vector3 camPos, float far, int maxPoints)
+    public void Gather(List<Light> lights, Vector3 camPos, float far, int maxPoints, in Frustum view)
     {
         SunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
         SunColor = Vector3.Zero;
@@ -79,6 +79,9 @@ internal sealed class SceneLights
             var p = l.Transform.DrawnPosition;
             var score = Vector3.Distance(p, camPos) - l.Range;
             if (score > far || l.Range <= 0) continue;
+            // A light whose whole reach is out of view lights no pixel on screen, yet every pixel in its range would
+            // loop over it (the menu's team-mate lamps behind the camera, across the whole garage floor).
+            if (!view.SphereVisible(p, l.Range)) continue;
             Insert(ref count, maxPoints, score, l, new Vector4(p, l.Range), RaylibColor.ToVector3(l.Color) * l.Intensity);
         }
         PointCount = count;

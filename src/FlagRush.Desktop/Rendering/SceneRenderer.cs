@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = LastTriangles = LastCasters = 0;
         if (camera == null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(RaylibColor.ToRaylib(look.ClearColor));
+            GlCalls.ClearBackground(RaylibColor.ToRaylib(look.ClearColor));
             return;
         }
         var q = QualityProfile.For(qualityLevel);
@@ -165,8 +165,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scaled = renderScale < 0.999f;
         // The off-screen pass is dear on a software rasteriser (measured: about +60 % of a Medium frame), so the
         // cheap levels draw straight to the window.
-        var smoothEdges = (!multisampled && q.SmoothEdges) || scaled;
         var glow = q.Glow ? look.Bloom : 0f;
+        // The window's multisampling never reaches a view drawn off screen (for the glow), so that one is smoothed too.
+        var smoothEdges = (q.SmoothEdges && (!multisampled || glow > 0f)) || scaled;
         var viewWidth = scaled ? Math.Max(1, (int)(width * renderScale)) : width;
         var viewHeight = scaled ? Math.Max(1, (int)(height * renderScale)) : height;
         var post = (smoothEdges || glow > 0f) && _post.Begin(viewWidth, viewHeight);
@@ -176,10 +177,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             viewHeight = height;
         }
 
-        Raylib.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
+        GlCalls.ClearBackground(RaylibColor.ToRaylib(sky != null ? fogColor : look.ClearColor));
 
         // Sun and the point lights nearest the view.
-        _lights.Gather(scene.Tracked<Light>(), camPos, far, q.MaxPointLights);
+        _lights.Gather(scene.Tracked<Light>(), camPos, far, q.MaxPointLights, frustum);
         var sunDir = _lights.SunDir;
 
         // Work out what to draw and what casts a shadow.
@@ -198,7 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
         Rlgl.EnableDepthTest();
 
         if (shadowsByMap)
@@ -273,7 +274,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _billboards.DrawParticles(scene, frame, scene.Runtime.Time.Clock);
         _trails.DrawDust(frame, now, _billboards.PuffTexture, EngineColor.Lerp(fogColor, new EngineColor(0.78f, 0.72f, 0.62f), 0.55f));
         _billboards.DrawSigns(scene, frame, fonts, Textures);
-        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -374,7 +375,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.ToRaylib(m.Color.WithAlpha(m.Color.A * item.Opacity));
             last = null;
         }
-        Raylib.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
+        GlCalls.DrawMesh(item.Mesh.Mesh, _litMaterial, GlMatrix.ToRaylib(item.World));
         LastDrawCalls++;
         LastTriangles += item.Mesh.Mesh.TriangleCount;
     }

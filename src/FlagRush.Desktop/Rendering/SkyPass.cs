@@ -54,7 +54,7 @@ public sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(_shader, _locTime, (float)(time % 10000.0), ShaderUniformDataType.Float);
         SetVec3(_locFog, RaylibColor.ToVector3(fogColor));
         Raylib.SetShaderValue(_shader, _locFogAmount, fogAmount, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_shader);
+        GlCalls.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _locClouds, _clouds);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -73,7 +73,7 @@ public sealed class SkyPass : IDisposable
             }
         }
         Rlgl.End();
-        Raylib.EndShaderMode();
+        GlCalls.EndShaderMode();
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);

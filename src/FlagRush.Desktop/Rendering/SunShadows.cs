@@ -77,7 +77,7 @@ internal sealed class SunShadows : IDisposable
         for (var i = 0; i < casters.Count; i++)
         {
             ref var item = ref casters[i];
-            Raylib.DrawMesh(item.Mesh.Mesh, _depthMaterial, GlMatrix.ToRaylib(item.World));
+            GlCalls.DrawMesh(item.Mesh.Mesh, _depthMaterial, GlMatrix.ToRaylib(item.World));
         }
         Rlgl.DisableFramebuffer();
         return casters.Count;

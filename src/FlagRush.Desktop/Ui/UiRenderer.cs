@@ -147,9 +147,11 @@ public sealed class UiRenderer
             };
             if (label.Outline)
             {
-                for (var oy = -1; oy <= 1; oy++)
-                for (var ox = -1; ox <= 1; ox++)
-                    if (ox != 0 || oy != 0) TextPainter.DrawLine(face, line, x + ox * outline, y + oy * outline, size, outlineColor);
+                // Four diagonal copies close round every stroke as the eight compass ones did, for half the blended
+                // glyphs: outlined text was most of what the menu's interface cost to draw.
+                for (var oy = -1; oy <= 1; oy += 2)
+                for (var ox = -1; ox <= 1; ox += 2)
+                    TextPainter.DrawLine(face, line, x + ox * outline, y + oy * outline, size, outlineColor);
             }
             TextPainter.DrawLine(face, line, x, y, size, fillColor);
             y += lineStep;

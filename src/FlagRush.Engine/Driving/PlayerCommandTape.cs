@@ -9,6 +9,7 @@ namespace FlagRush.Engine.Driving;
 public sealed class PlayerCommandTape
 {
     private const float Resolution = 4096f;
+    private const int StepsReserved = 30_000;
     private readonly List<PlayerCommand> _steps = new();
     private long _firstStep;
 
@@ -23,6 +24,8 @@ public sealed class PlayerCommandTape
     public void StartRecording(long stepsSoFar)
     {
         _steps.Clear();
+        // Room for ten minutes of steps up front, so recording allocates nothing while the match plays.
+        _steps.EnsureCapacity(StepsReserved);
         _firstStep = stepsSoFar;
         IsRecording = true;
         IsPlaying = false;

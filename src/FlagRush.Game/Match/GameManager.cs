@@ -226,8 +226,10 @@ public sealed class GameManager : Component
     /// <summary>The car state of a car, also while its object is being destroyed.</summary>
     internal static Extras? ExtrasOf(SceneObject car)
     {
-        foreach (var c in car.Components)
-            if (c is Extras extras) return extras;
+        // By index: a foreach through the read-only list boxes its enumerator, and this runs for every car each frame.
+        var components = car.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Extras extras) return extras;
         return null;
     }
 

@@ -64,6 +64,9 @@ public static class ReplaySession
         if (PlayerOf(runtime) is { } watched) watched.Viewer.Hud = ReplayHud.AddTo(scene, watched.Viewer, tracker);
     }
 
+    /// <summary>Ten minutes at 60 frames a second.</summary>
+    private const int FramesReserved = 36_000;
+
     private static Replay NewRecording(EngineRuntime runtime, int seed)
     {
         var p = runtime.Profile;
@@ -80,6 +83,8 @@ public static class ReplaySession
                 Autopilot.IsEnabled(runtime), Autopilot.RoleOf(runtime)),
             StartClock = runtime.Time.Clock,
             StartAccumulator = runtime.Time.StepAccumulator,
+            // Room for a long match's frames up front, so recording allocates nothing while the match plays.
+            Frames = new List<ReplayFrame>(FramesReserved),
         };
     }
 
