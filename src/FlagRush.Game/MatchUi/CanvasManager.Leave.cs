@@ -1,5 +1,4 @@
 using FlagRush.Game.Publisher;
-using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.MatchUi;
 
@@ -16,10 +15,10 @@ public sealed partial class CanvasManager
 
     public void ExitMenu() => Leave(MenuScene());
 
-    public void Restart() => Leave(GameScenes.Game);
+    public void Restart() => Leave(SceneNames.Game);
 
     /// <summary>The menu scene; a build without one starts the match again, so leaving never strands the player.</summary>
-    private string MenuScene() => Runtime.Scenes.Contains(GameScenes.Menu) ? GameScenes.Menu : GameScenes.Game;
+    private string MenuScene() => Runtime.Scenes.Contains(SceneNames.Menu) ? SceneNames.Menu : SceneNames.Game;
 
     private void Leave(string scene)
     {

@@ -49,7 +49,7 @@ public sealed partial class MenuManager
         profile.SetInt("TM1Behaviour", team.tm1Behaviour);
         profile.SetInt("TM2Car", team.tm2car);
         profile.SetInt("TM2Behaviour", team.tm2Behaviour);
-        Runtime.LoadScene(Scenes.GameScenes.Game);
+        Runtime.LoadScene(SceneNames.Game);
     }
 
     /// <summary>

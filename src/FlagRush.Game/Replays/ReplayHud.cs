@@ -30,7 +30,7 @@ public sealed class ReplayHud : Component
     /// <summary>Builds the labels on the match canvas.</summary>
     internal static ReplayHud AddTo(Scene scene, ReplayViewer viewer, ReplayTracker tracker)
     {
-        var canvas = scene.Find(Scenes.HudBuilder.CanvasName) ?? scene.CreateObject("ReplayCanvas");
+        var canvas = scene.Find(SceneNames.MatchCanvas) ?? scene.CreateObject("ReplayCanvas");
         // Clear of the advertising banner, like the rest of the match screen.
         var area = canvas.Transform.Find("BannerSafeArea")?.Object ?? canvas;
         var panel = new SceneObject("ReplayPanel", area);
@@ -52,7 +52,7 @@ public sealed class ReplayHud : Component
 
     protected override void OnStart()
     {
-        if (Scene.Find(Scenes.HudBuilder.CanvasName)?.GetComponent<PauseKeys>() is { } keys) keys.Enabled = false;
+        if (Scene.Find(SceneNames.MatchCanvas)?.GetComponent<PauseKeys>() is { } keys) keys.Enabled = false;
         Refresh();
     }
 

@@ -2,7 +2,6 @@ using FlagRush.Engine;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
-using FlagRush.Game.Scenes;
 using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Replays;
@@ -63,7 +62,7 @@ public sealed class ReplayPlayer
         ReplaySession.PlayerOf(runtime)?.Stop();
         var player = new ReplayPlayer(runtime, replay);
         ReplaySession.SetPlayer(runtime, player);
-        runtime.LoadScene(GameScenes.Game);
+        runtime.LoadScene(SceneNames.Game);
         return player;
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using FlagRush.Engine;
 using FlagRush.Engine.Input;
-using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Replays;
 
@@ -110,7 +109,7 @@ public sealed class ReplayViewer
     public void Leave()
     {
         _player.Stop();
-        _runtime.LoadScene(GameScenes.Menu);
+        _runtime.LoadScene(SceneNames.Menu);
     }
 
     // From held states, so a key is one press however many recorded frames run (or none, paused).

@@ -5,8 +5,8 @@ namespace FlagRush.Game.Scenes;
 /// <summary>Registers the game's scenes with a runtime.</summary>
 public static class GameScenes
 {
-    public const string Game = "Game";
-    public const string Menu = "Menu";
+    public const string Game = SceneNames.Game;
+    public const string Menu = SceneNames.Menu;
 
     public static void Register(SceneRegistry registry)
     {

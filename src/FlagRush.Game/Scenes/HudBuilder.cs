@@ -24,7 +24,7 @@ namespace FlagRush.Game.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    public const string CanvasName = "MatchCanvas";
+    public const string CanvasName = SceneNames.MatchCanvas;
 
     /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±89 reference pixels).</summary>
     public const float RadarScale = 1.4f;
