@@ -154,8 +154,8 @@ public static class CarTemplates
             healthCylinder = healthCylinder,
             behaviour = d.Role,
         });
-        root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, bullet = [ProjectileTemplates.Record()] });
-        root.AddComponent(new CollisionScript { carLayers = GameLayers.Cars });
+        root.AddComponent(new Weapon { fireSound = ShotSound, frontWeaponPos = muzzle, carLayers = GameLayers.Cars, rayHeights = HullRays.Heights, bullet = [ProjectileTemplates.Record()] });
+        root.AddComponent(new CollisionScript { carLayers = GameLayers.Cars, rayHeights = HullRays.Heights });
         root.AddComponent(new PlayerCarTuning { model = template });
         return root;
     }

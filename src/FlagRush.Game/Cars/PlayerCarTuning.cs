@@ -11,7 +11,7 @@ namespace FlagRush.Game.Cars;
 /// the car's upgrade level (the stored "Car" key of its garage position, "MyCar"), and "AutoGas" on makes it
 /// accelerate by itself; computer-driven cars play at level 0.
 /// </summary>
-public sealed class PlayerCarTuning : Component
+public sealed class PlayerCarTuning : Component, IShotDamage
 {
     /// <summary>The highest level the garage sells; a hand-edited profile cannot make a car stronger than that.</summary>
     public const int MaxLevel = 3;

@@ -2,7 +2,6 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
-using FlagRush.Game.Cars;
 using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Combat;
@@ -10,13 +9,11 @@ namespace FlagRush.Game.Combat;
 /// <summary>
 /// Looks for cars along one direction with a stack of parallel rays, one above the other from the lowest car body
 /// to the top of the tallest, closer together than the thinnest body is high: a low wedge and a lifted truck find
-/// each other as surely as two cars of one model. Guns aim with it and ramming looks for its victim with it.
+/// each other as surely as two cars of one model. Guns aim with it and ramming looks for its victim with it. The
+/// heights (above the ground under the car, lowest first) are the car builder's, who knows every body.
 /// </summary>
 internal static class BodyRays
 {
-    /// <summary>The rays' heights above the ground under the car, lowest first.</summary>
-    public static readonly float[] Heights = Spread();
-
     // How far from a stack's line a car's origin (on the ground under its middle) can be while its body still
     // meets a ray of the stack: half the longest car's diagonal across, the tallest car's height up, and room for
     // rays that lean a little off the line.
@@ -52,15 +49,15 @@ internal static class BodyRays
     /// its forward axis, and cast along <paramref name="direction"/>.
     /// </summary>
     public static bool Nearest(PhysicsWorld physics, Transform car, float ahead, Vector3 direction, float reach,
-        LayerMask mask, RigidBody? ignore, out RaycastHit nearest)
+        LayerMask mask, RigidBody? ignore, float[] heights, out RaycastHit nearest)
     {
         var up = car.Up;
         var foot = car.Position + car.Forward * ahead;
         nearest = default;
         var found = false;
-        for (var i = 0; i < Heights.Length; i++)
+        for (var i = 0; i < heights.Length; i++)
         {
-            if (!physics.Raycast(foot + up * Heights[i], direction, reach, mask, out var hit, ignore: ignore)) continue;
+            if (!physics.Raycast(foot + up * heights[i], direction, reach, mask, out var hit, ignore: ignore)) continue;
             if (!found || hit.Distance < nearest.Distance) nearest = hit;
             found = true;
         }
@@ -72,44 +69,20 @@ internal static class BodyRays
     /// inside its outline to send a shot at. False when no ray of the stack meets it.
     /// </summary>
     public static bool AimAt(PhysicsWorld physics, Transform car, float ahead, Vector3 direction, float reach,
-        LayerMask mask, RigidBody? ignore, SceneObject target, out Vector3 aim)
+        LayerMask mask, RigidBody? ignore, float[] heights, SceneObject target, out Vector3 aim)
     {
         var up = car.Up;
         var foot = car.Position + car.Forward * ahead;
         var sum = Vector3.Zero;
         var count = 0;
-        for (var i = 0; i < Heights.Length; i++)
+        for (var i = 0; i < heights.Length; i++)
         {
-            if (!physics.Raycast(foot + up * Heights[i], direction, reach, mask, out var hit, ignore: ignore) ||
+            if (!physics.Raycast(foot + up * heights[i], direction, reach, mask, out var hit, ignore: ignore) ||
                 hit.Object.Root != target) continue;
             sum += hit.Point;
             count++;
         }
         aim = count > 0 ? sum / count : default;
         return count > 0;
-    }
-
-    /// <summary>
-    /// From just above the lowest hull bottom to just under the highest hull top, no further apart than three
-    /// quarters of the thinnest hull, so every hull has a ray through it with some room to spare.
-    /// </summary>
-    private static float[] Spread()
-    {
-        var low = float.MaxValue;
-        var high = float.MinValue;
-        var thinnest = float.MaxValue;
-        foreach (var d in CarCatalog.Designs)
-        {
-            low = Math.Min(low, d.HullBottom);
-            high = Math.Max(high, d.HullTop);
-            thinnest = Math.Min(thinnest, d.HullTop - d.HullBottom);
-        }
-        var margin = thinnest * 0.15f;
-        low += margin;
-        high -= margin;
-        var gaps = Math.Max(1, (int)MathF.Ceiling((high - low) / (thinnest * 0.75f)));
-        var heights = new float[gaps + 1];
-        for (var i = 0; i <= gaps; i++) heights[i] = low + (high - low) * i / gaps;
-        return heights;
     }
 }

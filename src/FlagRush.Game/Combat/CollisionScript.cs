@@ -22,6 +22,7 @@ public sealed class CollisionScript : Component
     private static readonly Vector3 WorldRight = new(1f, 0f, 0f);
 
     public LayerMask carLayers;
+    public float[] rayHeights = [];
 
     private Extras? _extras;
     private RigidBody? _body;
@@ -53,9 +54,9 @@ public sealed class CollisionScript : Component
         var physics = Scene.Physics;
         RaycastHit hit;
         if (!BodyRays.EnemyNear(Object, extras.color, 0f, ForwardReach) ||
-            !BodyRays.Nearest(physics, car, 0f, f, ForwardReach, carLayers, _body, out hit) &&
-            !BodyRays.Nearest(physics, car, 0f, f + WorldLeft / 3f, SideReach, carLayers, _body, out hit) &&
-            !BodyRays.Nearest(physics, car, 0f, f + WorldRight / 3f, SideReach, carLayers, _body, out hit))
+            !BodyRays.Nearest(physics, car, 0f, f, ForwardReach, carLayers, _body, rayHeights, out hit) &&
+            !BodyRays.Nearest(physics, car, 0f, f + WorldLeft / 3f, SideReach, carLayers, _body, rayHeights, out hit) &&
+            !BodyRays.Nearest(physics, car, 0f, f + WorldRight / 3f, SideReach, carLayers, _body, rayHeights, out hit))
             return;
         var struck = hit.Object.Root.GetComponent<Extras>();
         if (struck == null || struck.color == extras.color) return;

@@ -27,6 +27,7 @@ public sealed class Weapon : Component
     public AudioClip? fireSound;
     public SceneObject frontWeaponPos = null!;
     public LayerMask carLayers;
+    public float[] rayHeights = [];
     private bool canShoot = true;
     public Bullet[] bullet = [];
     private SceneObject? projectile;
@@ -92,7 +93,7 @@ public sealed class Weapon : Component
         if (frontWeaponPos == null || _extras == null) return null;
         var ahead = frontWeaponPos.Transform.LocalPosition.Z;
         if (!BodyRays.EnemyNear(Object, _extras.color, ahead, range) ||
-            !BodyRays.Nearest(Scene.Physics, Transform, ahead, Transform.Forward, range, carLayers, _body, out var hit))
+            !BodyRays.Nearest(Scene.Physics, Transform, ahead, Transform.Forward, range, carLayers, _body, rayHeights, out var hit))
             return null;
         var root = hit.Object.Root;
         var target = root.GetComponent<Extras>();
@@ -108,7 +109,7 @@ public sealed class Weapon : Component
     {
         if (EnemyAhead(TiltReach) is { } enemy &&
             BodyRays.AimAt(Scene.Physics, Transform, muzzle.LocalPosition.Z, Transform.Forward, TiltReach, carLayers, _body,
-                enemy, out var aim))
+                rayHeights, enemy, out var aim))
         {
             var toward = aim - muzzle.Position;
             if (toward.LengthSquared() > 1e-4f) return Vector3.Normalize(toward);
@@ -144,7 +145,7 @@ public sealed class Weapon : Component
         }
         // The firing car's factor (its garage upgrades on the player's car, 1 on a car without them) scales this
         // shot alone: the template's damage is never changed, so a reused projectile does not carry it on.
-        var damageFactor = GetComponent<Cars.PlayerCarTuning>()?.DamageFactor ?? 1f;
+        var damageFactor = GetComponent<IShotDamage>()?.DamageFactor ?? 1f;
         projectile.GetComponent<Bullet>()?.Launch(team ?? "", Object, damageFactor);
         projectile.GetComponent<RigidBody>()?.AddImpulse(direction * LaunchImpulse);
         ShotsFired++;
