@@ -4,6 +4,7 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
 using FlagRush.Game;
+using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Scenes;
@@ -49,7 +50,7 @@ public sealed class MenuBench : IBenchCase
         {
             for (var i = 0; i < MapCatalog.Layouts.Count; i++)
             {
-                var builds = MapCatalog.BuildAll(scene);
+                var builds = MapCatalog.BuildAll(scene, PickupPlacement.Place);
                 var t = Stopwatch.StartNew();
                 MapPictures.Render(builds[i], MapCatalog.Layouts[i]);
                 pictures.Add(t.Elapsed.TotalMilliseconds);

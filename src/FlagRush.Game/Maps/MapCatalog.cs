@@ -14,11 +14,14 @@ public static class MapCatalog
 
     public static IReadOnlyList<MapLayout> Layouts { get; } = Entries.Select(e => e.Layout).ToArray();
 
-    /// <summary>Builds every map into <paramref name="scene"/>, in map-number order, with its boxes and slicks.</summary>
-    internal static MapBuild[] BuildAll(Scene scene) => Entries.Select(e =>
+    /// <summary>
+    /// Builds every map into <paramref name="scene"/>, in map-number order, each furnished (its boxes and slicks)
+    /// by <paramref name="furnish"/> before the next is built.
+    /// </summary>
+    internal static MapBuild[] BuildAll(Scene scene, Action<Scene, MapBuild> furnish) => Entries.Select(e =>
     {
         var map = e.Build(scene);
-        PickupPlacement.Place(scene, map);
+        furnish(scene, map);
         return map;
     }).ToArray();
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 
 namespace FlagRush.Game.Menu;
@@ -26,7 +27,7 @@ public static class MapPictures
         var layouts = MapCatalog.Layouts;
         if (Cache.Count < layouts.Count)
         {
-            var builds = MapCatalog.BuildAll(scene);
+            var builds = MapCatalog.BuildAll(scene, PickupPlacement.Place);
             for (var i = 0; i < builds.Length; i++)
             {
                 builds[i].Root.SetActive(false);

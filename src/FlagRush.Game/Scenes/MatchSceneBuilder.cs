@@ -33,7 +33,7 @@ public static class MatchSceneBuilder
         // Nothing counts barrels down when a match ends, so each match scene starts from none.
         GameManager.barrelCount = 0;
 
-        var maps = MapCatalog.BuildAll(scene);
+        var maps = MapCatalog.BuildAll(scene, PickupPlacement.Place);
         for (var i = 1; i < maps.Length; i++) maps[i].Root.SetActive(false);
 
         var spawnRoot = scene.CreateObject("SpawnPoints");

@@ -1,5 +1,4 @@
 using FlagRush.Engine.Rendering;
-using FlagRush.Game.Ui;
 
 namespace FlagRush.Game.Settings;
 
@@ -12,6 +11,11 @@ namespace FlagRush.Game.Settings;
 /// </summary>
 public static class TeamPalette
 {
+    // The standard team text colours the swap replaces; the UI palette writes with them, so they are defined here,
+    // below every page that draws them.
+    public static readonly Color StandardBlueText = new(0.35f, 0.62f, 1f);
+    public static readonly Color StandardRedText = new(1f, 0.36f, 0.32f);
+
     public static readonly Color Blue = new(0f, 0.3f, 1f);
     public static readonly Color Orange = new(1f, 0.6f, 0f);
     public static readonly Color BlueText = new(0.3f, 0.55f, 1f);
@@ -21,7 +25,7 @@ public static class TeamPalette
     [
         (new Color(0f, 0f, 1f), Blue),
         (new Color(1f, 0f, 0f), Orange),
-        (UiPalette.BlueText, BlueText),
-        (UiPalette.RedText, OrangeText),
+        (StandardBlueText, BlueText),
+        (StandardRedText, OrangeText),
     ];
 }

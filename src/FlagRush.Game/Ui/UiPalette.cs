@@ -1,4 +1,5 @@
 using FlagRush.Engine.Rendering;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Ui;
 
@@ -6,8 +7,8 @@ namespace FlagRush.Game.Ui;
 public static class UiPalette
 {
     // Team colours of the UI's own texts: lighter than the pure team colours so they read on dark backdrops.
-    public static readonly Color BlueText = new(0.35f, 0.62f, 1f);
-    public static readonly Color RedText = new(1f, 0.36f, 0.32f);
+    public static readonly Color BlueText = TeamPalette.StandardBlueText;
+    public static readonly Color RedText = TeamPalette.StandardRedText;
     public static readonly Color Backdrop = new(0.04f, 0.06f, 0.1f, 0.62f);
     public static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.94f);
     public static readonly Color ButtonColor = new(0.2f, 0.42f, 0.86f);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Game.Combat;
+using FlagRush.Game.Maps;
 
-namespace FlagRush.Game.Maps;
+namespace FlagRush.Game.Combat;
 
 /// <summary>
 /// Puts a map's health boxes, shield boxes and oil slicks on the places its layout lists, under the map's root so
