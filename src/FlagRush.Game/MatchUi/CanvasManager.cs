@@ -26,6 +26,9 @@ public sealed partial class CanvasManager : Component
     public PausePanel pausePanel = new();
     public InstructionsPanel instructionsPanel = new();
     public EndPanel endPanel = new();
+
+    /// <summary>The line shown when the finished match has no replay to watch.</summary>
+    internal string? ReplayProblem { get; set; }
     public SceneObject gamePanel = null!;
     public SceneObject loadingPanel = null!;
     public SceneObject taptostartPanel = null!;

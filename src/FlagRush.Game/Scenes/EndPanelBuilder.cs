@@ -5,6 +5,7 @@ using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Replays;
 using static FlagRush.Game.Ui.UiKit;
 using static FlagRush.Game.Ui.UiPalette;
 
@@ -62,7 +63,7 @@ public static class EndPanelBuilder
 
         var restart = MenuButton(box, "EndRestartButton", "PLAY AGAIN", new Vector2(-212, 236), new Vector2(196, 56), ButtonColor);
         restart.OnClick.AddListener(hud.Restart);
-        MenuButton(box, "EndReplayButton", "REPLAY", new Vector2(0, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(hud.WatchReplay);
+        MenuButton(box, "EndReplayButton", "REPLAY", new Vector2(0, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(() => EndPanelReplay.Watch(hud));
         MenuButton(box, "EndMenuButton", "MENU", new Vector2(212, 236), new Vector2(196, 56), QuietButton).OnClick.AddListener(hud.ExitMenu);
 
         // The offer is what a player most likely wants next; once it is gone the focus falls to the first button.

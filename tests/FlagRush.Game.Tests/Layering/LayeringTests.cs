@@ -14,7 +14,7 @@ public class LayeringTests(ITestOutputHelper output)
     // The match's rules (Ai, Combat, Match, MatchUi) call each other both ways; every other folder should sit above or
     // below them. The rest of this list is what is still tied in and has to shrink, never grow.
     private static readonly string[] AllowedInCycles =
-        ["Ai", "Combat", "Match", "MatchUi", "Cars", "Publisher", "Replays"];
+        ["Ai", "Combat", "Match", "MatchUi", "Cars", "Publisher"];
 
     private static readonly Assembly EngineAssembly = typeof(EngineRuntime).Assembly;
     private static readonly Assembly GameAssembly = typeof(GameLayers).Assembly;
