@@ -3,7 +3,7 @@ using System.Globalization;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Publisher;
-using FlagRush.Game.Publisher.HouseAds;
+using FlagRush.Game.HouseAds;
 
 namespace FlagRush.Bench;
 

@@ -18,7 +18,7 @@ using FlagRush.Engine.Time;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Replays;
-using FlagRush.Game.Publisher.HouseAds;
+using FlagRush.Game.HouseAds;
 using FlagRush.Game.Samples;
 using FlagRush.Game.Scenes;
 using FlagRush.Game.Settings;

@@ -1,7 +1,7 @@
 using FlagRush.Engine;
 using FlagRush.Engine.Services;
 using FlagRush.Game.Publisher;
-using FlagRush.Game.Publisher.HouseAds;
+using FlagRush.Game.HouseAds;
 
 namespace FlagRush.Desktop.Services;
 

@@ -11,10 +11,9 @@ namespace FlagRush.Game.Tests.Layering;
 /// </summary>
 public class LayeringTests(ITestOutputHelper output)
 {
-    // The match's rules (Ai, Combat, Match, MatchUi) call each other both ways; every other folder should sit above or
-    // below them. The rest of this list is what is still tied in and has to shrink, never grow.
-    private static readonly string[] AllowedInCycles =
-        ["Ai", "Combat", "Match", "MatchUi", "Cars", "Publisher"];
+    // The match's rules call each other both ways through their single-instance slots (a car's damage shows on the
+    // radar and the HUD, the HUD starts the match the drivers wait for); every other folder sits above or below them.
+    private static readonly string[] AllowedInCycles = ["Ai", "Combat", "Match", "MatchUi"];
 
     private static readonly Assembly EngineAssembly = typeof(EngineRuntime).Assembly;
     private static readonly Assembly GameAssembly = typeof(GameLayers).Assembly;

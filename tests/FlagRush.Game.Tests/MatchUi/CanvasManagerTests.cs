@@ -100,18 +100,18 @@ public class CanvasManagerTests
     [Fact]
     public void The_key_that_closes_an_advertisement_over_the_panel_does_not_start_the_match()
     {
-        var ads = new FlagRush.Game.Publisher.HouseAds.HouseAdService(true, 0f);
+        var ads = new FlagRush.Game.HouseAds.HouseAdService(true, 0f);
         using var m = MatchScene.Open(7, rt =>
         {
             rt.Services.MobileAds = ads;
             rt.Services.RewardedVideo = ads;
-            _ = new FlagRush.Game.Publisher.HouseAds.PublisherOverlay(rt, ads);
+            _ = new FlagRush.Game.HouseAds.PublisherOverlay(rt, ads);
         });
         ads.Initialize("game", false);
         m.Host.Step(2);
         ads.Show("rewardedVideo");
         m.Host.Step(2);
-        Assert.Equal(FlagRush.Game.Publisher.HouseAds.HouseAdCard.Rewarded, ads.Card);
+        Assert.Equal(FlagRush.Game.HouseAds.HouseAdCard.Rewarded, ads.Card);
 
         // Arrows move the card's focus and Enter presses its Skip: the match stays behind its panel.
         foreach (var key in new[] { Key.Right, Key.Enter })
@@ -120,7 +120,7 @@ public class CanvasManagerTests
             m.Host.Step();
             Assert.Equal(0f, m.Runtime.Time.TimeScale);
         }
-        Assert.Equal(FlagRush.Game.Publisher.HouseAds.HouseAdCard.None, ads.Card);
+        Assert.Equal(FlagRush.Game.HouseAds.HouseAdCard.None, ads.Card);
         Assert.True(m.Hud.taptostartPanel.ActiveSelf);
 
         m.Host.PressKey(Key.Space);

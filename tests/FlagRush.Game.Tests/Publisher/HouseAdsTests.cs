@@ -3,7 +3,7 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Publisher;
-using FlagRush.Game.Publisher.HouseAds;
+using FlagRush.Game.HouseAds;
 
 namespace FlagRush.Game.Tests.Publisher;
 

@@ -4,7 +4,7 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Publisher;
-using FlagRush.Game.Publisher.HouseAds;
+using FlagRush.Game.HouseAds;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.Publisher;

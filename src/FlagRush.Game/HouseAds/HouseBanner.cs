@@ -1,6 +1,6 @@
 using FlagRush.Engine.Services;
 
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>A banner of the house service: ready after its load time unless the house ads are off.</summary>
 internal sealed class HouseBanner(HouseAdService service, string adUnitId, AdSize size, AdPosition position) : IBannerView

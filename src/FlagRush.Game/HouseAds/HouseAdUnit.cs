@@ -1,6 +1,6 @@
 using FlagRush.Engine.Services;
 
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>
 /// What the house service's full-screen units share: a request loads for the service's load time, the unit then

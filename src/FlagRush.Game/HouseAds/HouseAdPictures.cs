@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>The house advertisements' pictures, painted once in code, white on transparent, tinted where shown.</summary>
 internal static class HouseAdPictures

@@ -1,4 +1,4 @@
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>Which full-screen card the house service shows.</summary>
 public enum HouseAdCard

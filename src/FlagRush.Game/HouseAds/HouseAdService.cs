@@ -1,7 +1,7 @@
 using FlagRush.Engine;
 using FlagRush.Engine.Services;
 
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>
 /// The desktop's advertising services, showing the game's own arenas and cars: a banner strip, an interstitial card

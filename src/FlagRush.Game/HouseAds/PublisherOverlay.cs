@@ -7,7 +7,7 @@ using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
 
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>
 /// The platform's own layer over every scene: the house banner, the advertisement cards and short notes such as

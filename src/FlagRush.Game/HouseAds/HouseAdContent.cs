@@ -2,7 +2,7 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Maps;
 
-namespace FlagRush.Game.Publisher.HouseAds;
+namespace FlagRush.Game.HouseAds;
 
 /// <summary>What the house advertisements show: the game's own arenas and cars, taken from the catalogues.</summary>
 internal static class HouseAdContent
