@@ -1,3 +1,4 @@
+using FlagRush.Game.Scenes;
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Engine.Hosting;

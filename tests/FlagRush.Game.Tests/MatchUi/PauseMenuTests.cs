@@ -5,6 +5,7 @@ using FlagRush.Engine.UI;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.MatchUi;
 

@@ -1,5 +1,6 @@
 using FlagRush.Engine.Services;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.Menu;
 

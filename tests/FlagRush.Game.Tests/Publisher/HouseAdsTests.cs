@@ -1,3 +1,4 @@
+using FlagRush.Game.Scenes;
 using System.Numerics;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;

@@ -1,3 +1,4 @@
+using FlagRush.Game.Scenes;
 using System.Diagnostics;
 using System.Numerics;
 using FlagRush.Engine.Hosting;

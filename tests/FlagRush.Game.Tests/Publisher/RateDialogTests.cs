@@ -2,6 +2,7 @@ using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.Publisher;
 

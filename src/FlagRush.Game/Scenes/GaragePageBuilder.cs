@@ -6,10 +6,11 @@ using FlagRush.Engine.UI;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
-using static FlagRush.Game.Menu.MenuWidgets;
+using static FlagRush.Game.Scenes.MenuWidgets;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>The garage page: the car's card with its price, level and stat bars beside the turntable, and the catalogue arrows.</summary>
 internal static class GaragePageBuilder

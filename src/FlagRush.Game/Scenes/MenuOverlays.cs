@@ -4,10 +4,11 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
-using static FlagRush.Game.Menu.MenuWidgets;
+using static FlagRush.Game.Scenes.MenuWidgets;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>What opens over the pages: the settings and shop overlays and the question dialog, each keeping the focus to itself.</summary>
 internal static class MenuOverlays

@@ -4,8 +4,9 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Menu;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>The menu's own widgets on top of the shared kit: anchored buttons, stat bars with a next-level preview, a lock mark.</summary>
 internal static class MenuWidgets

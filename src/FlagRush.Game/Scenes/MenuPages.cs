@@ -7,10 +7,11 @@ using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
-using static FlagRush.Game.Menu.MenuWidgets;
+using static FlagRush.Game.Scenes.MenuWidgets;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>
 /// Lays out the menu's pages on its canvas for a 1280×720 window and binds every control to its operation, the way

@@ -3,10 +3,11 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
-using static FlagRush.Game.Menu.MenuWidgets;
+using static FlagRush.Game.Scenes.MenuWidgets;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>The Replays page over the main menu: the kept recordings, newest first, two columns of ten, a line for messages and BACK.</summary>
 internal static class ReplaysPageBuilder

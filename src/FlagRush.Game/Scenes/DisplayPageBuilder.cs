@@ -2,9 +2,10 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Ui.UiKit;
 
-namespace FlagRush.Game.Ui;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>Lays out the Display page over the settings page that opens it: one stepper row per setting, a note, back.</summary>
 public static class DisplayPageBuilder

@@ -5,10 +5,11 @@ using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
 using FlagRush.Game.Maps;
+using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
-using static FlagRush.Game.Menu.MenuWidgets;
+using static FlagRush.Game.Scenes.MenuWidgets;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>The map page: a card per map with its picture, name and lock mark; a card starts a match on its map.</summary>
 internal static class MapPageBuilder

@@ -4,8 +4,9 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Publisher;
 
-namespace FlagRush.Game.Publisher;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>
 /// Builds the cross-promotion button: a glow behind it that lights up once the fetched picture shows, the button's own

@@ -3,8 +3,9 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Publisher;
 
-namespace FlagRush.Game.Publisher;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>
 /// Builds the rate prompt: a card over a dimmed menu with three answers, on its own canvas above the menu's pages so

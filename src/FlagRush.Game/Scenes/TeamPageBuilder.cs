@@ -3,10 +3,11 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Ui;
+using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
-using static FlagRush.Game.Menu.MenuWidgets;
+using static FlagRush.Game.Scenes.MenuWidgets;
 
-namespace FlagRush.Game.Menu;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>The team set-up page: a card per team-mate with its car and role steppers, over the view of their pads.</summary>
 internal static class TeamPageBuilder

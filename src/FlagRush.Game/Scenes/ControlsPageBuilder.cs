@@ -3,9 +3,10 @@ using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Ui.UiKit;
 
-namespace FlagRush.Game.Ui;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>
 /// Lays out the Controls page over whatever settings page opens it: a dimmer over its parent and a card with one row

@@ -1,6 +1,7 @@
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Publisher;
 
-namespace FlagRush.Game.Publisher;
+namespace FlagRush.Game.Scenes;
 
 /// <summary>Puts the advertising manager's object into a scene being built (any scene the game can start in).</summary>
 public static class AdsBuilder
