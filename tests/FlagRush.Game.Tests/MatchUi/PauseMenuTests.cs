@@ -8,7 +8,6 @@ using FlagRush.Game.Publisher;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class PauseMenuTests
 {
     /// <summary>A match being played with its computer drivers held, as a player sees it after the tap.</summary>

@@ -15,7 +15,6 @@ namespace FlagRush.Game.Tests.Replays;
 /// REPLAY screen, the viewer's keys work, leaving goes to the menu, and neither coins nor statistics move. A file
 /// that cannot be played only says so on the page.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class WatchingTests
 {
     [Fact]

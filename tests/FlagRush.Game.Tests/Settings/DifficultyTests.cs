@@ -9,7 +9,6 @@ using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class DifficultyTests
 {
     [Fact]

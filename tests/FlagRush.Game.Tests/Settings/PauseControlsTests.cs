@@ -4,7 +4,6 @@ using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class PauseControlsTests
 {
     private static void Tap(MatchScene match, Key key)

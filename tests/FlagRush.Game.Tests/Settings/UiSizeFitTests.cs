@@ -5,7 +5,6 @@ using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class UiSizeFitTests
 {
     private static readonly string[] HeaderParts = ["Title", "SettingsButton", "ShopButton", "Coins"];
