@@ -112,10 +112,10 @@ public class UiSizeFitTests
         }
         AssertInside("tap-to-start card", match.Object("TapToStartPanel").Transform.Find("Card")!.Object);
         match.TapToStart();
-        match.Host.ClickButton(match.Object("PauseButton").GetComponent<Button>()!);
+        match.Click("PauseButton");
         AssertInside("PauseBox");
-        match.Host.ClickButton(match.Object("SettingsButton").GetComponent<Button>()!);
-        match.Host.ClickButton(match.Object("DisplayButton").GetComponent<Button>()!);
+        match.Click("SettingsButton");
+        match.Click("DisplayButton");
         AssertInside("DisplayCard");
         AssertInside("DisplayBackButton");
     }
