@@ -120,6 +120,9 @@ public sealed partial class MatchScene : IDisposable
 
     public SceneObject Object(string name) => Scene.Objects.First(o => o.Name == name && !o.IsDestroyed);
 
+    /// <summary>Clicks a button or switch by its object's name, like the mouse; it must be showing.</summary>
+    public void Click(string control) => Host.ClickControl(control);
+
     public void Announce(string? info, string? team) => Hud.StartSequence(Hud.ShowGameInfo(info, team));
 
     /// <summary>Moves a car (at rest) to a world position and heading.</summary>

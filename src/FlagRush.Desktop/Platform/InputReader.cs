@@ -20,7 +20,7 @@ public sealed class InputReader
 {
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
 
-    private static readonly (RPadButton From, EnginePadButton To)[] PadButtons =
+    internal static readonly (RPadButton From, EnginePadButton To)[] PadButtons =
     [
         (RPadButton.RightFaceDown, EnginePadButton.South),
         (RPadButton.RightFaceRight, EnginePadButton.East),
@@ -129,7 +129,8 @@ public sealed class InputReader
             for (var a = 0; a < 6; a++) input.SetAxis((EnginePadAxis)a, 0f);
     }
 
-    private static Key KeyOfCode(int code)
+    /// <summary>The engine's key for a raylib key code; None for a key the game does not read.</summary>
+    internal static Key KeyOfCode(int code)
     {
         foreach (var (from, to) in Keys)
             if ((int)from == code) return to;

@@ -47,7 +47,7 @@ public sealed class UrlRuleTests
         var calls = new List<string>();
         var opener = new SafeUrlOpener(calls.Add);
         string[] lines;
-        using (var log = new ConsoleErrorCapture())
+        using (var log = new LogCapture())
         {
             opener.OpenUrl(input!);
             lines = log.Lines.Where(l => l.StartsWith("Not opening", StringComparison.Ordinal)).ToArray();
@@ -98,7 +98,7 @@ public sealed class UrlRuleTests
     public void A_launch_that_throws_costs_a_log_line_not_the_game()
     {
         var opener = new SafeUrlOpener(_ => throw new System.ComponentModel.Win32Exception("no xdg-open"));
-        using var log = new ConsoleErrorCapture();
+        using var log = new LogCapture();
         opener.OpenUrl("https://example.org/");
         Assert.Contains(log.Lines, l => l.Contains("no xdg-open", StringComparison.Ordinal));
     }

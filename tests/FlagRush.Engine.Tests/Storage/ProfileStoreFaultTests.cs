@@ -74,7 +74,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
 
         Dictionary<string, byte[]> spoiled = Suffixes.Where(s => File.Exists(path + s)).ToDictionary(s => s, s => File.ReadAllBytes(path + s));
 
-        using (var capture = new ConsoleErrorCapture())
+        using (var capture = new LogCapture())
         using (var store = new ProfileStore(path))
         {
             Assert.False(store.IsReadOnly);
@@ -94,7 +94,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         }
 
         // The next start finds a sound profile of ours: nothing more set aside, nothing said, the change kept.
-        using (var capture = new ConsoleErrorCapture())
+        using (var capture = new LogCapture())
         using (var reopened = new ProfileStore(path))
         {
             Assert.Empty(capture.Lines);
@@ -119,7 +119,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         SaveTwoRuns(path);
         byte[]? replaced = null;
 
-        using var capture = new ConsoleErrorCapture();
+        using var capture = new LogCapture();
         using var store = new ProfileStore(path, TimeSpan.FromSeconds(5), afterInspection: () =>
         {
             File.Delete(path);
@@ -141,7 +141,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         for (int i = 0; i < 2; i++)
         {
             File.WriteAllBytes(path, [(byte)i, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17]);
-            using var capture = new ConsoleErrorCapture();
+            using var capture = new LogCapture();
             using var store = new ProfileStore(path);
             Assert.Contains("fresh profile", Assert.Single(capture.Lines), StringComparison.Ordinal);
             Assert.False(store.HasKey("TotalMoney"));
@@ -162,7 +162,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         File.WriteAllBytes(path + "-wal", []);
         File.WriteAllBytes(path + "-shm", []);
 
-        using var capture = new ConsoleErrorCapture();
+        using var capture = new LogCapture();
         using var store = new ProfileStore(path);
         Assert.False(store.IsReadOnly);
         Assert.Contains("restored it from", Assert.Single(capture.Lines), StringComparison.Ordinal);
@@ -177,7 +177,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         string path = folder.File("profile.db");
         RawProfile.WriteUnmarked(path, new Dictionary<string, int> { ["TotalMoney"] = 12345, ["SelectedMap"] = 2, ["Car3"] = 1 });
 
-        using (var capture = new ConsoleErrorCapture())
+        using (var capture = new LogCapture())
         using (var store = new ProfileStore(path))
         {
             Assert.Empty(capture.Lines);
@@ -220,7 +220,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             mount.Fill();
         }
 
-        using (var capture = new ConsoleErrorCapture())
+        using (var capture = new LogCapture())
         using (var store = new ProfileStore(path))
         {
             Assert.True(store.IsReadOnly);
@@ -252,7 +252,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         {
             // Room again: the saved profile is back as it was, only the run's changes are gone.
             File.Delete(Path.Combine(mount.Path, "filler"));
-            using var capture = new ConsoleErrorCapture();
+            using var capture = new LogCapture();
             using var store = new ProfileStore(path);
             Assert.Empty(capture.Lines);
             Assert.False(store.IsReadOnly);
@@ -273,7 +273,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         using SqliteConnection other = RawProfile.Open(path);
         Sql(other, "BEGIN IMMEDIATE");
 
-        using var capture = new ConsoleErrorCapture();
+        using var capture = new LogCapture();
         using var store = new ProfileStore(path, TimeSpan.FromMilliseconds(200));
         Assert.True(store.IsReadOnly);
         Assert.Equal(2500, store.GetInt("TotalMoney"));
@@ -303,7 +303,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             }
         }
 
-        using (var capture = new ConsoleErrorCapture())
+        using (var capture = new LogCapture())
         using (var store = new ProfileStore(path))
         {
             string line = Assert.Single(capture.Lines);
@@ -329,7 +329,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             begin.ExecuteNonQuery();
         }
 
-        using (var capture = new ConsoleErrorCapture())
+        using (var capture = new LogCapture())
         {
             store.SetInt("TotalMoney", 7500);
             string line = Assert.Single(capture.Lines);
@@ -359,7 +359,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         File.WriteAllText(blocker, "x");
         string path = Path.Combine(blocker, "FlagRush", "profile.db");
 
-        using var capture = new ConsoleErrorCapture();
+        using var capture = new LogCapture();
         using var store = new ProfileStore(path);
 
         Assert.True(store.IsInMemory);

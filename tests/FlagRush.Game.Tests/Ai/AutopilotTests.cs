@@ -2,7 +2,6 @@ using FlagRush.Game.Ai;
 
 namespace FlagRush.Game.Tests.Ai;
 
-[Collection(MatchSceneCollection.Name)]
 public class AutopilotTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using FlagRush.Game.Combat;
 namespace FlagRush.Game.Tests.Ai;
 
 /// <summary>A computer-driven car sent after an enemy car turns its nose onto it, so its gun gets to fire.</summary>
-[Collection(MatchSceneCollection.Name)]
 public class EnemySightsTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace FlagRush.Game.Tests.Ai;
 /// The team AI's decisions in the loaded match scene, frozen before the tap to start: the cars and flags are put at
 /// chosen distances from the deciding car, which then decides once.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class TargetSelectionTests
 {
     private const int Player = 0, Mate1 = 1, Mate2 = 2, Red3 = 3, Red4 = 4, Red5 = 5;

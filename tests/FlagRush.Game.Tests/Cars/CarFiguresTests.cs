@@ -16,7 +16,6 @@ namespace FlagRush.Game.Tests.Cars;
 /// The figures a car plays by, read off the cars in the match scene, against the garage's bars for the same car and
 /// upgrade level; and what those figures do in play: the damage a shot takes off a car, and how fast a car pulls away.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class CarFiguresTests(ITestOutputHelper output)
 {
     private const int Levels = PlayerCarTuning.MaxLevel + 1;

@@ -10,7 +10,6 @@ namespace FlagRush.Game.Tests.Cars;
 /// How the player's car slows in a real match, driven with the keys: let go of W and it rolls out, hold S and it
 /// stops far shorter. Measured on the dunes' east lane, 540 m of level sand between the dunes and the boundary.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class CoastAndBrakeTests(ITestOutputHelper output)
 {
     private const float LaneX = 272f;

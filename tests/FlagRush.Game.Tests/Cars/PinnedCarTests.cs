@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace FlagRush.Game.Tests.Cars;
 
 /// <summary>A car driven nose first into the harbour's north wall, or into its north-east corner, and held there with W, in a real match.</summary>
-[Collection(MatchSceneCollection.Name)]
 public class PinnedCarTests(ITestOutputHelper output)
 {
     private const float WallFace = 150f;

@@ -16,7 +16,6 @@ namespace FlagRush.Game.Tests.Combat;
 /// its shot hits, fired by the computer or by the player's key (the player's also at 200 units); a car that drives
 /// its nose into an enemy's side at 8 units/s touches it and hurts it.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class CarPairingTests(ITestOutputHelper output)
 {
     private const float Floor = MatchScene.Sky;

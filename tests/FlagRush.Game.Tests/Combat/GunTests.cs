@@ -14,7 +14,6 @@ namespace FlagRush.Game.Tests.Combat;
 /// Guns and projectiles in the loaded match scene. Cars are parked high above the map, where nothing but the cars a
 /// test puts there is in the line of fire. Gravity is off there, so cars stay where they are put.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class GunTests
 {
     private const float Sky = MatchScene.Sky;

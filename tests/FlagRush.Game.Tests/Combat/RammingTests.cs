@@ -11,7 +11,6 @@ namespace FlagRush.Game.Tests.Combat;
 /// Ramming through real collisions, high above the map with gravity off so that only the bodies a test puts there
 /// meet: the car whose front rays find an enemy deals |relative velocity| ÷ 5 per reported contact point.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class RammingTests(ITestOutputHelper output)
 {
     private const float Sky = MatchScene.Sky;

@@ -13,7 +13,6 @@ namespace FlagRush.Game.Tests.EndToEnd;
 /// place on the way. Physics is deterministic, so each seed plays the same match every time; the bench's "e2e" case
 /// plays three seeds on every map.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class AutopilotMatchTests(ITestOutputHelper output)
 {
     private const float MatchSeconds = 20 * 60f;

@@ -4,7 +4,6 @@ using FlagRush.Game.Match;
 namespace FlagRush.Game.Tests.Match;
 
 /// <summary>What a carried flag looks like: upright on a leaning car, a ring round the carrier and a badge on its sign.</summary>
-[Collection(MatchSceneCollection.Name)]
 public class FlagLookTests
 {
     private const int RedBalanced = 4, RedAttacker = 5;

@@ -11,7 +11,6 @@ namespace FlagRush.Game.Tests.Match;
 /// The flags' life in the loaded match scene: cars are moved into the flags' and bases' volumes and physics is
 /// stepped, so every row goes through the real trigger reports.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class FlagStateTests
 {
     private const int Player = 0, Mate1 = 1, Mate2 = 2, RedDefender = 3, RedBalanced = 4, RedAttacker = 5;

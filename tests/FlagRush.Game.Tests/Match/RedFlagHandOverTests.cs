@@ -4,7 +4,6 @@ using FlagRush.Game.Combat;
 namespace FlagRush.Game.Tests.Match;
 
 /// <summary>Blue cars take the red flag off each other, but a group of them side by side must not pass it round.</summary>
-[Collection(MatchSceneCollection.Name)]
 public class RedFlagHandOverTests
 {
     private const int Player = 0, Mate1 = 1, Mate2 = 2;

@@ -9,7 +9,6 @@ using FlagRush.Game.Cars;
 namespace FlagRush.Game.Tests.Match;
 
 /// <summary>A destroyed car leaves the car list at once and comes back at its spawn point 3 s of game time later.</summary>
-[Collection(MatchSceneCollection.Name)]
 public class RespawnTests
 {
     private const float Step = GameHost.PhysicsStep;

@@ -8,7 +8,6 @@ using FlagRush.Engine.Rendering;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class CanvasManagerTests
 {
     /// <summary>The match just after the tap, run in frames of 0.05 s so two seconds of game time are 40 frames.</summary>

@@ -6,7 +6,6 @@ using FlagRush.Engine.UI;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class CarLabelTests
 {
     private const int RedCar = 3;

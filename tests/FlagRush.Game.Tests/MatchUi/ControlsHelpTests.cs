@@ -5,7 +5,6 @@ using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class ControlsHelpTests
 {
     private static readonly InputAction[] InPlay =

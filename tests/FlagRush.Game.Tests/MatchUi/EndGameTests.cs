@@ -5,7 +5,6 @@ using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class EndGameTests
 {
     private const int Player = 0;

@@ -3,7 +3,6 @@ using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class OnScreenControlsTests
 {
     private static readonly string[] Arrows = ["SteerLeft", "SteerRight"];

@@ -9,7 +9,6 @@ using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class PauseMenuTests
 {
     /// <summary>A match being played with its computer drivers held, as a player sees it after the tap.</summary>
@@ -23,14 +22,6 @@ public class PauseMenuTests
         match.TapToStart();
         match.Steps(5);
         return match;
-    }
-
-    /// <summary>Clicks a button or switch at the centre of its area, like the mouse.</summary>
-    internal static void Press(MatchScene match, string control)
-    {
-        var area = match.Object(control).GetComponent<Selectable>()!.TargetGraphic!.Object;
-        var window = match.Runtime.Input.ScreenSize;
-        match.Host.Click(UiLayout.ScreenRectOf(area, window).Center * Canvas.DefaultReferenceResolution / window);
     }
 
     private static void Key(MatchScene match, Key key)
@@ -58,7 +49,7 @@ public class PauseMenuTests
         match.Hud.BlueScore(2);
         Assert.Equal(muted, match.Hud.MusicSource!.Mute);
 
-        Press(match, "PauseButton");
+        match.Click("PauseButton");
         Assert.Equal(0f, match.Runtime.Audio.ListenerVolume);
         Assert.Equal(0f, match.Runtime.Time.TimeScale);
         Assert.Equal(muted, match.Hud.MusicSource!.Mute);
@@ -71,7 +62,7 @@ public class PauseMenuTests
         match.Host.Step(30);
         Assert.Equal(steps, match.Runtime.Time.PhysicsStepCount);
 
-        Press(match, "ResumeButton");
+        match.Click("ResumeButton");
         Assert.Equal(1f, match.Runtime.Audio.ListenerVolume);
         Assert.Equal(1f, match.Runtime.Time.TimeScale);
         Assert.Equal(muted, match.Hud.MusicSource!.Mute);
@@ -87,7 +78,7 @@ public class PauseMenuTests
         using var match = Playing();
         Key(match, Engine.Input.Key.Escape);
         Assert.True(match.Hud.IsPaused);
-        Press(match, "SettingsButton");
+        match.Click("SettingsButton");
         Assert.Equal(["SettingsPanel"], ShownPages(match));
         Key(match, Engine.Input.Key.Escape);
         Assert.Equal(["MainPanel"], ShownPages(match));
@@ -103,7 +94,7 @@ public class PauseMenuTests
         Assert.True(match.Hud.IsPaused);
         match.Host.Input.SetGamepadButton(GamepadButton.Start, false);
         match.Host.Step();
-        Press(match, "TeamButton");
+        match.Click("TeamButton");
         match.Host.Input.SetGamepadButton(GamepadButton.Start, true);
         match.Host.Step();
         Assert.False(match.Hud.IsPaused);
@@ -144,9 +135,9 @@ public class PauseMenuTests
     public void Role_steps_stop_at_both_ends(int stored, string button, int after, string shown)
     {
         using var match = Playing(("TM1Behaviour", stored));
-        Press(match, "PauseButton");
-        Press(match, "TeamButton");
-        Press(match, button);
+        match.Click("PauseButton");
+        match.Click("TeamButton");
+        match.Click(button);
         Assert.Equal(shown, P(match).tm1BehaviourText.Text);
         Assert.Equal(after, match.Runtime.Profile.GetInt("TM1Behaviour"));
         Assert.Equal(after, P(match).tm1Behaviour);
@@ -157,9 +148,9 @@ public class PauseMenuTests
     {
         using var match = Playing(("TM1Behaviour", 0), ("TM2Behaviour", 2));
         var before = match.Manager.cars.ToDictionary(c => c.GetComponent<Extras>()!.index, c => c.GetComponent<Extras>()!.behaviour);
-        Press(match, "PauseButton");
-        Press(match, "TeamButton");
-        Press(match, "TM1Up");
+        match.Click("PauseButton");
+        match.Click("TeamButton");
+        match.Click("TM1Up");
 
         Assert.Equal("Defender", P(match).tm1BehaviourText.Text);
         Assert.Equal(1, match.Runtime.Profile.GetInt("TM1Behaviour"));
@@ -178,7 +169,7 @@ public class PauseMenuTests
         Extras.CTFBehaviour role, int storedAfter)
     {
         using var match = Playing(("TM2Behaviour", stored));
-        Press(match, "PauseButton");
+        match.Click("PauseButton");
         Assert.Equal(shown, P(match).tm2BehaviourText.Text);
         Assert.Equal(role, match.Extras(2).behaviour);
         Assert.Equal(storedAfter, match.Runtime.Profile.GetInt("TM2Behaviour"));
@@ -189,24 +180,24 @@ public class PauseMenuTests
     {
         using var match = Playing(("Sound", 0), ("Music", 1));
         Assert.Equal(0f, match.Runtime.Audio.ListenerVolume);
-        Press(match, "PauseButton");
-        Press(match, "SettingsButton");
+        match.Click("PauseButton");
+        match.Click("SettingsButton");
         // The switches show the stored settings, and opening the page switches nothing.
         Assert.False(P(match).soundToggle.IsOn);
         Assert.True(P(match).musicToggle.IsOn);
         Assert.Equal(0f, match.Runtime.Audio.ListenerVolume);
 
-        Press(match, "SoundToggle");
+        match.Click("SoundToggle");
         Assert.Equal(1f, match.Runtime.Audio.ListenerVolume);
         Assert.Equal(0f, match.Runtime.Time.TimeScale);
         Assert.Equal(1, match.Runtime.Profile.GetInt("Sound"));
-        Press(match, "SettingsBackButton");
-        Press(match, "ResumeButton");
+        match.Click("SettingsBackButton");
+        match.Click("ResumeButton");
         Assert.Equal(1f, match.Runtime.Audio.ListenerVolume);
 
-        Press(match, "PauseButton");
-        Press(match, "SettingsButton");
-        Press(match, "MusicToggle");
+        match.Click("PauseButton");
+        match.Click("SettingsButton");
+        match.Click("MusicToggle");
         Assert.True(match.Hud.MusicSource!.Mute);
         Assert.Equal(0, match.Runtime.Profile.GetInt("Music"));
     }
@@ -219,9 +210,9 @@ public class PauseMenuTests
     public void Quality_steps_are_clamped_applied_at_once_and_stored(int stored, string button, int after, string shown)
     {
         using var match = Playing(("Quality", stored));
-        Press(match, "PauseButton");
-        Press(match, "SettingsButton");
-        Press(match, button);
+        match.Click("PauseButton");
+        match.Click("SettingsButton");
+        match.Click(button);
         Assert.Equal(shown, P(match).qualityText.Text);
         Assert.Equal(after, match.Runtime.Quality.Level);
         Assert.Equal(after, match.Runtime.Profile.GetInt("Quality"));
@@ -232,8 +223,8 @@ public class PauseMenuTests
     {
         using var match = Playing(("Quality", 9));
         var before = P(match).qualityText.Text;
-        Press(match, "PauseButton");
-        Press(match, "SettingsButton");
+        match.Click("PauseButton");
+        match.Click("SettingsButton");
         Assert.Equal(before, P(match).qualityText.Text);
     }
 
@@ -241,14 +232,14 @@ public class PauseMenuTests
     public void The_radar_switch_hides_the_radar_for_this_match_only()
     {
         using var match = Playing();
-        Press(match, "PauseButton");
-        Press(match, "SettingsButton");
+        match.Click("PauseButton");
+        match.Click("SettingsButton");
         Assert.True(P(match).radarToggle.IsOn);
-        Press(match, "RadarToggle");
+        match.Click("RadarToggle");
         Assert.False(match.Hud.radar.ActiveSelf);
-        Press(match, "RadarToggle");
+        match.Click("RadarToggle");
         Assert.True(match.Hud.radar.ActiveSelf);
-        Press(match, "RadarToggle");
+        match.Click("RadarToggle");
         Assert.False(match.Runtime.Profile.HasKey("Radar"));
 
         match.Hud.Restart();
@@ -263,17 +254,17 @@ public class PauseMenuTests
         match.BlueBase.score = 1;
         match.RedBase.score = 1;
         match.Steps(150);
-        Press(match, "PauseButton");
-        Press(match, "ExitButton");
+        match.Click("PauseButton");
+        match.Click("ExitButton");
         Assert.Equal(["PopUpPanel"], ShownPages(match));
-        Press(match, "NoButton");
+        match.Click("NoButton");
         Assert.Equal(["MainPanel"], ShownPages(match));
-        Press(match, "ExitButton");
+        match.Click("ExitButton");
         Assert.Equal(12, match.Runtime.Profile.GetInt("FlagsGame"));
         Assert.Equal(1, match.Runtime.Profile.GetInt(GameStatistics.TeamFlagsKey));
         Assert.Equal(103, match.Runtime.Profile.GetInt("TotalTimeGame"));
-        Press(match, "NoButton");
-        Press(match, "ResumeButton");
+        match.Click("NoButton");
+        match.Click("ResumeButton");
 
         // Play on to the end of the match: only the later capture and seconds are added.
         match.Steps(100);
@@ -293,9 +284,9 @@ public class PauseMenuTests
     {
         using var match = Playing();
         var hud = match.Hud;
-        Press(match, "PauseButton");
-        Press(match, button);
-        if (confirm) Press(match, "YesButton");
+        match.Click("PauseButton");
+        match.Click(button);
+        if (confirm) match.Click("YesButton");
         Assert.True(hud.loadingPanel.ActiveSelf);
         // A second press on the way out changes nothing.
         hud.Restart();
@@ -345,8 +336,8 @@ public class PauseMenuTests
         match.Runtime.Services.MobileAds = mobile;
         AdsBuilder.Add(match.Scene);
         match.Host.Step();
-        Press(match, "PauseButton");
-        Press(match, "RestartButton");
+        match.Click("PauseButton");
+        match.Click("RestartButton");
         match.Hud.Restart();
         Assert.Equal(1, mobile.Interstitials.Sum(i => i.ShowCount));
         match.Host.Step(2);
@@ -368,10 +359,10 @@ public class PauseMenuTests
         match.Runtime.Services.Share = share;
         match.HoldComputerDrivers();
         match.TapToStart();
-        Press(match, "PauseButton");
-        Press(match, "ShareButton");
-        Press(match, "RateButton");
-        Press(match, "MoreGamesButton");
+        match.Click("PauseButton");
+        match.Click("ShareButton");
+        match.Click("RateButton");
+        match.Click("MoreGamesButton");
 
         Assert.Equal(["Download this FREE game: \nhttps://play.google.com/store/apps/details?id=com.flagrush.game"], share.Shared);
         // A name is only ever a value in the address: it cannot add a parameter of its own.
@@ -387,13 +378,13 @@ public class PauseMenuTests
         match.Steps(2);
         Assert.DoesNotContain(match.Manager.cars, c => c.GetComponent<Extras>()!.index == 1);
 
-        Press(match, "PauseButton");
-        Press(match, "TeamButton");
-        Press(match, "TM1Up");
-        Press(match, "TM1Up");
+        match.Click("PauseButton");
+        match.Click("TeamButton");
+        match.Click("TM1Up");
+        match.Click("TM1Up");
         Assert.Equal("Attacker", P(match).tm1BehaviourText.Text);
-        Press(match, "TeamBackButton");
-        Press(match, "ResumeButton");
+        match.Click("TeamBackButton");
+        match.Click("ResumeButton");
 
         match.Steps(160);
         Assert.Equal(Extras.CTFBehaviour.Attacker, match.Extras(1).behaviour);
@@ -410,7 +401,7 @@ public class PauseMenuTests
         match.Runtime.Input.WindowFocused = true;
         match.Host.Step(3);
         Assert.True(match.Hud.IsPaused);
-        Press(match, "ResumeButton");
+        match.Click("ResumeButton");
 
         match.BlueBase.score = 3;
         match.Hud.EndGame();

@@ -5,7 +5,6 @@ using FlagRush.Game.MatchUi;
 namespace FlagRush.Game.Tests.MatchUi;
 
 /// <summary>The player's own flag cue, driven through real touches, captures and a fatal hit.</summary>
-[Collection(MatchSceneCollection.Name)]
 public class PlayerFlagCueTests
 {
     private const int Player = 0, Mate1 = 1;

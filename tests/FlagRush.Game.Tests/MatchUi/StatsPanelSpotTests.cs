@@ -5,7 +5,6 @@ using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
-[Collection(MatchSceneCollection.Name)]
 public class StatsPanelSpotTests
 {
     /// <summary>The F3 panel's size in a 1280×720 window.</summary>

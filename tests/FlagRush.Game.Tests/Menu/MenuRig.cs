@@ -5,7 +5,6 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.Storage;
-using FlagRush.Engine.UI;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Scenes;
 
@@ -65,18 +64,8 @@ internal sealed class MenuRig : IDisposable
 
     public bool Shown(string name) => Obj(name).ActiveInHierarchy;
 
-    /// <summary>Clicks a control by its object's name, like the mouse, at the centre of its area; it must be showing.</summary>
-    public void Click(string buttonName)
-    {
-        var control = Obj(buttonName).GetComponent<Selectable>() ?? throw new InvalidOperationException($"\"{buttonName}\" is not a control.");
-        Assert.True(control.Object.ActiveInHierarchy, $"\"{buttonName}\" is not showing");
-        var area = control.TargetGraphic?.Object ?? control.Object;
-        var input = Host.Input;
-        input.MousePosition = UiLayout.ScreenRectOf(area, input.ScreenSize).Center;
-        input.SetMouseButton(FlagRush.Engine.Input.MouseButton.Left, true);
-        input.SetMouseButton(FlagRush.Engine.Input.MouseButton.Left, false);
-        Host.Step();
-    }
+    /// <summary>Clicks a control by its object's name, like the mouse; it must be showing.</summary>
+    public void Click(string buttonName) => Host.ClickControl(buttonName);
 
     public void Press(FlagRush.Engine.Input.Key key)
     {

@@ -36,12 +36,6 @@ public sealed class RateDialogTests : IDisposable
 
     private int Key(string key) => _host.Runtime.Profile.GetInt(key);
 
-    private void Press(string buttonName)
-    {
-        var button = _host.Scene.Find(buttonName)!.GetComponent<Button>()!;
-        _host.ClickButton(button);
-    }
-
     /// <summary>Loads the menu <paramref name="creations"/> times; "+" where the prompt showed, "-" where not.</summary>
     private string Creations(int creations, int answerAt = 0, string answerButton = "")
     {
@@ -55,7 +49,7 @@ public sealed class RateDialogTests : IDisposable
             if (i == answerAt)
             {
                 Assert.True(shown, "The answer is given on the shown prompt.");
-                Press(answerButton);
+                _host.ClickControl(answerButton);
                 Assert.False(_dialog.RatePanel.ActiveInHierarchy);
             }
         }

@@ -13,7 +13,6 @@ namespace FlagRush.Game.Tests.Publisher;
 /// The video rewards (the end panel's DOUBLE COINS, the menu's FREE COINS) through the game's own house advertisements,
 /// which load the next video for a moment after each one, and with the advertisements switched off.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public sealed class VideoRewardTests
 {
     private const float Load = 1.5f;

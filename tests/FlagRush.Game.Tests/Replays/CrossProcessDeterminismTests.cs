@@ -10,7 +10,6 @@ namespace FlagRush.Game.Tests.Replays;
 /// run other tests and scenes before, and a fresh child process. Both play ten minutes of matches on every map and
 /// compare the fingerprint of score, flags and every car's pose and health every 10 s of play.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class CrossProcessDeterminismTests(ITestOutputHelper output)
 {
     private const float PlaySeconds = 600f;

@@ -2,7 +2,6 @@ using FlagRush.Game.Replays;
 
 namespace FlagRush.Game.Tests.Replays;
 
-[Collection(MatchSceneCollection.Name)]
 public class RecordingAllocationTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace FlagRush.Game.Tests.Replays;
 /// clock) makes the same captures at the same steps and ends on the same fingerprint; watching writes nothing to the
 /// watcher's profile.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class ReplayTests(ITestOutputHelper output)
 {
     private const float FrameSeconds = 1f / 60f;

@@ -15,7 +15,6 @@ namespace FlagRush.Game.Tests.Replays;
 /// REPLAY screen, the viewer's keys work, leaving goes to the menu, and neither coins nor statistics move. A file
 /// that cannot be played only says so on the page.
 /// </summary>
-[Collection(MatchSceneCollection.Name)]
 public class WatchingTests
 {
     [Fact]
@@ -36,7 +35,7 @@ public class WatchingTests
         var played = host.Runtime.Profile.GetInt("TotalPlayedGame", 0);
         Assert.Single(ReplayLibrary.List(folder.Path));
 
-        host.ClickButton(Button(host, "EndReplayButton"));
+        host.ClickControl("EndReplayButton");
         var player = ReplaySession.PlayerOf(host.Runtime);
         Assert.NotNull(player);
         Assert.Equal("REPLAY", host.Scene.Find("ReplayTitle")!.GetComponent<Label>()!.Text);
@@ -82,7 +81,7 @@ public class WatchingTests
         ReplaySession.RecordMatches(host.Runtime, ReplayRecording.IntoFolder(folder.Path));
         host.LoadScene(GameScenes.Menu);
         host.Step();
-        host.ClickButton(Button(host, "ReplaysButton"));
+        host.ClickControl("ReplaysButton");
         var page = host.Scene.FindComponent<ReplaysPage>()!;
         Assert.True(page.Object.ActiveSelf);
         Assert.True(page.rows[0].Object.ActiveSelf && page.rows[1].Object.ActiveSelf && !page.rows[2].Object.ActiveSelf);
@@ -125,9 +124,6 @@ public class WatchingTests
         }
         ReplaySession.PlayerOf(host.Runtime)!.Stop();
     }
-
-    private static Button Button(HeadlessHost host, string name) =>
-        host.Scene.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button {name}");
 
     /// <summary>A key pressed and let go, as the viewer sees it between two shown frames.</summary>
     private static void Press(HeadlessHost host, ReplayViewer viewer, Key key)

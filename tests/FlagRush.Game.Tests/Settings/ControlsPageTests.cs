@@ -6,7 +6,6 @@ using FlagRush.Game.Ui;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class ControlsPageTests
 {
     private static string Slot(MenuRig menu, string name) =>

@@ -9,7 +9,6 @@ using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class DifficultyTests
 {
     [Fact]
@@ -33,13 +32,13 @@ public class DifficultyTests
         match.HoldComputerDrivers();
         match.TapToStart();
         match.Steps(5);
-        PauseMenuTests.Press(match, "PauseButton");
+        match.Click("PauseButton");
         match.Host.Step();
-        PauseMenuTests.Press(match, "SettingsButton");
+        match.Click("SettingsButton");
         match.Host.Step();
         var shown = match.Object("DifficultyText").GetComponent<FlagRush.Engine.UI.Label>()!;
         Assert.Equal("Easy", shown.Text);
-        PauseMenuTests.Press(match, "DifficultyUp");
+        match.Click("DifficultyUp");
         match.Host.Step();
         Assert.Equal(("Normal", 1), (shown.Text, match.Profile.GetInt(DifficultyProfile.Key)));
         match.Profile.SetInt(DifficultyProfile.Key, 7);

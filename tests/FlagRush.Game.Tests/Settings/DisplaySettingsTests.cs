@@ -9,7 +9,6 @@ using FlagRush.Game.Ui;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class DisplaySettingsTests
 {
     [Theory]

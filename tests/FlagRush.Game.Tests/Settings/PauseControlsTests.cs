@@ -4,12 +4,8 @@ using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class PauseControlsTests
 {
-    private static void Press(MatchScene match, string control) =>
-        match.Host.ClickButton(match.Object(control).GetComponent<Button>()!);
-
     private static void Tap(MatchScene match, Key key)
     {
         match.Host.PressKey(key);
@@ -23,23 +19,23 @@ public class PauseControlsTests
         match.HoldComputerDrivers();
         match.TapToStart();
         match.Steps(5);
-        Press(match, "PauseButton");
-        Press(match, "SettingsButton");
-        Press(match, "ControlsButton");
-        Press(match, "ThrottleKey1");
+        match.Click("PauseButton");
+        match.Click("SettingsButton");
+        match.Click("ControlsButton");
+        match.Click("ThrottleKey1");
         // P is a pause key: while the page waits it is only a key to bind, so the match stays paused.
         Tap(match, Key.P);
         Assert.True(match.Hud.IsPaused);
         Assert.Equal(Key.P, match.Runtime.Input.Bindings[InputAction.Throttle].Key1);
         Assert.Equal(Key.W, match.Runtime.Input.Bindings[InputAction.Pause].Key2);
 
-        Press(match, "ThrottleKey1");
+        match.Click("ThrottleKey1");
         Tap(match, Key.I);
         Tap(match, Key.Escape);
         Assert.False(match.Object("ControlsPage").ActiveInHierarchy);
         Assert.True(match.Hud.IsPaused);
-        Press(match, "SettingsBackButton");
-        Press(match, "ResumeButton");
+        match.Click("SettingsBackButton");
+        match.Click("ResumeButton");
         Assert.True(match.Hud.IsPlaying);
 
         var player = match.Controller(0);

@@ -4,7 +4,6 @@ using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class TeamMarksTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.Settings;
 
-[Collection(MatchSceneCollection.Name)]
 public class UiSizeFitTests
 {
     private static readonly string[] HeaderParts = ["Title", "SettingsButton", "ShopButton", "Coins"];
@@ -113,10 +112,10 @@ public class UiSizeFitTests
         }
         AssertInside("tap-to-start card", match.Object("TapToStartPanel").Transform.Find("Card")!.Object);
         match.TapToStart();
-        match.Host.ClickButton(match.Object("PauseButton").GetComponent<Button>()!);
+        match.Click("PauseButton");
         AssertInside("PauseBox");
-        match.Host.ClickButton(match.Object("SettingsButton").GetComponent<Button>()!);
-        match.Host.ClickButton(match.Object("DisplayButton").GetComponent<Button>()!);
+        match.Click("SettingsButton");
+        match.Click("DisplayButton");
         AssertInside("DisplayCard");
         AssertInside("DisplayBackButton");
     }
