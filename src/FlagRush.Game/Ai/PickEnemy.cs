@@ -6,6 +6,7 @@ using FlagRush.Engine.Time;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Ai;
 
@@ -47,10 +48,10 @@ public sealed class PickEnemy : Component
     {
         blueFlag = Scene.FindWithTag(GameTags.BlueFlag);
         redFlag = Scene.FindWithTag(GameTags.RedFlag);
-        var ctf = CTFManager.instance;
+        var ctf = Live(CTFManager.instance);
         blueOrigi = ctf?.blueOrigi;
         redOrigi = ctf?.redOrigi;
-        gameManager = InstanceSlots.Live(GameManager.instance);
+        gameManager = Live(GameManager.instance);
         settings = GetComponent<Extras>()!;
         driver = GetComponent<AiDriver>();
         // The shown map's loop, for the spells of waypoint driving.
@@ -102,20 +103,20 @@ public sealed class PickEnemy : Component
     }
 
     public void IamBlueBalanced() =>
-        Balanced(BlueFlagBase.instance?.flagStolen ?? false, blueFlag, redFlag, blueOrigi);
+        Balanced(Live(BlueFlagBase.instance)?.flagStolen ?? false, blueFlag, redFlag, blueOrigi);
 
     public void IamRedBalanced() =>
-        Balanced(RedFlagBase.instance?.flagStolen ?? false, redFlag, blueFlag, redOrigi);
+        Balanced(Live(RedFlagBase.instance)?.flagStolen ?? false, redFlag, blueFlag, redOrigi);
 
-    public void IamBlueDefender() => Defender(BlueFlagBase.instance?.flagStolen ?? false, blueFlag, blueOrigi);
+    public void IamBlueDefender() => Defender(Live(BlueFlagBase.instance)?.flagStolen ?? false, blueFlag, blueOrigi);
 
-    public void IamRedDefender() => Defender(RedFlagBase.instance?.flagStolen ?? false, redFlag, redOrigi);
+    public void IamRedDefender() => Defender(Live(RedFlagBase.instance)?.flagStolen ?? false, redFlag, redOrigi);
 
     public void IamBlueAttacker() =>
-        Attacker(RedFlag.instance is { flagPosition: RedFlag.FlagPos.Holded }, redFlag, blueOrigi);
+        Attacker(Live(RedFlag.instance) is { flagPosition: RedFlag.FlagPos.Holded }, redFlag, blueOrigi);
 
     public void IamRedAttacker() =>
-        Attacker(BlueFlag.instance is { flagPosition: BlueFlag.FlagPos.Holded }, blueFlag, redOrigi);
+        Attacker(Live(BlueFlag.instance) is { flagPosition: BlueFlag.FlagPos.Holded }, blueFlag, redOrigi);
 
     public void IamInsane()
     {

@@ -36,26 +36,33 @@ public sealed class CombatPool : Component
         public bool MutedBefore;
     }
 
-    private static CombatPool? current;
-
     private readonly List<Entry> _entries = new();
     private int _made;
 
     /// <summary>The pool of <paramref name="scene"/>, made on first use.</summary>
     public static CombatPool For(Scene scene)
     {
-        if (current is { IsDestroyed: false } pool && pool.Object.Scene == scene) return pool;
-        current = scene.CreateObject("CombatPool").AddComponent(new CombatPool());
-        return current;
+        if (Of(scene) is { } pool) return pool;
+        // The scene files its pool with itself, so the pool ends with the scene and no other scene can reach it.
+        var made = scene.CreateObject("CombatPool").AddComponent(new CombatPool());
+        var filed = scene.Tracked<CombatPool>();
+        filed.Clear();
+        filed.Add(made);
+        return made;
+    }
+
+    /// <summary>The pool <paramref name="scene"/> has in play, if any.</summary>
+    private static CombatPool? Of(Scene scene)
+    {
+        var filed = scene.Tracked<CombatPool>();
+        return filed.Count > 0 && !filed[0].IsDestroyed ? filed[0] : null;
     }
 
     /// <summary>Whether <paramref name="obj"/> is in play: not destroyed, and not parked in a pool.</summary>
     public static bool InPlay(SceneObject obj)
     {
         if (obj.IsDestroyed) return false;
-        var pool = current;
-        if (pool == null || pool.IsDestroyed || obj.Scene != pool.Object.Scene) return true;
-        var entry = pool.Find(obj);
+        var entry = obj.Scene is { } scene ? Of(scene)?.Find(obj) : null;
         return entry == null || entry.InPlay;
     }
 

@@ -19,6 +19,8 @@ public sealed class BlueFlag : Component
 
     public static BlueFlag? instance;
 
+    static BlueFlag() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
+
     public FlagPos flagPosition = FlagPos.Dropped;
 
     /// <summary>Carry offset: its world pose becomes the flag's local pose on the carrier.</summary>
@@ -36,11 +38,11 @@ public sealed class BlueFlag : Component
         if (car == null) return;
         // The carrier's own shapes overlap the flag it carries; that is no touch.
         if (other.Object.Root == Object.Root) return;
-        var ctf = CTFManager.instance;
+        var ctf = Live(CTFManager.instance);
 
         if (car.team == "Red" && flagPosition != FlagPos.Holded)
         {
-            if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = true;
+            if (Live(BlueFlagBase.instance) is { } blueBase) blueBase.flagStolen = true;
             flagPosition = FlagPos.Holded;
             CTFManager.Carry(Object, other.Object, transAtCar);
             ctf?.FlagChangedParent("Blue");
@@ -49,7 +51,7 @@ public sealed class BlueFlag : Component
         }
         else if (car.team == "Blue" && flagPosition == FlagPos.Dropped)
         {
-            if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
+            if (Live(BlueFlagBase.instance) is { } blueBase) blueBase.flagStolen = false;
             ctf?.ResetBlueFlag();
         }
 

@@ -1,5 +1,6 @@
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
 
@@ -7,6 +8,8 @@ namespace FlagRush.Game.Match;
 public sealed class BlueFlagBase : Component
 {
     public static BlueFlagBase? instance;
+
+    static BlueFlagBase() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
 
     public int score;
 
@@ -22,7 +25,7 @@ public sealed class BlueFlagBase : Component
         if (other.Object.Tag != GameTags.RedFlag || flagStolen) return;
         score++;
         MatchHud.NoteCapture(other.Object);
-        CTFManager.instance?.ResetFlags();
+        Live(CTFManager.instance)?.ResetFlags();
         MatchHud.BlueScore(score);
         if (MatchHud.Exists) MatchHud.Announce("Blue team captured the red flag", "BLUE");
         if (score > 2) MatchHud.EndGame();

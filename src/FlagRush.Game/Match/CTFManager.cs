@@ -2,6 +2,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
 
@@ -18,6 +19,8 @@ public sealed class CTFManager : Component
     internal const float PlayerTopSpeed = 220f;
 
     public static CTFManager? instance;
+
+    static CTFManager() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
 
     private GameManager? gameManager;
 
@@ -44,7 +47,7 @@ public sealed class CTFManager : Component
             redFlag.Transform.SetPositionAndRotation(redDropped.Transform.Position, redDropped.Transform.Rotation);
             FlagChangedParent("Red");
             if (MatchHud.Exists) MatchHud.Announce("Red flag has been dropped", "RED");
-            if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.Dropped;
+            if (Live(RedFlag.instance) is { } red) red.flagPosition = RedFlag.FlagPos.Dropped;
         }
         else
         {
@@ -52,7 +55,7 @@ public sealed class CTFManager : Component
             blueFlag.Transform.SetPositionAndRotation(blueDropped.Transform.Position, blueDropped.Transform.Rotation);
             FlagChangedParent("Blue");
             if (MatchHud.Exists) MatchHud.Announce("Blue flag has been dropped", "BLUE");
-            if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.Dropped;
+            if (Live(BlueFlag.instance) is { } blue) blue.flagPosition = BlueFlag.FlagPos.Dropped;
         }
     }
 
@@ -61,8 +64,8 @@ public sealed class CTFManager : Component
         blueFlag.SetParent(null);
         blueFlag.Transform.SetPositionAndRotation(blueOrigi.Transform.Position, blueOrigi.Transform.Rotation);
         FlagChangedParent("Blue");
-        if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.AtBase;
-        if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
+        if (Live(BlueFlag.instance) is { } blue) blue.flagPosition = BlueFlag.FlagPos.AtBase;
+        if (Live(BlueFlagBase.instance) is { } blueBase) blueBase.flagStolen = false;
         MatchHud.Announce("Blue flag returned to its position", "BLUE");
     }
 
@@ -71,8 +74,8 @@ public sealed class CTFManager : Component
         redFlag.SetParent(null);
         redFlag.Transform.SetPositionAndRotation(redOrigi.Transform.Position, redOrigi.Transform.Rotation);
         FlagChangedParent("Red");
-        if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.AtBase;
-        if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = false;
+        if (Live(RedFlag.instance) is { } red) red.flagPosition = RedFlag.FlagPos.AtBase;
+        if (Live(RedFlagBase.instance) is { } redBase) redBase.flagStolen = false;
         MatchHud.Announce("Red flag returned to its position", "RED");
     }
 
@@ -85,10 +88,10 @@ public sealed class CTFManager : Component
         blueFlag.Transform.Position = blueOrigi.Transform.Position;
         FlagChangedParent("Blue");
         FlagChangedParent("Red");
-        if (BlueFlagBase.instance != null) BlueFlagBase.instance.flagStolen = false;
-        if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = false;
-        if (RedFlag.instance != null) RedFlag.instance.flagPosition = RedFlag.FlagPos.AtBase;
-        if (BlueFlag.instance != null) BlueFlag.instance.flagPosition = BlueFlag.FlagPos.AtBase;
+        if (Live(BlueFlagBase.instance) is { } blueBase) blueBase.flagStolen = false;
+        if (Live(RedFlagBase.instance) is { } redBase) redBase.flagStolen = false;
+        if (Live(RedFlag.instance) is { } red) red.flagPosition = RedFlag.FlagPos.AtBase;
+        if (Live(BlueFlag.instance) is { } blue) blue.flagPosition = BlueFlag.FlagPos.AtBase;
     }
 
     /// <summary>Clears the carrier state of every car that could carry the flag of <paramref name="teamFlag"/>.</summary>

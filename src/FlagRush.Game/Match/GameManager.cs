@@ -34,6 +34,8 @@ public sealed class GameManager : Component
     internal const int MaxRedraws = 100;
 
     public static GameManager? instance;
+
+    static GameManager() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
     public SkyMaterial[] skyboxes = null!;
     public Color[] fogs = null!;
     public ObjectTemplate[] carPrefabs = null!;

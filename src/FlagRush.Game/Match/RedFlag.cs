@@ -22,6 +22,8 @@ public sealed class RedFlag : Component
 
     public static RedFlag? instance;
 
+    static RedFlag() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
+
     public FlagPos flagPosition = FlagPos.Dropped;
 
     /// <summary>Carry offset: its world pose becomes the flag's local pose on the carrier.</summary>
@@ -53,7 +55,7 @@ public sealed class RedFlag : Component
         // The carrier's own shapes overlap the flag it carries; that is no touch.
         if (root == Object.Root) return;
         CountInside(root, +1);
-        var ctf = CTFManager.instance;
+        var ctf = Live(CTFManager.instance);
 
         if (car.team == "Blue")
         {
@@ -66,7 +68,7 @@ public sealed class RedFlag : Component
                 if (!holdCarriers.Contains(previous)) holdCarriers.Add(previous);
                 handedAt = Time.Clock;
             }
-            if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = true;
+            if (Live(RedFlagBase.instance) is { } redBase) redBase.flagStolen = true;
             CTFManager.Carry(Object, other.Object, transAtCar);
             // Now the flag rides on it: its shapes no longer count as touching.
             ForgetInside(root);
@@ -77,7 +79,7 @@ public sealed class RedFlag : Component
         }
         else if (car.team == "Red" && flagPosition == FlagPos.Dropped)
         {
-            if (RedFlagBase.instance != null) RedFlagBase.instance.flagStolen = false;
+            if (Live(RedFlagBase.instance) is { } redBase) redBase.flagStolen = false;
             ctf?.ResetRedFlag();
         }
     }

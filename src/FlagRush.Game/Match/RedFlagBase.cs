@@ -1,5 +1,6 @@
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.Match;
 
@@ -7,6 +8,8 @@ namespace FlagRush.Game.Match;
 public sealed class RedFlagBase : Component
 {
     public static RedFlagBase? instance;
+
+    static RedFlagBase() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
 
     public int score;
 
@@ -22,7 +25,7 @@ public sealed class RedFlagBase : Component
         if (other.Object.Tag != GameTags.BlueFlag || flagStolen) return;
         score++;
         MatchHud.NoteCapture(other.Object);
-        CTFManager.instance?.ResetFlags();
+        Live(CTFManager.instance)?.ResetFlags();
         MatchHud.RedScore(score);
         if (MatchHud.Exists) MatchHud.Announce("Red team captured the blue flag", "RED");
         if (score > 2) MatchHud.EndGame();

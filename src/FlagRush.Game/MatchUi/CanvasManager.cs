@@ -21,6 +21,8 @@ public sealed partial class CanvasManager : Component
 
     public static CanvasManager? instance;
 
+    static CanvasManager() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
+
     public bool finishGame;
     public ScorePanel scorePanel = new();
     public PausePanel pausePanel = new();

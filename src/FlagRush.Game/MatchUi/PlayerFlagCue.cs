@@ -2,6 +2,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Match;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.MatchUi;
 
@@ -34,8 +35,8 @@ public sealed class PlayerFlagCue : Component
 
     protected override void OnLateUpdate()
     {
-        var flag = RedFlag.instance;
-        var look = flag != null && !flag.IsDestroyed ? flag.Object.GetComponent<FlagLook>() : null;
+        var flag = Live(RedFlag.instance);
+        var look = flag?.Object.GetComponent<FlagLook>();
         var carrier = look?.Carrier;
         var carrying = carrier != null && carrier.Object.Tag == GameTags.Player;
         var clock = Runtime.Time.Clock;

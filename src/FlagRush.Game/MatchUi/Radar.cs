@@ -19,6 +19,8 @@ public sealed class Radar : Component
 
     public static Radar? instance;
 
+    static Radar() => InstanceSlots.ClearOnSceneLoad(static () => instance = null);
+
     public ObjectTemplate radarObjectDot = null!;
     public ObjectTemplate radarFlagObject = null!;
     public List<RadarObject> radar = new();

@@ -1,5 +1,6 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
+using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.MatchUi;
 
@@ -19,7 +20,7 @@ public sealed class TapToStart : Component
         // A key that closes an advertisement over the panel, or moves its focus, is not the tap to start.
         if (Runtime.Ui.KeysTakenThisFrame) return;
         if (!AnyPlayKeyDown(input) && !AnyPadButtonDown(input)) return;
-        CanvasManager.instance?.StartGame();
+        Live(CanvasManager.instance)?.StartGame();
     }
 
     private static bool AnyPlayKeyDown(InputState input)

@@ -18,7 +18,7 @@ public static class DrivingTestTrack
     /// <summary>Half the side of the square floor, metres.</summary>
     public const float HalfSize = 120f;
 
-    public static void Register(SceneRegistry registry) => registry.Register(SceneName, Build);
+    public static void Register(SceneRegistry registry) => registry.Register(SceneName, InstanceSlots.AfterClearing(Build));
 
     private static void Build(Scene scene)
     {

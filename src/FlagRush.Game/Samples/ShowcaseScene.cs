@@ -13,7 +13,7 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    public static void Register(SceneRegistry registry) => registry.Register(Name, Build);
+    public static void Register(SceneRegistry registry) => registry.Register(Name, InstanceSlots.AfterClearing(Build));
 
     private static readonly Color Blue = new(0.12f, 0.32f, 0.95f);
     private static readonly Color Red = new(0.92f, 0.14f, 0.1f);

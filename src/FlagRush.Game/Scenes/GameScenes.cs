@@ -12,7 +12,8 @@ public static class GameScenes
     {
         // Layer names must exist before any scene is built or any layer mask is made from names.
         GameLayers.Define();
-        registry.Register(Menu, MenuSceneBuilder.Build);
-        registry.Register(Game, MatchSceneBuilder.Build);
+        // The slots of the scene before are emptied first, so nothing in the new one finds an object of the old.
+        registry.Register(Menu, InstanceSlots.AfterClearing(MenuSceneBuilder.Build));
+        registry.Register(Game, InstanceSlots.AfterClearing(MatchSceneBuilder.Build));
     }
 }

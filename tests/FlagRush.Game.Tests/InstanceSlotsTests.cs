@@ -1,0 +1,54 @@
+using FlagRush.Engine.Objects;
+using FlagRush.Game.Combat;
+using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
+
+namespace FlagRush.Game.Tests;
+
+/// <summary>The match's single-instance slots never lead to an object that has left play.</summary>
+public class InstanceSlotsTests
+{
+    private const int RedBalanced = 4;
+
+    private static Component?[] Slots() =>
+    [
+        GameManager.instance, CTFManager.instance, BlueFlag.instance, RedFlag.instance, BlueFlagBase.instance,
+        RedFlagBase.instance, CanvasManager.instance, Radar.instance,
+    ];
+
+    [Fact]
+    public void Leaving_a_match_for_the_menu_empties_every_slot_and_the_next_match_fills_them_with_its_own()
+    {
+        using var match = MatchScene.Load(5);
+        var matchScene = match.Scene;
+        Assert.All(Slots(), slot => Assert.Same(matchScene, slot?.Object.Scene));
+        var pool = CombatPool.For(matchScene);
+
+        match.Host.LoadScene(SceneNames.Menu);
+        match.Host.Step();
+        Assert.All(Slots(), Assert.Null);
+
+        match.Host.LoadScene(SceneNames.Game);
+        match.Host.Step();
+        Assert.All(Slots(), slot => Assert.Same(match.Scene, slot?.Object.Scene));
+        // The shots and bursts are kept per scene: the new match has a pool of its own.
+        Assert.NotSame(pool, CombatPool.For(match.Scene));
+        Assert.Same(CombatPool.For(match.Scene), CombatPool.For(match.Scene));
+    }
+
+    [Fact]
+    public void A_flag_taken_after_its_base_was_destroyed_marks_no_dead_base_as_robbed()
+    {
+        using var match = MatchScene.Load(3).HoldComputerDrivers();
+        var deadBase = match.BlueBase;
+        deadBase.Object.Destroy();
+        match.Steps(1);
+        Assert.True(deadBase.IsDestroyed);
+        Assert.Same(deadBase, BlueFlagBase.instance);
+
+        match.Touch(RedBalanced, Flag.Blue);
+
+        Assert.Equal(BlueFlag.FlagPos.Holded, match.BlueFlag.flagPosition);
+        Assert.False(deadBase.flagStolen);
+    }
+}
