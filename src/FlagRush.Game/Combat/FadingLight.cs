@@ -1,7 +1,7 @@
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 
-namespace FlagRush.Game.Content;
+namespace FlagRush.Game.Combat;
 
 /// <summary>Dims the light on its object from its starting intensity to nothing over <see cref="Seconds"/> of game time.</summary>
 public sealed class FadingLight : Component

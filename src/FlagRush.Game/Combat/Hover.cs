@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 
-namespace FlagRush.Game.Content;
+namespace FlagRush.Game.Combat;
 
 /// <summary>Turns its object slowly about the vertical and bobs it up and down: the idle motion of a pick-up.</summary>
 public sealed class Hover : Component

@@ -1,10 +1,10 @@
 using FlagRush.Engine.Storage;
 
-namespace FlagRush.Game.MatchUi;
+namespace FlagRush.Game;
 
 /// <summary>
-/// Sums written to the profile stop at the largest 32-bit number: a balance or a count near the top must not wrap
-/// round to a negative and lose what the player had.
+/// Sums written to the profile (the balance, the match counts, seconds of play) stop at the largest 32-bit number: a
+/// balance or a count near the top must not wrap round to a negative and lose what the player had.
 /// </summary>
 internal static class Tally
 {
