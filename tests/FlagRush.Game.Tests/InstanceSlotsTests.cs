@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
@@ -6,7 +7,7 @@ using FlagRush.Game.MatchUi;
 namespace FlagRush.Game.Tests;
 
 /// <summary>The match's single-instance slots never lead to an object that has left play.</summary>
-public class InstanceSlotsTests
+public partial class InstanceSlotsTests
 {
     private const int RedBalanced = 4;
 
@@ -51,4 +52,55 @@ public class InstanceSlotsTests
         Assert.Equal(BlueFlag.FlagPos.Holded, match.BlueFlag.flagPosition);
         Assert.False(deadBase.flagStolen);
     }
+
+    // A new read that skips Live() works until the first scene change or destroyed owner, so it is caught here.
+    [Fact]
+    public void Every_read_of_a_slot_in_the_game_goes_through_Live()
+    {
+        var root = RepositoryRoot();
+        var game = Path.Combine(root, "src", "FlagRush.Game");
+        var reads = 0;
+        var raw = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(game, path).Replace('\\', '/');
+            if (rel.StartsWith("obj/", StringComparison.Ordinal) || rel.StartsWith("bin/", StringComparison.Ordinal)) continue;
+            var number = 0;
+            foreach (var line in File.ReadLines(path))
+            {
+                number++;
+                var code = Literal().Replace(line, "\"\"").Split("//")[0];
+                if (Declaration().IsMatch(code)) continue;
+                foreach (System.Text.RegularExpressions.Match m in SlotName().Matches(code))
+                {
+                    var after = code[(m.Index + m.Length)..];
+                    if (Write().IsMatch(after)) continue;
+                    reads++;
+                    if (!code[..m.Index].EndsWith("Live(", StringComparison.Ordinal) || !after.StartsWith(')'))
+                        raw.Add($"{rel}:{number}: {line.Trim()}");
+                }
+            }
+        }
+        Assert.True(reads > 50, $"only {reads} reads found: the scan no longer sees the slots");
+        Assert.True(raw.Count == 0, string.Join("\n", raw));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "FlagRush.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("no FlagRush.slnx above " + AppContext.BaseDirectory);
+    }
+
+    [GeneratedRegex(@"(?:\b[A-Z]\w*\.)?\binstance\b")]
+    private static partial Regex SlotName();
+
+    [GeneratedRegex(@"^\s*=(?!=)")]
+    private static partial Regex Write();
+
+    [GeneratedRegex(@"\bstatic\s+\w+\?\s+instance\s*;")]
+    private static partial Regex Declaration();
+
+    [GeneratedRegex(@"""(?:[^""\\]|\\.)*""")]
+    private static partial Regex Literal();
 }
