@@ -1,4 +1,5 @@
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Scenes;
 
@@ -12,7 +13,8 @@ public static class GameScenes
     {
         // Layer names must exist before any scene is built or any layer mask is made from names.
         GameLayers.Define();
-        registry.Register(Menu, MenuSceneBuilder.Build);
-        registry.Register(Game, MatchSceneBuilder.Build);
+        // Both scenes read the game's own actions (fire, pause), so either one, loaded first, puts the game's table in.
+        registry.Register(Menu, scene => { GameControls.Install(scene.Runtime.Input); MenuSceneBuilder.Build(scene); });
+        registry.Register(Game, scene => { GameControls.Install(scene.Runtime.Input); MatchSceneBuilder.Build(scene); });
     }
 }
