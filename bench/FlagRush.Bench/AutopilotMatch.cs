@@ -1,8 +1,8 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Game;
 using FlagRush.Game.Ai;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

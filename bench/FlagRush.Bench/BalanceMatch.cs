@@ -1,11 +1,11 @@
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Game;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

@@ -4,6 +4,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game;
@@ -10,6 +9,7 @@ using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Game.Match;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

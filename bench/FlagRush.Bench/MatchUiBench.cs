@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

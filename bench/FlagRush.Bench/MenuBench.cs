@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
 using FlagRush.Game;
@@ -8,6 +7,7 @@ using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Game;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Replays;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

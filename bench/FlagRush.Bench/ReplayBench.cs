@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Game;
 using FlagRush.Game.Replays;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;
 

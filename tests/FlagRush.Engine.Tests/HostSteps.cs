@@ -1,4 +1,4 @@
-using FlagRush.Engine.Hosting;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests;
 

@@ -1,6 +1,6 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Time;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests;
 

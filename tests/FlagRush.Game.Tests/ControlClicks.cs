@@ -1,6 +1,6 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.UI;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests;
 

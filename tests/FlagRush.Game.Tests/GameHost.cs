@@ -1,7 +1,7 @@
 using FlagRush.Engine;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Time;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests;
 

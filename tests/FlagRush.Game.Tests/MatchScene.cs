@@ -2,7 +2,6 @@ using System.Numerics;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Driving;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Storage;
@@ -11,6 +10,7 @@ using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests;
 

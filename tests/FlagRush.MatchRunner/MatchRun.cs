@@ -1,11 +1,11 @@
 using System.Globalization;
-using FlagRush.Engine.Hosting;
 using FlagRush.Game;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Replays;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.MatchRunner;
 

@@ -8,13 +8,13 @@ internal static class PlayerControls
     public static DriverCommand Read(InputState input, bool tiltSteering, float onScreenThrottle, float onScreenSteer)
     {
         var map = input.Bindings;
-        var keysThrottle = map.KeyboardValue(input, InputAction.Throttle) - map.KeyboardValue(input, InputAction.Brake);
-        var keysSteer = map.KeyboardValue(input, InputAction.SteerRight) - map.KeyboardValue(input, InputAction.SteerLeft);
+        var keysThrottle = map.KeyboardValue(input, DrivingActions.Throttle) - map.KeyboardValue(input, DrivingActions.Brake);
+        var keysSteer = map.KeyboardValue(input, DrivingActions.SteerRight) - map.KeyboardValue(input, DrivingActions.SteerLeft);
         float padThrottle = 0f, padSteer = 0f;
         if (input.GamepadConnected)
         {
-            padThrottle = map.GamepadValue(input, InputAction.Throttle) - map.GamepadValue(input, InputAction.Brake);
-            padSteer = map.GamepadValue(input, InputAction.SteerRight) - map.GamepadValue(input, InputAction.SteerLeft);
+            padThrottle = map.GamepadValue(input, DrivingActions.Throttle) - map.GamepadValue(input, DrivingActions.Brake);
+            padSteer = map.GamepadValue(input, DrivingActions.SteerRight) - map.GamepadValue(input, DrivingActions.SteerLeft);
         }
 
         var throttle = Math.Clamp(keysThrottle + padThrottle + onScreenThrottle, -1f, 1f);
@@ -27,7 +27,7 @@ internal static class PlayerControls
             else steering = MouseSteer(input);
         }
         else steering = Math.Clamp(keysSteer + padSteer + onScreenSteer, -1f, 1f);
-        return new DriverCommand(throttle, steering, map.IsHeld(input, InputAction.Handbrake));
+        return new DriverCommand(throttle, steering, map.IsHeld(input, DrivingActions.Handbrake));
     }
 
     /// <summary>Mouse across the window as a steering wheel: centre straight, a small dead zone, full lock near the edges.</summary>

@@ -1,13 +1,11 @@
 namespace FlagRush.Engine.Input;
 
-/// <summary>Everything the player can do with a key or a gamepad in play; <see cref="InputBindings"/> maps each to controls.</summary>
-public enum InputAction
+/// <summary>
+/// One thing the player can ask for with a key or a gamepad control. The engine knows an action only by its number
+/// (its place in an <see cref="InputBindings"/> table) and its name (stored controls and help texts use it); the
+/// driving package brings its own (<see cref="DrivingActions"/>) and the game adds the rest.
+/// </summary>
+public readonly record struct InputAction(int Id, string Name)
 {
-    SteerLeft,
-    SteerRight,
-    Throttle,
-    Brake,
-    Handbrake,
-    Fire,
-    Pause,
+    public override string ToString() => Name;
 }

@@ -1,37 +1,40 @@
 namespace FlagRush.Engine.Input;
 
 /// <summary>
-/// The one table of which keys and gamepad controls do what. The car, the gun, the pause menu and the help texts all
-/// read it, so a control changed here changes everywhere at once. Each action has two key slots and one gamepad
+/// The one table of which keys and gamepad controls do what. The car, the game's own actions and the help texts all
+/// read it, so a control changed here changes everywhere at once. The game fills it with its actions and their
+/// shipped controls. Each action has two key slots and one gamepad
 /// slot; a control sits in at most one slot of the table, so rebinding a control that is in use swaps the two.
 /// </summary>
 public sealed class InputBindings
 {
-    private readonly InputBinding[] _byAction = new InputBinding[Enum.GetValues<InputAction>().Length];
+    private readonly InputBinding[] _shipped;
+    private readonly InputBinding[] _byAction;
     private float _deadZone = StickCurve.DefaultDeadZone;
     private float _sensitivity = 1f;
 
-    public InputBindings(IEnumerable<InputBinding> bindings)
+    /// <summary>A table of the actions in <paramref name="shipped"/>, on those controls; action n is the n-th binding.</summary>
+    public InputBindings(IEnumerable<InputBinding> shipped)
     {
-        for (var i = 0; i < _byAction.Length; i++) _byAction[i] = new InputBinding((InputAction)i, Key.None);
-        foreach (var b in bindings) Set(b);
+        _shipped = shipped.ToArray();
+        for (var i = 0; i < _shipped.Length; i++)
+        {
+            if (_shipped[i].Action.Id != i)
+                throw new ArgumentException($"Action {_shipped[i].Action} is number {_shipped[i].Action.Id} but sits at place {i} of the layout.", nameof(shipped));
+        }
+        _byAction = (InputBinding[])_shipped.Clone();
     }
 
-    /// <summary>The desktop layout: W A S D and the arrows, Space, Left Alt, Esc or P; triggers and the left stick.</summary>
-    public static InputBindings CreateDefault() => new(Defaults);
+    /// <summary>The shipped layout the table was made with, in action order.</summary>
+    public IReadOnlyList<InputBinding> Defaults => _shipped;
 
-    public static IReadOnlyList<InputBinding> Defaults { get; } =
-    [
-        new(InputAction.SteerLeft, Key.A, Key.Left, Axis: GamepadAxis.LeftX, AxisDirection: -1f),
-        new(InputAction.SteerRight, Key.D, Key.Right, Axis: GamepadAxis.LeftX, AxisDirection: 1f),
-        new(InputAction.Throttle, Key.W, Key.Up, Axis: GamepadAxis.RightTrigger),
-        new(InputAction.Brake, Key.S, Key.Down, Axis: GamepadAxis.LeftTrigger),
-        new(InputAction.Handbrake, Key.Space, Button: GamepadButton.East),
-        new(InputAction.Fire, Key.LeftAlt, Button: GamepadButton.South),
-        new(InputAction.Pause, Key.Escape, Key.P, Button: GamepadButton.Start),
-    ];
+    /// <summary>Every action of the table, in order.</summary>
+    public IEnumerable<InputAction> Actions => _shipped.Select(b => b.Action);
 
-    public InputBinding this[InputAction action] => _byAction[(int)action];
+    public bool Has(InputAction action) => (uint)action.Id < (uint)_byAction.Length && _byAction[action.Id].Action == action;
+
+    public InputBinding this[InputAction action] =>
+        Has(action) ? _byAction[action.Id] : throw new ArgumentOutOfRangeException(nameof(action), action, "Unknown input action.");
 
     public IReadOnlyList<InputBinding> All => _byAction;
 
@@ -62,9 +65,9 @@ public sealed class InputBindings
 
     public void Set(InputBinding binding)
     {
-        if ((uint)binding.Action >= (uint)_byAction.Length)
+        if (!Has(binding.Action))
             throw new ArgumentOutOfRangeException(nameof(binding), binding.Action, "Unknown input action.");
-        _byAction[(int)binding.Action] = binding;
+        _byAction[binding.Action.Id] = binding;
         Version++;
     }
 
@@ -110,7 +113,7 @@ public sealed class InputBindings
     /// <summary>Every action back on its shipped controls, the dead zone and the sensitivity too.</summary>
     public void ResetToDefaults()
     {
-        foreach (var b in Defaults) Set(b);
+        foreach (var b in _shipped) Set(b);
         DeadZone = StickCurve.DefaultDeadZone;
         SteeringSensitivity = 1f;
     }
@@ -135,7 +138,7 @@ public sealed class InputBindings
     {
         if (!input.GamepadConnected) return 0f;
         var b = this[action];
-        var steering = action is InputAction.SteerLeft or InputAction.SteerRight;
+        var steering = DrivingActions.Steers(action);
         var value = b.AxisValue(input, _deadZone, steering ? _sensitivity : 1f);
         if (b.Button is { } button && input.GetGamepadButton(button)) value = 1f;
         return value;

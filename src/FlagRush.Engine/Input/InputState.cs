@@ -27,7 +27,8 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[12];
     private readonly bool[] _padLetGo = new bool[12];
 
-    private InputBindings _bindings = InputBindings.CreateDefault();
+    // Until the game puts its own table here, the car's controls are all there is.
+    private InputBindings _bindings = new(DrivingActions.Defaults);
 
     /// <summary>Which keys and gamepad controls do what in play.</summary>
     public InputBindings Bindings

@@ -3,6 +3,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Combat;
 
@@ -62,7 +63,7 @@ public sealed class Weapon : Component
 
         if (!isPlayer) return;
         var frame = Time.FrameCount;
-        var keyDown = Runtime.Input.GetActionDown(InputAction.Fire) && _keyFrameSeen != frame;
+        var keyDown = Runtime.Input.GetActionDown(GameControls.Fire) && _keyFrameSeen != frame;
         if (keyDown) _keyFrameSeen = frame;
         var wants = keyDown || _keyPending;
         _keyPending = false;
@@ -72,7 +73,7 @@ public sealed class Weapon : Component
 
     protected override void OnUpdate()
     {
-        if (Object.Tag == GameTags.Player && Time.TimeScale > 0f && Runtime.Input.GetActionDown(InputAction.Fire) &&
+        if (Object.Tag == GameTags.Player && Time.TimeScale > 0f && Runtime.Input.GetActionDown(GameControls.Fire) &&
             _keyFrameSeen != Time.FrameCount)
         {
             _keyFrameSeen = Time.FrameCount;

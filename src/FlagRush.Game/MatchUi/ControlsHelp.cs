@@ -1,4 +1,5 @@
 using FlagRush.Engine.Input;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.MatchUi;
 
@@ -6,20 +7,20 @@ namespace FlagRush.Game.MatchUi;
 public static class ControlsHelp
 {
     public static string KeyLine(InputBindings keys) =>
-        $"{DriveKeys(keys)}: drive    {keys.DescribeKeys(InputAction.Handbrake)}: handbrake    {keys.DescribeKeys(InputAction.Fire)}: fire";
+        $"{DriveKeys(keys)}: drive    {keys.DescribeKeys(GameControls.Handbrake)}: handbrake    {keys.DescribeKeys(GameControls.Fire)}: fire";
 
     /// <summary>The same guide in the gamepad's names, "Left stick: steer    RT / LT: gas / brake    B: handbrake    A: fire".</summary>
     public static string PadLine(InputBindings keys) =>
-        $"{Steer(keys)}: steer    {Pad(keys, InputAction.Throttle)} / {Pad(keys, InputAction.Brake)}: gas / brake    " +
-        $"{Pad(keys, InputAction.Handbrake)}: handbrake    {Pad(keys, InputAction.Fire)}: fire";
+        $"{Steer(keys)}: steer    {Pad(keys, GameControls.Throttle)} / {Pad(keys, GameControls.Brake)}: gas / brake    " +
+        $"{Pad(keys, GameControls.Handbrake)}: handbrake    {Pad(keys, GameControls.Fire)}: fire";
 
     /// <summary>
     /// The keyboard guide while tilt steering is chosen, where the mouse's place across the window steers:
     /// "Mouse across the window: steer    W / S: gas / brake    Space: handbrake    Left Alt: fire".
     /// </summary>
     public static string TiltLine(InputBindings keys) =>
-        $"Mouse across the window: steer    {FirstKey(keys, InputAction.Throttle)} / {FirstKey(keys, InputAction.Brake)}: gas / brake    " +
-        $"{keys.DescribeKeys(InputAction.Handbrake)}: handbrake    {keys.DescribeKeys(InputAction.Fire)}: fire";
+        $"Mouse across the window: steer    {FirstKey(keys, GameControls.Throttle)} / {FirstKey(keys, GameControls.Brake)}: gas / brake    " +
+        $"{keys.DescribeKeys(GameControls.Handbrake)}: handbrake    {keys.DescribeKeys(GameControls.Fire)}: fire";
 
     /// <summary>The guide for the device the player used last and the steering chosen (the pad's stick steers either way).</summary>
     public static string For(InputBindings keys, InputDevice device, bool tiltSteering = false) =>
@@ -41,17 +42,17 @@ public static class ControlsHelp
     /// <summary>"Left stick" when both steering halves sit on one stick's two sides, else the two names.</summary>
     private static string Steer(InputBindings keys)
     {
-        var left = keys[InputAction.SteerLeft].Pad;
-        var right = keys[InputAction.SteerRight].Pad;
+        var left = keys[GameControls.SteerLeft].Pad;
+        var right = keys[GameControls.SteerRight].Pad;
         if (left.Axis is { } a && right.Axis == a && left.Direction < 0 && right.Direction > 0)
             return a is GamepadAxis.LeftX or GamepadAxis.LeftY ? "Left stick" : "Right stick";
-        return Pad(keys, InputAction.SteerLeft) + " / " + Pad(keys, InputAction.SteerRight);
+        return Pad(keys, GameControls.SteerLeft) + " / " + Pad(keys, GameControls.SteerRight);
     }
 
     /// <summary>"W A S D or arrows" for the default layout: the four driving actions' first keys, then their second.</summary>
     private static string DriveKeys(InputBindings keys)
     {
-        InputAction[] order = [InputAction.Throttle, InputAction.SteerLeft, InputAction.Brake, InputAction.SteerRight];
+        InputAction[] order = [GameControls.Throttle, GameControls.SteerLeft, GameControls.Brake, GameControls.SteerRight];
         var first = string.Join(" ", order.Select(a => KeyNames.Of(keys[a].Key1)).Where(n => n.Length > 0));
         var seconds = order.Select(a => keys[a].Key2).ToArray();
         if (seconds.All(k => k == Key.None)) return first;

@@ -1,5 +1,6 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.MatchUi;
 
@@ -29,7 +30,7 @@ public sealed class PauseKeys : Component
         }
         // Escape always pauses, even when the player has moved the pause action to other keys.
         if (input.ListeningForControl) return;
-        if (!input.Bindings.WentDown(input, InputAction.Pause) && !input.GetKeyDown(Key.Escape)) return;
+        if (!input.Bindings.WentDown(input, GameControls.Pause) && !input.GetKeyDown(Key.Escape)) return;
         if (hud.IsPlaying)
         {
             // The press that just resumed the match through the menu's "back" must not open it again.

@@ -1,4 +1,5 @@
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Scenes;
 
@@ -12,8 +13,9 @@ public static class GameScenes
     {
         // Layer names must exist before any scene is built or any layer mask is made from names.
         GameLayers.Define();
-        // The slots of the scene before are emptied first, so nothing in the new one finds an object of the old.
-        registry.Register(Menu, InstanceSlots.AfterClearing(MenuSceneBuilder.Build));
-        registry.Register(Game, InstanceSlots.AfterClearing(MatchSceneBuilder.Build));
+        // The slots of the scene before are emptied first, so nothing in the new one finds an object of the old; both
+        // scenes read the game's own actions (fire, pause), so either one, loaded first, puts the game's table in.
+        registry.Register(Menu, InstanceSlots.AfterClearing(scene => { GameControls.Install(scene.Runtime.Input); MenuSceneBuilder.Build(scene); }));
+        registry.Register(Game, InstanceSlots.AfterClearing(scene => { GameControls.Install(scene.Runtime.Input); MatchSceneBuilder.Build(scene); }));
     }
 }

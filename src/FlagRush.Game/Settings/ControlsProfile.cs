@@ -23,7 +23,7 @@ public static class ControlsProfile
         table.ResetToDefaults();
         var keysTaken = new HashSet<Key>();
         var padsTaken = new HashSet<PadControl>();
-        foreach (var shipped in InputBindings.Defaults)
+        foreach (var shipped in table.Defaults)
         {
             var action = shipped.Action;
             var binding = shipped;
@@ -63,7 +63,7 @@ public static class ControlsProfile
 
     public static void SaveAll(IProfileStore profile, InputBindings table)
     {
-        Save(profile, table, Enum.GetValues<InputAction>());
+        Save(profile, table, [.. table.Actions]);
         SaveStick(profile, table);
     }
 

@@ -10,7 +10,7 @@ public static class PlayerSettings
 {
     public static void ApplyStored(EngineRuntime runtime)
     {
-        ControlsProfile.Load(runtime.Profile, runtime.Input.Bindings);
+        ControlsProfile.Load(runtime.Profile, GameControls.Install(runtime.Input));
         runtime.Display.SetPaletteSwaps(TeamPalette.Swaps);
         DisplayProfile.Load(runtime.Profile, runtime.Display);
         // The menu keeps the same key; a value from outside the four levels is left alone, as the menu does.

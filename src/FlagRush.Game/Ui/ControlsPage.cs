@@ -16,8 +16,8 @@ public sealed class ControlsPage : Component
     /// <summary>The order the page lists the actions in: driving first, the way players think of them.</summary>
     public static readonly InputAction[] Rows =
     [
-        InputAction.Throttle, InputAction.Brake, InputAction.SteerLeft, InputAction.SteerRight, InputAction.Handbrake,
-        InputAction.Fire, InputAction.Pause,
+        GameControls.Throttle, GameControls.Brake, GameControls.SteerLeft, GameControls.SteerRight, GameControls.Handbrake,
+        GameControls.Fire, GameControls.Pause,
     ];
 
     private const float AxisPush = 0.6f;
@@ -37,12 +37,10 @@ public sealed class ControlsPage : Component
 
     public bool IsListening => prompt.ActiveSelf;
 
-    public static string ActionName(InputAction action) => action switch
-    {
-        InputAction.SteerLeft => "STEER LEFT",
-        InputAction.SteerRight => "STEER RIGHT",
-        _ => action.ToString().ToUpperInvariant(),
-    };
+    public static string ActionName(InputAction action) =>
+        action == GameControls.SteerLeft ? "STEER LEFT"
+        : action == GameControls.SteerRight ? "STEER RIGHT"
+        : action.Name.ToUpperInvariant();
 
     public void Open()
     {

@@ -1,5 +1,5 @@
 using FlagRush.Engine.Audio;
-using FlagRush.Engine.Hosting;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests.Audio;
 

@@ -1,6 +1,6 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests.Input;
 
@@ -71,16 +71,16 @@ public class PressLatchTests
     {
         var input = new InputState();
         input.Tap(Key.Space);
-        Assert.True(input.GetActionDown(InputAction.Handbrake));
-        Assert.True(input.GetAction(InputAction.Handbrake));
+        Assert.True(input.GetActionDown(DrivingActions.Handbrake));
+        Assert.True(input.GetAction(DrivingActions.Handbrake));
         input.EndFrame();
-        Assert.False(input.GetAction(InputAction.Handbrake));
+        Assert.False(input.GetAction(DrivingActions.Handbrake));
 
         input.SetKey(Key.W, true);
         input.EndFrame();
         input.Tap(Key.W);
-        Assert.False(input.GetActionDown(InputAction.Throttle));
+        Assert.False(input.GetActionDown(DrivingActions.Throttle));
         input.EndFrame();
-        Assert.True(input.GetAction(InputAction.Throttle));
+        Assert.True(input.GetAction(DrivingActions.Throttle));
     }
 }

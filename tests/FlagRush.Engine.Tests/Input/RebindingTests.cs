@@ -6,16 +6,18 @@ public class RebindingTests
 {
     [Theory]
     // action, slot, new key → action's key in that slot, swapped action (or none), what the swapped slot holds now
-    [InlineData(InputAction.Throttle, BindingSlot.Key1, Key.I, Key.I, null, Key.None)]
-    [InlineData(InputAction.Throttle, BindingSlot.Key1, Key.Space, Key.Space, InputAction.Handbrake, Key.W)]
-    [InlineData(InputAction.Handbrake, BindingSlot.Key2, Key.W, Key.W, InputAction.Throttle, Key.None)]
-    [InlineData(InputAction.SteerLeft, BindingSlot.Key1, Key.Left, Key.Left, InputAction.SteerLeft, Key.A)]
-    [InlineData(InputAction.Fire, BindingSlot.Key1, Key.LeftAlt, Key.LeftAlt, null, Key.None)]
-    [InlineData(InputAction.Fire, BindingSlot.Key2, Key.F, Key.F, null, Key.None)]
-    public void A_key_goes_on_its_slot_and_a_clash_swaps_the_two(InputAction action, BindingSlot slot, Key key, Key expected,
-        InputAction? swapped, Key swappedNow)
+    [InlineData("Throttle", BindingSlot.Key1, Key.I, Key.I, null, Key.None)]
+    [InlineData("Throttle", BindingSlot.Key1, Key.Space, Key.Space, "Handbrake", Key.W)]
+    [InlineData("Handbrake", BindingSlot.Key2, Key.W, Key.W, "Throttle", Key.None)]
+    [InlineData("SteerLeft", BindingSlot.Key1, Key.Left, Key.Left, "SteerLeft", Key.A)]
+    [InlineData("Fire", BindingSlot.Key1, Key.LeftAlt, Key.LeftAlt, null, Key.None)]
+    [InlineData("Fire", BindingSlot.Key2, Key.F, Key.F, null, Key.None)]
+    public void A_key_goes_on_its_slot_and_a_clash_swaps_the_two(string name, BindingSlot slot, Key key, Key expected,
+        string? swappedName, Key swappedNow)
     {
-        var table = InputBindings.CreateDefault();
+        var action = TestActions.Named(name);
+        InputAction? swapped = swappedName is null ? null : TestActions.Named(swappedName);
+        var table = TestActions.Table();
         var result = table.Rebind(action, slot, key);
         Assert.Equal(expected, table[action].KeyIn(slot));
         Assert.Equal(swapped, result.SwappedAction);
@@ -25,14 +27,16 @@ public class RebindingTests
 
     [Theory]
     // action, new pad control (code) → swapped action, its pad control now (code)
-    [InlineData(InputAction.Fire, 1 + (int)GamepadButton.RightShoulder, null, 0)]
-    [InlineData(InputAction.Fire, 1 + (int)GamepadButton.East, InputAction.Handbrake, 1 + (int)GamepadButton.South)]
-    [InlineData(InputAction.Throttle, 100 + 2 * (int)GamepadAxis.LeftX + 1, InputAction.SteerLeft, 100 + 2 * (int)GamepadAxis.RightTrigger)]
-    [InlineData(InputAction.Handbrake, 100 + 2 * (int)GamepadAxis.LeftTrigger, InputAction.Brake, 1 + (int)GamepadButton.East)]
-    public void A_gamepad_control_goes_on_the_action_and_a_clash_swaps(InputAction action, int code, InputAction? swapped, int swappedNow)
+    [InlineData("Fire", 1 + (int)GamepadButton.RightShoulder, null, 0)]
+    [InlineData("Fire", 1 + (int)GamepadButton.East, "Handbrake", 1 + (int)GamepadButton.South)]
+    [InlineData("Throttle", 100 + 2 * (int)GamepadAxis.LeftX + 1, "SteerLeft", 100 + 2 * (int)GamepadAxis.RightTrigger)]
+    [InlineData("Handbrake", 100 + 2 * (int)GamepadAxis.LeftTrigger, "Brake", 1 + (int)GamepadButton.East)]
+    public void A_gamepad_control_goes_on_the_action_and_a_clash_swaps(string name, int code, string? swappedName, int swappedNow)
     {
+        var action = TestActions.Named(name);
+        InputAction? swapped = swappedName is null ? null : TestActions.Named(swappedName);
         Assert.True(PadControl.TryFromCode(code, out var pad));
-        var table = InputBindings.CreateDefault();
+        var table = TestActions.Table();
         var result = table.Rebind(action, pad);
         Assert.Equal(pad, table[action].Pad);
         Assert.Equal(swapped, result.SwappedAction);
@@ -43,28 +47,28 @@ public class RebindingTests
     [Fact]
     public void A_rebound_pad_axis_drives_the_action_and_the_button_it_replaced_does_not()
     {
-        var table = InputBindings.CreateDefault();
-        table.Rebind(InputAction.Fire, PadControl.Of(GamepadAxis.RightTrigger, 1f));
+        var table = TestActions.Table();
+        table.Rebind(TestActions.Fire, PadControl.Of(GamepadAxis.RightTrigger, 1f));
         var input = new InputState { Bindings = table, GamepadConnected = true };
         input.SetGamepadButton(GamepadButton.South, true);
-        Assert.Equal(0f, input.GetActionValue(InputAction.Fire));
+        Assert.Equal(0f, input.GetActionValue(TestActions.Fire));
         input.SetAxis(GamepadAxis.RightTrigger, 1f);
-        Assert.True(input.GetAction(InputAction.Fire));
+        Assert.True(input.GetAction(TestActions.Fire));
         // Throttle took the fire button in the swap.
-        Assert.Equal(1f, input.GetActionValue(InputAction.Throttle));
+        Assert.Equal(1f, input.GetActionValue(DrivingActions.Throttle));
     }
 
     [Fact]
     public void Reset_brings_back_the_shipped_table_and_stick_settings()
     {
-        var table = InputBindings.CreateDefault();
-        table.Rebind(InputAction.Throttle, BindingSlot.Key1, Key.Space);
-        table.Rebind(InputAction.Fire, PadControl.Of(GamepadButton.North));
+        var table = TestActions.Table();
+        table.Rebind(DrivingActions.Throttle, BindingSlot.Key1, Key.Space);
+        table.Rebind(TestActions.Fire, PadControl.Of(GamepadButton.North));
         table.DeadZone = 0.3f;
         table.SteeringSensitivity = 1.8f;
         var before = table.Version;
         table.ResetToDefaults();
-        Assert.Equal(InputBindings.Defaults, table.All);
+        Assert.Equal(TestActions.Layout, table.All);
         Assert.Equal(StickCurve.DefaultDeadZone, table.DeadZone);
         Assert.Equal(1f, table.SteeringSensitivity);
         Assert.True(table.Version > before);
@@ -93,7 +97,7 @@ public class RebindingTests
     [InlineData(float.NaN, 0.15f, float.NaN, 1f)]
     public void Stick_settings_out_of_range_are_clamped(float deadZone, float expectedDeadZone, float sensitivity, float expectedSensitivity)
     {
-        var table = InputBindings.CreateDefault();
+        var table = TestActions.Table();
         table.DeadZone = deadZone;
         table.SteeringSensitivity = sensitivity;
         Assert.Equal(expectedDeadZone, table.DeadZone);
@@ -107,8 +111,8 @@ public class RebindingTests
         input.Bindings.SteeringSensitivity = 2f;
         input.SetAxis(GamepadAxis.LeftX, 0.575f);
         input.SetAxis(GamepadAxis.RightTrigger, 0.575f);
-        Assert.Equal(0.7071f, input.GetActionValue(InputAction.SteerRight), 3);
-        Assert.Equal(0.5f, input.GetActionValue(InputAction.Throttle), 3);
+        Assert.Equal(0.7071f, input.GetActionValue(DrivingActions.SteerRight), 3);
+        Assert.Equal(0.5f, input.GetActionValue(DrivingActions.Throttle), 3);
     }
 
     [Fact]

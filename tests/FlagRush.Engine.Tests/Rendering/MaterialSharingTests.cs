@@ -1,7 +1,7 @@
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Time;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests.Time;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
 using FlagRush.Engine.UI;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Engine.Tests.UI;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using FlagRush.Engine.Driving;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Cars;
 

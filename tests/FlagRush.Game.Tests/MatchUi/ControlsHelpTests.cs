@@ -1,6 +1,7 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.UI;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Settings;
 using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;
@@ -8,7 +9,7 @@ namespace FlagRush.Game.Tests.MatchUi;
 public class ControlsHelpTests
 {
     private static readonly InputAction[] InPlay =
-        [InputAction.Throttle, InputAction.SteerLeft, InputAction.Brake, InputAction.SteerRight, InputAction.Handbrake, InputAction.Fire];
+        [GameControls.Throttle, GameControls.SteerLeft, GameControls.Brake, GameControls.SteerRight, GameControls.Handbrake, GameControls.Fire];
 
     [Fact]
     public void The_start_card_and_the_readme_name_the_keys_of_the_bindings_table()
@@ -31,9 +32,9 @@ public class ControlsHelpTests
     [Fact]
     public void A_changed_table_changes_the_start_card()
     {
-        var keys = InputBindings.CreateDefault();
-        keys.Set(new InputBinding(InputAction.Fire, Key.F, Key.RightControl, Button: GamepadButton.South));
-        keys.Set(new InputBinding(InputAction.Throttle, Key.I));
+        var keys = GameControls.CreateTable();
+        keys.Set(new InputBinding(GameControls.Fire, Key.F, Key.RightControl, Button: GamepadButton.South));
+        keys.Set(new InputBinding(GameControls.Throttle, Key.I));
         Assert.Equal("I A S D or Left Down Right: drive    Space: handbrake    F or Right Ctrl: fire", ControlsHelp.KeyLine(keys));
     }
 
@@ -50,7 +51,7 @@ public class ControlsHelpTests
         Assert.Equal("Left stick: steer    RT / LT: gas / brake    B: handbrake    A: fire", keys.Text);
         Assert.Equal("Press any button", hint.Text);
 
-        input.Bindings.Rebind(InputAction.Fire, PadControl.Of(GamepadButton.RightShoulder));
+        input.Bindings.Rebind(GameControls.Fire, PadControl.Of(GamepadButton.RightShoulder));
         hud.Host.Step();
         Assert.EndsWith("RB: fire", keys.Text);
 

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.Storage;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Menu;
 

@@ -1,7 +1,7 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;
 

@@ -1,8 +1,8 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using FlagRush.Engine.Services;
 using FlagRush.Game.Publisher;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;
 
@@ -120,7 +121,7 @@ public sealed class DeveloperInfoTests
     [Fact]
     public void The_store_answers_the_profiles_names_for_the_pause_menus_keys_until_they_are_stored()
     {
-        using var host = new FlagRush.Engine.Hosting.HeadlessHost();
+        using var host = new HeadlessHost();
         var profile = host.Runtime.Profile;
         Assert.Equal(" ", profile.GetString("packagename", " "));
         PublisherSetup.Install(host.Runtime, new DeveloperInfo { AndroidGamePackageName = "com.x.y", AndroidDeveloperName = "Pub" });

@@ -1,10 +1,10 @@
 using FlagRush.Game.Scenes;
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.HouseAds;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;
 

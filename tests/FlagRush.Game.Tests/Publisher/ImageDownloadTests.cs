@@ -1,9 +1,9 @@
 using FlagRush.Game.Scenes;
 using System.Diagnostics;
 using System.Numerics;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Game.Publisher;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;
 

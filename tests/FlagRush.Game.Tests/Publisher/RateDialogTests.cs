@@ -1,8 +1,8 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;
 

@@ -1,9 +1,9 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Maps;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Replays;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 using Xunit.Abstractions;
 
 namespace FlagRush.Game.Tests.Replays;

@@ -1,5 +1,4 @@
 using FlagRush.Engine.Services;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Ai;
@@ -7,6 +6,7 @@ using FlagRush.Game.Menu;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Replays;
 using FlagRush.Game.Scenes;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Replays;
 

@@ -1,7 +1,7 @@
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Samples;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Samples;
 

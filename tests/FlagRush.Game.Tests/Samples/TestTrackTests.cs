@@ -1,11 +1,11 @@
 using System.Numerics;
 using FlagRush.Engine.Driving;
-using FlagRush.Engine.Hosting;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Time;
 using FlagRush.Game.Samples;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Samples;
 

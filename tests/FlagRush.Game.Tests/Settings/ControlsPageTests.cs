@@ -34,7 +34,7 @@ public class ControlsPageTests
         menu.Press(Key.F);
         Assert.False(menu.Shown("ListenPrompt"));
         Assert.Equal("F", Slot(menu, "FireKey1"));
-        Assert.Equal(Key.F, table[InputAction.Fire].Key1);
+        Assert.Equal(Key.F, table[GameControls.Fire].Key1);
         Assert.Equal((int)Key.F, menu.Profile.GetInt("BindFireKey1", -1));
 
         menu.Click("ThrottleKey1");
@@ -48,10 +48,10 @@ public class ControlsPageTests
         // Keys the menu uses to move about are free to bind while the page waits.
         menu.Click("FireKey2");
         menu.Press(Key.Enter);
-        Assert.Equal(Key.Enter, table[InputAction.Fire].Key2);
+        Assert.Equal(Key.Enter, table[GameControls.Fire].Key2);
 
         menu.Click("ResetButton");
-        Assert.Equal(InputBindings.Defaults, table.All);
+        Assert.Equal(GameControls.Defaults, table.All);
         Assert.Equal((int)Key.LeftAlt, menu.Profile.GetInt("BindFireKey1", -1));
         Assert.Equal((int)Key.None, menu.Profile.GetInt("BindFireKey2", -1));
         Assert.Equal("Left Alt", Slot(menu, "FireKey1"));
@@ -65,14 +65,14 @@ public class ControlsPageTests
         menu.Press(Key.Escape);
         Assert.False(menu.Shown("ListenPrompt"));
         Assert.True(menu.Shown("ControlsPage"));
-        Assert.Equal(Key.Left, menu.Host.Runtime.Input.Bindings[InputAction.SteerLeft].Key2);
+        Assert.Equal(Key.Left, menu.Host.Runtime.Input.Bindings[GameControls.SteerLeft].Key2);
         Assert.False(menu.Profile.HasKey("BindSteerLeftKey2"));
         Assert.Equal("Nothing changed.", Message(menu));
 
         // F11 belongs to the window.
         menu.Click("SteerLeftKey2");
         menu.Press(Key.F11);
-        Assert.Equal(Key.Left, menu.Host.Runtime.Input.Bindings[InputAction.SteerLeft].Key2);
+        Assert.Equal(Key.Left, menu.Host.Runtime.Input.Bindings[GameControls.SteerLeft].Key2);
         Assert.Contains("fullscreen", Message(menu));
 
         menu.Press(Key.Escape);

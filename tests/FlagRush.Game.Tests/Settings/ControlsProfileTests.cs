@@ -19,22 +19,22 @@ public sealed class ControlsProfileTests : IDisposable
     {
         using (var profile = Open())
         {
-            var table = InputBindings.CreateDefault();
-            var swap = table.Rebind(InputAction.Fire, BindingSlot.Key1, Key.Space);
-            table.Rebind(InputAction.Throttle, PadControl.Of(GamepadButton.RightShoulder));
+            var table = GameControls.CreateTable();
+            var swap = table.Rebind(GameControls.Fire, BindingSlot.Key1, Key.Space);
+            table.Rebind(GameControls.Throttle, PadControl.Of(GamepadButton.RightShoulder));
             table.DeadZone = 0.25f;
             table.SteeringSensitivity = 1.4f;
-            ControlsProfile.Save(profile, table, InputAction.Fire, swap.SwappedAction!.Value, InputAction.Throttle);
+            ControlsProfile.Save(profile, table, GameControls.Fire, swap.SwappedAction!.Value, GameControls.Throttle);
             ControlsProfile.SaveStick(profile, table);
         }
         using (var profile = Open())
         {
-            var table = InputBindings.CreateDefault();
+            var table = GameControls.CreateTable();
             ControlsProfile.Load(profile, table);
-            Assert.Equal(Key.Space, table[InputAction.Fire].Key1);
-            Assert.Equal(Key.LeftAlt, table[InputAction.Handbrake].Key1);
-            Assert.Equal(PadControl.Of(GamepadButton.RightShoulder), table[InputAction.Throttle].Pad);
-            Assert.Equal(InputBindings.Defaults[(int)InputAction.SteerLeft], table[InputAction.SteerLeft]);
+            Assert.Equal(Key.Space, table[GameControls.Fire].Key1);
+            Assert.Equal(Key.LeftAlt, table[GameControls.Handbrake].Key1);
+            Assert.Equal(PadControl.Of(GamepadButton.RightShoulder), table[GameControls.Throttle].Pad);
+            Assert.Equal(GameControls.Defaults[GameControls.SteerLeft.Id], table[GameControls.SteerLeft]);
             Assert.Equal(0.25f, table.DeadZone, 3);
             Assert.Equal(1.4f, table.SteeringSensitivity, 3);
         }
@@ -44,15 +44,15 @@ public sealed class ControlsProfileTests : IDisposable
     public void The_controls_keys_are_our_own_and_a_new_profile_reads_the_shipped_table()
     {
         using var profile = Open();
-        var table = InputBindings.CreateDefault();
-        table.Rebind(InputAction.Fire, BindingSlot.Key1, Key.F);
+        var table = GameControls.CreateTable();
+        table.Rebind(GameControls.Fire, BindingSlot.Key1, Key.F);
         ControlsProfile.Load(profile, table);
-        Assert.Equal(InputBindings.Defaults, table.All);
+        Assert.Equal(GameControls.Defaults, table.All);
 
         string[] storeTable = ["TotalMoney", "MyCar", "SelectedMap", "TM1Car", "TM2Car", "TM1Behaviour", "TM2Behaviour", "WinGame",
             "LoseGame", "TotalPlayedGame", "FlagsGame", "TotalTimeGame", "Music", "Sound", "Quality", "Control", "AutoGas",
             "RateNumber", "RateDialog", "packagename", "developername"];
-        var ours = Enum.GetValues<InputAction>()
+        var ours = GameControls.Actions
             .SelectMany(a => Enum.GetValues<BindingSlot>().Select(s => ControlsProfile.KeyFor(a, s)))
             .Append(ControlsProfile.DeadZoneKey).Append(ControlsProfile.SensitivityKey).ToList();
         Assert.Empty(ours.Intersect(storeTable));
@@ -72,13 +72,13 @@ public sealed class ControlsProfileTests : IDisposable
     {
         using var profile = Open();
         profile.SetInt(key, value);
-        var table = InputBindings.CreateDefault();
+        var table = GameControls.CreateTable();
         using var log = new LogCapture();
         ControlsProfile.Load(profile, table);
-        Assert.Equal(expected, table[InputAction.Fire].Key1);
+        Assert.Equal(expected, table[GameControls.Fire].Key1);
         Assert.Equal(logged ? 1 : 0, log.Lines.Length);
         if (logged) Assert.Contains(key, log.Lines[0]);
-        Assert.Equal(Key.W, table[InputAction.Throttle].Key1);
+        Assert.Equal(Key.W, table[GameControls.Throttle].Key1);
     }
 
     [Theory]
@@ -89,10 +89,10 @@ public sealed class ControlsProfileTests : IDisposable
     {
         using var profile = Open();
         profile.SetInt("BindFirePad", value);
-        var table = InputBindings.CreateDefault();
+        var table = GameControls.CreateTable();
         using var log = new LogCapture();
         ControlsProfile.Load(profile, table);
-        Assert.Equal(expectedCode, table[InputAction.Fire].Pad.Code);
+        Assert.Equal(expectedCode, table[GameControls.Fire].Pad.Code);
         Assert.Equal(logged ? 1 : 0, log.Lines.Length);
     }
 
@@ -106,11 +106,28 @@ public sealed class ControlsProfileTests : IDisposable
         using var profile = Open();
         profile.SetInt(ControlsProfile.DeadZoneKey, deadZone);
         profile.SetInt(ControlsProfile.SensitivityKey, sensitivity);
-        var table = InputBindings.CreateDefault();
+        var table = GameControls.CreateTable();
         using var log = new LogCapture();
         ControlsProfile.Load(profile, table);
         Assert.Equal(expectedDeadZone, table.DeadZone, 3);
         Assert.Equal(expectedSensitivity, table.SteeringSensitivity, 3);
         Assert.Equal(lines, log.Lines.Length);
+    }
+
+    [Fact]
+    public void The_game_s_table_keeps_the_car_controls_and_stick_settings_set_before_it_came_in()
+    {
+        var input = new InputState();
+        input.Bindings.Set(new InputBinding(GameControls.Throttle, Key.I));
+        input.Bindings.DeadZone = 0.3f;
+        Assert.False(input.Bindings.Has(GameControls.Fire));
+
+        var table = GameControls.Install(input);
+        Assert.Same(table, input.Bindings);
+        Assert.Equal(Key.I, table[GameControls.Throttle].Key1);
+        Assert.Equal(0.3f, table.DeadZone, 3);
+        Assert.Equal(Key.LeftAlt, table[GameControls.Fire].Key1);
+        Assert.Equal(Key.P, table[GameControls.Pause].Key2);
+        Assert.Same(table, GameControls.Install(input));
     }
 }

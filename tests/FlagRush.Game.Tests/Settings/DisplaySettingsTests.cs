@@ -6,6 +6,7 @@ using FlagRush.Game.Combat;
 using FlagRush.Game.Settings;
 using FlagRush.Game.Tests.Menu;
 using FlagRush.Game.Ui;
+using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Settings;
 
@@ -19,7 +20,7 @@ public class DisplaySettingsTests
     public void Display_settings_are_read_back_and_a_stored_number_out_of_range_is_clamped_with_one_line(int mode, int vsync,
         int renderScale, int uiScale, int fov, int palette, int lines)
     {
-        using var host = new FlagRush.Engine.Hosting.HeadlessHost();
+        using var host = new HeadlessHost();
         var p = host.Runtime.Profile;
         int[] stored = [mode, vsync, renderScale, uiScale, fov, palette];
         for (var i = 0; i < stored.Length; i++) p.SetInt(DisplayProfile.Keys[i], stored[i]);

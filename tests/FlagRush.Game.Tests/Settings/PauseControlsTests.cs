@@ -1,5 +1,6 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Settings;
 using FlagRush.Game.Tests.Match;
 
 namespace FlagRush.Game.Tests.Settings;
@@ -26,8 +27,8 @@ public class PauseControlsTests
         // P is a pause key: while the page waits it is only a key to bind, so the match stays paused.
         Tap(match, Key.P);
         Assert.True(match.Hud.IsPaused);
-        Assert.Equal(Key.P, match.Runtime.Input.Bindings[InputAction.Throttle].Key1);
-        Assert.Equal(Key.W, match.Runtime.Input.Bindings[InputAction.Pause].Key2);
+        Assert.Equal(Key.P, match.Runtime.Input.Bindings[GameControls.Throttle].Key1);
+        Assert.Equal(Key.W, match.Runtime.Input.Bindings[GameControls.Pause].Key2);
 
         match.Click("ThrottleKey1");
         Tap(match, Key.I);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using FlagRush.Engine;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
 using FlagRush.Engine.UI;
 
-namespace FlagRush.Engine.Hosting;
+namespace FlagRush.TestSupport;
 
 /// <summary>
 /// Runs the engine without a window for tests and benchmarks: a runtime with a profile in a temporary folder and a
