@@ -1,9 +1,9 @@
-using FlagRush.Game.Scenes;
 using System.Diagnostics;
 using System.Globalization;
 using FlagRush.Engine.UI;
-using FlagRush.Game.Publisher;
 using FlagRush.Game.HouseAds;
+using FlagRush.Game.Publisher;
+using FlagRush.Game.Scenes;
 using FlagRush.TestSupport;
 
 namespace FlagRush.Bench;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using FlagRush.Desktop.Platform;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Services;
@@ -10,18 +9,19 @@ using FlagRush.Desktop.Ui;
 using FlagRush.Engine;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Hosting;
-using Key = FlagRush.Engine.Input.Key;
-using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 using FlagRush.Engine.Storage;
-using FlagRush.Game;
 using FlagRush.Engine.Time;
+using FlagRush.Game;
 using FlagRush.Game.Ai;
+using FlagRush.Game.HouseAds;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Replays;
-using FlagRush.Game.HouseAds;
 using FlagRush.Game.Samples;
 using FlagRush.Game.Scenes;
 using FlagRush.Game.Settings;
+using Raylib_cs;
+using Key = FlagRush.Engine.Input.Key;
+using WindowMode = FlagRush.Engine.Rendering.WindowMode;
 
 namespace FlagRush.Desktop;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
-using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Text;
+using FlagRush.Engine.Objects;
+using FlagRush.Engine.UI;
+using Raylib_cs;
 
 namespace FlagRush.Desktop;
 

@@ -1,6 +1,6 @@
-using Raylib_cs;
 using FlagRush.Engine;
 using FlagRush.Engine.Rendering;
+using Raylib_cs;
 
 namespace FlagRush.Desktop.Platform;
 

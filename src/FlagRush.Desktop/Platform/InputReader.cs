@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Engine;
 using FlagRush.Engine.Input;
+using Raylib_cs;
 using EngineMouse = FlagRush.Engine.Input.MouseButton;
 using EnginePadAxis = FlagRush.Engine.Input.GamepadAxis;
 using EnginePadButton = FlagRush.Engine.Input.GamepadButton;

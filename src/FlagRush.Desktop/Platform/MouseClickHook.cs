@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using FlagRush.Engine;
+using Raylib_cs;
 
 namespace FlagRush.Desktop.Platform;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Desktop.Text;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using Raylib_cs;
 using Color = FlagRush.Engine.Rendering.Color;
 
 namespace FlagRush.Desktop.Rendering;
@@ -36,15 +36,15 @@ public sealed class BillboardPass : IDisposable
     {
         var data = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x + 0.5f) / size * 2 - 1;
-            var dy = (y + 0.5f) / size * 2 - 1;
-            var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            var i = (y * size + x) * 4;
-            data[i] = data[i + 1] = data[i + 2] = grey;
-            data[i + 3] = (byte)Math.Clamp((int)(alphaAt(t) * 255f), 0, 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                var i = (y * size + x) * 4;
+                data[i] = data[i + 1] = data[i + 2] = grey;
+                data[i + 3] = (byte)Math.Clamp((int)(alphaAt(t) * 255f), 0, 255);
+            }
         return data;
     }
 

@@ -21,15 +21,15 @@ public static class NoiseTexture
         for (var o = 0; o < octaves.Length; o++) lattices[o] = Lattice(octaves[o].Cells, octaves[o].Seed);
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var v = 0f;
-            for (var o = 0; o < octaves.Length; o++) v += octaves[o].Weight * Sample(lattices[o], octaves[o].Cells, size, x, y);
-            var b = (byte)Math.Clamp((int)(v * 255f), 0, 255);
-            var i = (y * size + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = b;
-            pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var v = 0f;
+                for (var o = 0; o < octaves.Length; o++) v += octaves[o].Weight * Sample(lattices[o], octaves[o].Cells, size, x, y);
+                var b = (byte)Math.Clamp((int)(v * 255f), 0, 255);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = b;
+                pixels[i + 3] = 255;
+            }
         var tex = GpuTexture.Upload(pixels, size, size);
         // Mipmaps and repeat: the noise tiles across whole arenas and skies and must not shimmer far off. One
         // mipmap level per lookup (not a blend of two) keeps each lookup at four texels.

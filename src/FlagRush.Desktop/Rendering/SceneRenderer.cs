@@ -1,14 +1,14 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Desktop.Text;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Physics;
 using FlagRush.Engine.Rendering;
+using Raylib_cs;
 using EngineCamera = FlagRush.Engine.Rendering.Camera;
 using EngineColor = FlagRush.Engine.Rendering.Color;
-using RMaterial = Raylib_cs.Material;
 using EngineMaterial = FlagRush.Engine.Rendering.Material;
+using RMaterial = Raylib_cs.Material;
 
 namespace FlagRush.Desktop.Rendering;
 

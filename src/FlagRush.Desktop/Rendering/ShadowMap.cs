@@ -1,5 +1,5 @@
-using Raylib_cs;
 using FlagRush.Engine;
+using Raylib_cs;
 
 namespace FlagRush.Desktop.Rendering;
 

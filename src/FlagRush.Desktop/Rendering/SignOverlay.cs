@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Desktop.Text;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
+using Raylib_cs;
 using EngineColor = FlagRush.Engine.Rendering.Color;
 
 namespace FlagRush.Desktop.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Engine.Rendering;
+using Raylib_cs;
 using EngineColor = FlagRush.Engine.Rendering.Color;
 
 namespace FlagRush.Desktop.Rendering;

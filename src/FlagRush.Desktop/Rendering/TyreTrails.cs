@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
+using Raylib_cs;
 using EngineColor = FlagRush.Engine.Rendering.Color;
 
 namespace FlagRush.Desktop.Rendering;

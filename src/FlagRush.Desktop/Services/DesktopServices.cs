@@ -1,7 +1,7 @@
 using FlagRush.Engine;
 using FlagRush.Engine.Services;
-using FlagRush.Game.Publisher;
 using FlagRush.Game.HouseAds;
+using FlagRush.Game.Publisher;
 
 namespace FlagRush.Desktop.Services;
 

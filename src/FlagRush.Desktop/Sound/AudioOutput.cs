@@ -1,6 +1,6 @@
-using Raylib_cs;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
+using Raylib_cs;
 
 namespace FlagRush.Desktop.Sound;
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using FlagRush.Engine.Audio;
+using Raylib_cs;
 
 namespace FlagRush.Desktop.Sound;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Text;
 using FlagRush.Engine.UI;
+using Raylib_cs;
 using EngineColor = FlagRush.Engine.Rendering.Color;
 using UiImage = FlagRush.Engine.UI.Image;
 
@@ -150,8 +150,8 @@ public sealed class UiRenderer
                 // Four diagonal copies close round every stroke as the eight compass ones did, for half the blended
                 // glyphs: outlined text was most of what the menu's interface cost to draw.
                 for (var oy = -1; oy <= 1; oy += 2)
-                for (var ox = -1; ox <= 1; ox += 2)
-                    TextPainter.DrawLine(face, line, x + ox * outline, y + oy * outline, size, outlineColor);
+                    for (var ox = -1; ox <= 1; ox += 2)
+                        TextPainter.DrawLine(face, line, x + ox * outline, y + oy * outline, size, outlineColor);
             }
             TextPainter.DrawLine(face, line, x, y, size, fillColor);
             y += lineStep;

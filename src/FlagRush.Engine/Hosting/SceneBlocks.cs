@@ -38,24 +38,24 @@ public static class SceneBlocks
         var step = size / cells;
         var half = size / 2f;
         for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-        {
-            vertices[z * n + x] = new Vector3(-half + x * step, 0f, -half + z * step);
-            normals[z * n + x] = Vector3.UnitY;
-        }
+            for (var x = 0; x < n; x++)
+            {
+                vertices[z * n + x] = new Vector3(-half + x * step, 0f, -half + z * step);
+                normals[z * n + x] = Vector3.UnitY;
+            }
         var indices = new int[cells * cells * 6];
         var k = 0;
         for (var z = 0; z < cells; z++)
-        for (var x = 0; x < cells; x++)
-        {
-            var a = z * n + x;
-            var b = a + 1;
-            var c = a + n;
-            var d = c + 1;
-            // Counter-clockwise seen from above: (b−a)×(c−a) points up.
-            indices[k++] = a; indices[k++] = c; indices[k++] = b;
-            indices[k++] = b; indices[k++] = c; indices[k++] = d;
-        }
+            for (var x = 0; x < cells; x++)
+            {
+                var a = z * n + x;
+                var b = a + 1;
+                var c = a + n;
+                var d = c + 1;
+                // Counter-clockwise seen from above: (b−a)×(c−a) points up.
+                indices[k++] = a; indices[k++] = c; indices[k++] = b;
+                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+            }
         var floor = scene.CreateObject(name);
         floor.AddComponent(new MeshCollider { Vertices = vertices, Indices = indices });
         floor.AddComponent(new MeshRenderer { Mesh = new Mesh(name, vertices, normals, indices), Material = material });

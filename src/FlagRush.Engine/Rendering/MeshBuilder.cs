@@ -141,14 +141,14 @@ public sealed class MeshBuilder
         }
         var stride = segments + 1;
         for (var y = 0; y < rings; y++)
-        for (var x = 0; x < segments; x++)
-        {
-            var i0 = baseIndex + y * stride + x;
-            var i1 = i0 + 1;
-            var i2 = i0 + stride;
-            var i3 = i2 + 1;
-            _indices.AddRange([i0, i1, i2, i1, i3, i2]);
-        }
+            for (var x = 0; x < segments; x++)
+            {
+                var i0 = baseIndex + y * stride + x;
+                var i1 = i0 + 1;
+                var i2 = i0 + stride;
+                var i3 = i2 + 1;
+                _indices.AddRange([i0, i1, i2, i1, i3, i2]);
+            }
         return this;
     }
 

@@ -107,19 +107,19 @@ public sealed class Snapshot
         var rgba = new byte[Width * Height * 4];
         const float norm = 1f / (Supersample * Supersample);
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var sum = Vector3.Zero;
-            for (var sy = 0; sy < Supersample; sy++)
-            for (var sx = 0; sx < Supersample; sx++)
-                sum += _color[(y * Supersample + sy) * _w + x * Supersample + sx];
-            var c = sum * norm;
-            var o = (y * Width + x) * 4;
-            rgba[o] = ToByte(c.X);
-            rgba[o + 1] = ToByte(c.Y);
-            rgba[o + 2] = ToByte(c.Z);
-            rgba[o + 3] = 255;
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var sum = Vector3.Zero;
+                for (var sy = 0; sy < Supersample; sy++)
+                    for (var sx = 0; sx < Supersample; sx++)
+                        sum += _color[(y * Supersample + sy) * _w + x * Supersample + sx];
+                var c = sum * norm;
+                var o = (y * Width + x) * 4;
+                rgba[o] = ToByte(c.X);
+                rgba[o + 1] = ToByte(c.Y);
+                rgba[o + 2] = ToByte(c.Z);
+                rgba[o + 3] = 255;
+            }
         return new Texture(name, Width, Height, rgba);
     }
 

@@ -26,15 +26,15 @@ public sealed class Texture
     {
         var data = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var c = pixel(x, y);
-            var i = (y * width + x) * 4;
-            data[i] = ToByte(c.R);
-            data[i + 1] = ToByte(c.G);
-            data[i + 2] = ToByte(c.B);
-            data[i + 3] = ToByte(c.A);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var c = pixel(x, y);
+                var i = (y * width + x) * 4;
+                data[i] = ToByte(c.R);
+                data[i + 1] = ToByte(c.G);
+                data[i + 2] = ToByte(c.B);
+                data[i + 3] = ToByte(c.A);
+            }
         return new Texture(name, width, height, data);
     }
 

@@ -34,9 +34,9 @@ internal static class CarModel
         if (d.Track / 2 + d.WheelWidth / 2 > halfW - 0.05f)
         {
             foreach (var sx in new[] { -1f, 1f })
-            foreach (var sz in new[] { -1f, 1f })
-                body.AddBox(new Vector3(sx * d.Track / 2, d.WheelRadius * 2f + 0.08f, sz * d.WheelBase / 2),
-                    new Vector3(d.WheelWidth + 0.16f, 0.1f, d.WheelRadius * 2.3f));
+                foreach (var sz in new[] { -1f, 1f })
+                    body.AddBox(new Vector3(sx * d.Track / 2, d.WheelRadius * 2f + 0.08f, sz * d.WheelBase / 2),
+                        new Vector3(d.WheelWidth + 0.16f, 0.1f, d.WheelRadius * 2.3f));
         }
 
         // Cabin.

@@ -131,7 +131,11 @@ public static class CarTemplates
         // cylinder's x scale flat towards the viewer.
         var sign = signCanvas.AddComponent(new WorldSign
         {
-            Text = "Team", TextSize = 0.42f, ImageSize = new Vector2(0.45f, 0.34f), ScreenSpace = true, FillSource = healthCylinder,
+            Text = "Team",
+            TextSize = 0.42f,
+            ImageSize = new Vector2(0.45f, 0.34f),
+            ScreenSpace = true,
+            FillSource = healthCylinder,
             // Shown beside the name by a carried flag's look.
             Badge = new SignImage(FlagPicture.Value, Color.White) { Visible = false },
         });

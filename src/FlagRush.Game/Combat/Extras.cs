@@ -4,10 +4,10 @@ using FlagRush.Engine;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Time;
+using FlagRush.Game.Content;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using static FlagRush.Game.InstanceSlots;
-using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Combat;
 

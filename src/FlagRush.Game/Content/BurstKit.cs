@@ -17,17 +17,17 @@ public static class BurstKit
     public static ParticleBurst Burst(
         Color from, Color to, int count, float lifetime, float speed, float startSize, float endSize, float rise,
         bool pooled = false) => new()
-    {
-        StartColor = from,
-        EndColor = to,
-        Count = count,
-        Lifetime = lifetime,
-        Speed = speed,
-        StartSize = startSize,
-        EndSize = endSize,
-        Gravity = new Vector3(0f, rise, 0f),
-        DestroyWhenDone = !pooled,
-    };
+        {
+            StartColor = from,
+            EndColor = to,
+            Count = count,
+            Lifetime = lifetime,
+            Speed = speed,
+            StartSize = startSize,
+            EndSize = endSize,
+            Gravity = new Vector3(0f, rise, 0f),
+            DestroyWhenDone = !pooled,
+        };
 
     /// <summary>An object of its own carrying <paramref name="burst"/>, under <paramref name="parent"/> if given.</summary>
     public static SceneObject Holding(string name, ParticleBurst burst, SceneObject? parent = null)

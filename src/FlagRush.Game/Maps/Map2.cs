@@ -66,21 +66,21 @@ public static class Map2
         // Four towers round the crossing, and the warehouses by the home yards.
         var k = 0;
         foreach (var sx in new[] { -1f, 1f })
-        foreach (var sz in new[] { -1f, 1f })
-        {
-            var height = k % 2 == 0 ? 26f : 20f;
-            var center = new Vector3(sx * 62.5f, 0f, sz * 41.5f);
-            kit.Block(center, new Vector3(45f, height, 33f), 0f, towers[k % 2]);
-            for (var y = 3f; y < height - 1f; y += 4f)
+            foreach (var sz in new[] { -1f, 1f })
             {
-                kit.Look(windows).AddBox(center + new Vector3(0f, y, sz * -16.6f), new Vector3(40f, 1.2f, 0.2f));
-                kit.Look(windows).AddBox(center + new Vector3(sx * -22.6f, y, 0f), new Vector3(0.2f, 1.2f, 28f));
-            }
-            kit.Look(k % 2 == 0 ? neonPink : neonCyan).AddBox(center + new Vector3(0f, height + 0.2f, 0f), new Vector3(45.4f, 0.4f, 33.4f));
+                var height = k % 2 == 0 ? 26f : 20f;
+                var center = new Vector3(sx * 62.5f, 0f, sz * 41.5f);
+                kit.Block(center, new Vector3(45f, height, 33f), 0f, towers[k % 2]);
+                for (var y = 3f; y < height - 1f; y += 4f)
+                {
+                    kit.Look(windows).AddBox(center + new Vector3(0f, y, sz * -16.6f), new Vector3(40f, 1.2f, 0.2f));
+                    kit.Look(windows).AddBox(center + new Vector3(sx * -22.6f, y, 0f), new Vector3(0.2f, 1.2f, 28f));
+                }
+                kit.Look(k % 2 == 0 ? neonPink : neonCyan).AddBox(center + new Vector3(0f, height + 0.2f, 0f), new Vector3(45.4f, 0.4f, 33.4f));
 
-            kit.Block(new Vector3(sx * 62.5f, 0f, sz * 110f), new Vector3(45f, 9f, 30f), 0f, warehouse);
-            k++;
-        }
+                kit.Block(new Vector3(sx * 62.5f, 0f, sz * 110f), new Vector3(45f, 9f, 30f), 0f, warehouse);
+                k++;
+            }
         kit.Block(new Vector3(129f, 0f, 0f), new Vector3(22f, 12f, 24f), 0f, warehouse);
         kit.Block(new Vector3(-129f, 0f, 0f), new Vector3(22f, 12f, 24f), 0f, warehouse);
 

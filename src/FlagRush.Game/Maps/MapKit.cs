@@ -55,8 +55,8 @@ internal sealed class MapKit
         if (surface.Detail <= 0f) surface.Detail = 1f;
         var look = Look(surface, castsShadow: false);
         for (var i = 0; i < tiles; i++)
-        for (var j = 0; j < tiles; j++)
-            look.AddPlane(new Vector3(-half + (i + 0.5f) * size, 0f, -half + (j + 0.5f) * size), size, size);
+            for (var j = 0; j < tiles; j++)
+                look.AddPlane(new Vector3(-half + (i + 0.5f) * size, 0f, -half + (j + 0.5f) * size), size, size);
 
         // One box whose top is the floor: a single broad-phase entry with an exact ray test, where a triangle grid
         // fills the tree with hundreds of entries and lets rays slip through its edges.
@@ -137,14 +137,14 @@ internal sealed class MapKit
         var indices = new List<int>();
         const int stride = segments + 1;
         for (var r = 0; r < rings; r++)
-        for (var k = 0; k < segments; k++)
-        {
-            var i0 = r * stride + k;
-            var i1 = i0 + 1;
-            var i2 = i0 + stride;
-            var i3 = i2 + 1;
-            indices.AddRange([i0, i1, i2, i1, i3, i2]);
-        }
+            for (var k = 0; k < segments; k++)
+            {
+                var i0 = r * stride + k;
+                var i1 = i0 + 1;
+                var i2 = i0 + stride;
+                var i3 = i2 + 1;
+                indices.AddRange([i0, i1, i2, i1, i3, i2]);
+            }
         return new Mesh("dune", positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
@@ -190,7 +190,9 @@ internal sealed class MapKit
             var obj = new SceneObject("Geometry " + material.Name, Root);
             obj.AddComponent(new MeshRenderer
             {
-                Mesh = builder.Build(Root.Name + " " + material.Name), Material = material, CastsShadow = castsShadow,
+                Mesh = builder.Build(Root.Name + " " + material.Name),
+                Material = material,
+                CastsShadow = castsShadow,
             });
         }
         _geometry.Clear();

@@ -41,21 +41,21 @@ internal static class TeamLayout
     /// <summary>A map's layout around the shared team layout; the arena's own places come from the map.</summary>
     public static MapLayout Around(int number, string name, float halfSize, Vector3[] healthBoxes, Vector3[] shieldBoxes,
         Vector3[] oilSlicks, Vector3[] waypoints) => new()
-    {
-        Number = number,
-        Name = name,
-        HalfSize = halfSize,
-        SpawnPoints = SpawnPoints,
-        BlueBase = BlueBase,
-        RedBase = RedBase,
-        BlueFlagHome = BlueBase,
-        RedFlagHome = RedBase,
-        BlueFlagDrop = BlueFlagDrop,
-        RedFlagDrop = RedFlagDrop,
-        BarrelSpots = BarrelSpots,
-        HealthBoxes = healthBoxes,
-        ShieldBoxes = shieldBoxes,
-        OilSlicks = oilSlicks,
-        Waypoints = waypoints,
-    };
+        {
+            Number = number,
+            Name = name,
+            HalfSize = halfSize,
+            SpawnPoints = SpawnPoints,
+            BlueBase = BlueBase,
+            RedBase = RedBase,
+            BlueFlagHome = BlueBase,
+            RedFlagHome = RedBase,
+            BlueFlagDrop = BlueFlagDrop,
+            RedFlagDrop = RedFlagDrop,
+            BarrelSpots = BarrelSpots,
+            HealthBoxes = healthBoxes,
+            ShieldBoxes = shieldBoxes,
+            OilSlicks = oilSlicks,
+            Waypoints = waypoints,
+        };
 }

@@ -32,8 +32,12 @@ public sealed class ReplayPlayer
         Viewer = new ReplayViewer(runtime, this);
         Observed = new Replay
         {
-            BuildVersion = replay.BuildVersion, Map = replay.Map, Seed = replay.Seed, LineUp = replay.LineUp,
-            Difficulty = replay.Difficulty, RecordedAtUtc = replay.RecordedAtUtc,
+            BuildVersion = replay.BuildVersion,
+            Map = replay.Map,
+            Seed = replay.Seed,
+            LineUp = replay.LineUp,
+            Difficulty = replay.Difficulty,
+            RecordedAtUtc = replay.RecordedAtUtc,
         };
     }
 

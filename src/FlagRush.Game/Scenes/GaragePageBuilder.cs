@@ -5,8 +5,8 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Content;
-using FlagRush.Game.Ui;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
 

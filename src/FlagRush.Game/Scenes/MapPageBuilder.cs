@@ -3,9 +3,9 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
-using FlagRush.Game.Ui;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
 

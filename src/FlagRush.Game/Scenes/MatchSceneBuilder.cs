@@ -6,12 +6,12 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Settings;
-using FlagRush.Game.Content;
 
 namespace FlagRush.Game.Scenes;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Menu;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
-using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
 

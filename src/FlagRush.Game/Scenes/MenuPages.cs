@@ -5,9 +5,9 @@ using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
+using FlagRush.Game.Menu;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Ui;
-using FlagRush.Game.Menu;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
 

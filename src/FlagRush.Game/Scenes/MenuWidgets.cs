@@ -3,8 +3,8 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Content;
-using FlagRush.Game.Ui;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Ui;
 
 namespace FlagRush.Game.Scenes;
 

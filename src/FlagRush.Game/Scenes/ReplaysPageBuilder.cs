@@ -2,8 +2,8 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
-using FlagRush.Game.Ui;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
 

@@ -26,7 +26,10 @@ public class ScreenSignLayoutTests
         anchor.Transform.Position = at;
         return anchor.AddComponent(new WorldSign
         {
-            Text = "Blue Team", TextSize = 0.42f, ScreenSpace = true, FillSource = bar ? fill : null,
+            Text = "Blue Team",
+            TextSize = 0.42f,
+            ScreenSpace = true,
+            FillSource = bar ? fill : null,
             Images = { new SignImage(null, Color.Blue) },
         });
     }
@@ -89,13 +92,13 @@ public class ScreenSignLayoutTests
         var placed = f.Place();
         Assert.Equal(3, placed.Count);
         for (var i = 0; i < placed.Count; i++)
-        for (var j = 0; j < i; j++)
-        {
-            var a = placed[i];
-            var b = placed[j];
-            var apart = a.Left >= b.Left + b.Width || b.Left >= a.Left + a.Width || a.Top >= b.Top + b.Height || b.Top >= a.Top + a.Height;
-            Assert.True(apart, $"sign {i} overlaps sign {j}");
-        }
+            for (var j = 0; j < i; j++)
+            {
+                var a = placed[i];
+                var b = placed[j];
+                var apart = a.Left >= b.Left + b.Width || b.Left >= a.Left + a.Width || a.Top >= b.Top + b.Height || b.Top >= a.Top + a.Height;
+                Assert.True(apart, $"sign {i} overlaps sign {j}");
+            }
         Assert.True(placed[2].Bottom.Y < placed[1].Bottom.Y);
     }
 }

@@ -453,25 +453,25 @@ public sealed class ProfileStoreFaultTests : IDisposable
                 Sql(path, "CREATE TABLE profile (key TEXT, kind INTEGER, value); INSERT INTO profile VALUES ('TotalMoney', 0, 99)");
                 break;
             case Fault.OtherProfilesWal:
-            {
-                // A profile of the same shape, so its pages fit ours and only the stamp tells them apart.
-                string other = folder.File("other.db");
-                SaveTwoRuns(other);
-                File.WriteAllBytes(path + "-wal", LiveWal(other, null, store => store.SetInt("TotalMoney", 99)));
-                break;
-            }
+                {
+                    // A profile of the same shape, so its pages fit ours and only the stamp tells them apart.
+                    string other = folder.File("other.db");
+                    SaveTwoRuns(other);
+                    File.WriteAllBytes(path + "-wal", LiveWal(other, null, store => store.SetInt("TotalMoney", 99)));
+                    break;
+                }
 
             case Fault.OtherDatabasesWal:
                 File.WriteAllBytes(path + "-wal", LiveWal(folder.File("other.db"), c => Sql(c, "PRAGMA journal_mode = WAL; CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('x')"), null));
                 break;
             case Fault.OlderCopyUnderLaterWal:
-            {
-                // The classic mistake: a copy of the profile put back while a -wal from a later run stayed.
-                byte[] laterWal = LiveWal(path, null, store => store.SetInt("TotalMoney", 9000));
-                File.WriteAllBytes(path, afterRun1);
-                File.WriteAllBytes(path + "-wal", laterWal);
-                break;
-            }
+                {
+                    // The classic mistake: a copy of the profile put back while a -wal from a later run stayed.
+                    byte[] laterWal = LiveWal(path, null, store => store.SetInt("TotalMoney", 9000));
+                    File.WriteAllBytes(path, afterRun1);
+                    File.WriteAllBytes(path + "-wal", laterWal);
+                    break;
+                }
 
             case Fault.OtherDatabasesHotJournal:
                 File.WriteAllBytes(path + "-journal", HotJournal(folder.File("other.db")));
@@ -480,51 +480,51 @@ public sealed class ProfileStoreFaultTests : IDisposable
                 Orphan(path, LiveFiles(folder.File("other.db"), c => RawProfile.WriteUnmarked(c, new Dictionary<string, int> { ["TotalMoney"] = 99 }), null));
                 break;
             case Fault.OrphanWalOfMarkedProfile:
-            {
-                string other = folder.File("other.db");
-                SaveTwoRuns(other);
-                Orphan(path, LiveFiles(other, null, store => store.SetInt("TotalMoney", 99)));
-                break;
-            }
+                {
+                    string other = folder.File("other.db");
+                    SaveTwoRuns(other);
+                    Orphan(path, LiveFiles(other, null, store => store.SetInt("TotalMoney", 99)));
+                    break;
+                }
 
             case Fault.OrphanWalOfOtherProgram:
                 Orphan(path, LiveFiles(folder.File("other.db"), c => Sql(c, "PRAGMA journal_mode = WAL; CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 99)"), null));
                 break;
             case Fault.OrphanShmAlone:
-            {
-                (byte[] _, byte[] shm) = LiveFiles(folder.File("other.db"), null, store => store.SetInt("TotalMoney", 99));
-                File.Delete(path);
-                File.WriteAllBytes(path + "-shm", shm);
-                break;
-            }
+                {
+                    (byte[] _, byte[] shm) = LiveFiles(folder.File("other.db"), null, store => store.SetInt("TotalMoney", 99));
+                    File.Delete(path);
+                    File.WriteAllBytes(path + "-shm", shm);
+                    break;
+                }
 
             case Fault.Garbage:
-            {
-                var random = new Random(1);
-                byte[] bytes = new byte[8192];
-                random.NextBytes(bytes);
-                File.WriteAllBytes(path, bytes);
-                break;
-            }
+                {
+                    var random = new Random(1);
+                    byte[] bytes = new byte[8192];
+                    random.NextBytes(bytes);
+                    File.WriteAllBytes(path, bytes);
+                    break;
+                }
 
             case Fault.ZeroedHeader:
                 Overwrite(path, 0, new byte[100]);
                 break;
             case Fault.Truncated:
-            {
-                byte[] bytes = File.ReadAllBytes(path);
-                File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
-                break;
-            }
+                {
+                    byte[] bytes = File.ReadAllBytes(path);
+                    File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
+                    break;
+                }
 
             case Fault.RandomPage:
-            {
-                Assert.True(new FileInfo(path).Length > 8 * 4096);
-                byte[] page = new byte[4096];
-                new Random(2).NextBytes(page);
-                Overwrite(path, 5 * 4096, page);
-                break;
-            }
+                {
+                    Assert.True(new FileInfo(path).Length > 8 * 4096);
+                    byte[] page = new byte[4096];
+                    new Random(2).NextBytes(page);
+                    Overwrite(path, 5 * 4096, page);
+                    break;
+                }
         }
     }
 

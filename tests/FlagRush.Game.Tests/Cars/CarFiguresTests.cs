@@ -34,28 +34,28 @@ public class CarFiguresTests(ITestOutputHelper output)
         {
             var cars = new SceneObject[CarTemplates.Count, Levels];
             for (var level = 0; level < Levels; level++)
-            for (var model = 0; model < CarTemplates.Count; model++)
-            {
-                // The player's car of that model at that level, as the garage stored it.
-                match.Profile.SetInt("MyCar", model);
-                match.Profile.SetInt("Car" + model, level);
-                var car = match.Scene.Instantiate(match.Manager.carPrefabs[model], new Vector3(model * 12f, MatchScene.Sky, 200f + level * 12f), Quaternion.Identity);
-                car.Tag = GameTags.Player;
-                car.GetComponent<Extras>()!.index = 6;
-                match.Steps(1);
-                cars[model, level] = car;
-            }
+                for (var model = 0; model < CarTemplates.Count; model++)
+                {
+                    // The player's car of that model at that level, as the garage stored it.
+                    match.Profile.SetInt("MyCar", model);
+                    match.Profile.SetInt("Car" + model, level);
+                    var car = match.Scene.Instantiate(match.Manager.carPrefabs[model], new Vector3(model * 12f, MatchScene.Sky, 200f + level * 12f), Quaternion.Identity);
+                    car.Tag = GameTags.Player;
+                    car.GetComponent<Extras>()!.index = 6;
+                    match.Steps(1);
+                    cars[model, level] = car;
+                }
             for (var level = 0; level < Levels; level++)
-            for (var model = 0; model < CarTemplates.Count; model++)
-            {
-                var car = cars[model, level];
-                var gun = car.GetComponent<Weapon>()!;
-                gun.ShootProjectile();
-                played[model, level] = new Played(
-                    car.GetComponent<VehicleController>()!.MaxPower / car.GetComponent<RigidBody>()!.Mass,
-                    100f / car.GetComponent<Extras>()!.DamageTaken,
-                    gun.LastProjectile!.GetComponent<Bullet>()!.HitDamage);
-            }
+                for (var model = 0; model < CarTemplates.Count; model++)
+                {
+                    var car = cars[model, level];
+                    var gun = car.GetComponent<Weapon>()!;
+                    gun.ShootProjectile();
+                    played[model, level] = new Played(
+                        car.GetComponent<VehicleController>()!.MaxPower / car.GetComponent<RigidBody>()!.Mass,
+                        100f / car.GetComponent<Extras>()!.DamageTaken,
+                        gun.LastProjectile!.GetComponent<Bullet>()!.HitDamage);
+                }
         }
 
         var bars = new (float Power, float Health, float Damage)[CarTemplates.Count, Levels];
@@ -82,17 +82,17 @@ public class CarFiguresTests(ITestOutputHelper output)
             Assert.True(step > 0f);
             var weakest = Enumerable.Range(0, CarTemplates.Count).Min(m => played[m, 0][k]);
             for (var model = 0; model < CarTemplates.Count; model++)
-            for (var level = 0; level < Levels; level++)
-            {
-                Assert.Equal(played[model, 0][k] + step * level, played[model, level][k], 0.001);
-                // ... is the bar's step, and a bar is the edge over the weakest car at that scale.
-                var expected = (played[model, level][k] - weakest) * barSteps[k] / step;
-                var bar = k switch { 0 => bars[model, level].Power, 1 => bars[model, level].Health, _ => bars[model, level].Damage };
-                Assert.True(MathF.Abs(expected - bar) < 0.51f, $"model {model} level {level} bar {k}: {bar}, figures say {expected}");
-                if (level + 1 >= Levels) continue;
-                var preview = k switch { 0 => previews[model, level].Power, 1 => previews[model, level].Health, _ => previews[model, level].Damage };
-                Assert.Equal(bar + barSteps[k], preview);
-            }
+                for (var level = 0; level < Levels; level++)
+                {
+                    Assert.Equal(played[model, 0][k] + step * level, played[model, level][k], 0.001);
+                    // ... is the bar's step, and a bar is the edge over the weakest car at that scale.
+                    var expected = (played[model, level][k] - weakest) * barSteps[k] / step;
+                    var bar = k switch { 0 => bars[model, level].Power, 1 => bars[model, level].Health, _ => bars[model, level].Damage };
+                    Assert.True(MathF.Abs(expected - bar) < 0.51f, $"model {model} level {level} bar {k}: {bar}, figures say {expected}");
+                    if (level + 1 >= Levels) continue;
+                    var preview = k switch { 0 => previews[model, level].Power, 1 => previews[model, level].Health, _ => previews[model, level].Damage };
+                    Assert.Equal(bar + barSteps[k], preview);
+                }
         }
 
         // Dearer cars pay somewhere: none is the best of all at all three.

@@ -53,14 +53,14 @@ public class CarPairingTests(ITestOutputHelper output)
 
         var pairs = new List<Pair>();
         for (var a = 0; a < CarTemplates.Count; a++)
-        for (var p = 0; p < CarTemplates.Count; p++)
-        {
-            // Half the pairs shoot blue at red and half red at blue, so both teams' shots are tried on every model.
-            var blueActs = (a + p) % 2 == 0;
-            var pair = new Pair(a, p, Spawn(rig, a, blueActs), Spawn(rig, p, !blueActs));
-            LineUpForShot(pair, Lane(pairs.Count));
-            pairs.Add(pair);
-        }
+            for (var p = 0; p < CarTemplates.Count; p++)
+            {
+                // Half the pairs shoot blue at red and half red at blue, so both teams' shots are tried on every model.
+                var blueActs = (a + p) % 2 == 0;
+                var pair = new Pair(a, p, Spawn(rig, a, blueActs), Spawn(rig, p, !blueActs));
+                LineUpForShot(pair, Lane(pairs.Count));
+                pairs.Add(pair);
+            }
         SetGuns(pairs, false);
         rig.Steps(75);
 

@@ -78,8 +78,8 @@ public class LayeringTests(ITestOutputHelper output)
     {
         var graph = FolderGraph.Read(Path.Combine(RepositoryRoot(), "src", "FlagRush.Game"), "FlagRush.Game");
         foreach (var (folder, uses) in graph.Edges.OrderBy(e => e.Key, StringComparer.Ordinal))
-        foreach (var (other, why) in uses.OrderBy(e => e.Key, StringComparer.Ordinal))
-            output.WriteLine($"{folder} -> {other}   ({why})");
+            foreach (var (other, why) in uses.OrderBy(e => e.Key, StringComparer.Ordinal))
+                output.WriteLine($"{folder} -> {other}   ({why})");
         var cycles = graph.Cycles();
         foreach (var cycle in cycles) output.WriteLine("cycle: " + string.Join(" ", cycle));
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Combat;
-using FlagRush.Game.MatchUi;
 using FlagRush.Game.Match;
+using FlagRush.Game.MatchUi;
 using static FlagRush.Game.Match.BlueFlag;
 
 namespace FlagRush.Game.Tests.Match;

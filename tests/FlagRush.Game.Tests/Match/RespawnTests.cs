@@ -2,9 +2,9 @@ using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Game.Ai;
+using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
-using FlagRush.Game.Cars;
 
 namespace FlagRush.Game.Tests.Match;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using FlagRush.Engine.UI;
-using FlagRush.Game.Match;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Rendering;
+using FlagRush.Engine.UI;
+using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;
 
@@ -323,12 +323,12 @@ public class CanvasManagerTests
         foreach (var (name, r) in boxes)
             Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{name} {r} leaves the window");
         for (var i = 0; i < boxes.Count; i++)
-        for (var j = i + 1; j < boxes.Count; j++)
-        {
-            var (a, b) = (boxes[i].Rect, boxes[j].Rect);
-            var apart = a.Right <= b.X || b.Right <= a.X || a.Bottom <= b.Y || b.Bottom <= a.Y;
-            Assert.True(apart, $"{boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
-        }
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Rect, boxes[j].Rect);
+                var apart = a.Right <= b.X || b.Right <= a.X || a.Bottom <= b.Y || b.Bottom <= a.Y;
+                Assert.True(apart, $"{boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
+            }
     }
 
     [Fact]

@@ -1,9 +1,9 @@
-using FlagRush.Game.Scenes;
 using System.Numerics;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
-using FlagRush.Game.Publisher;
 using FlagRush.Game.HouseAds;
+using FlagRush.Game.Publisher;
+using FlagRush.Game.Scenes;
 using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;

@@ -1,8 +1,8 @@
-using FlagRush.Game.Scenes;
 using System.Diagnostics;
 using System.Numerics;
 using FlagRush.Engine.Services;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Scenes;
 using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests.Publisher;

@@ -2,9 +2,9 @@ using System.Globalization;
 using FlagRush.Engine;
 using FlagRush.Engine.Hosting;
 using FlagRush.Engine.UI;
+using FlagRush.Game.HouseAds;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Publisher;
-using FlagRush.Game.HouseAds;
 using FlagRush.Game.Scenes;
 
 namespace FlagRush.Game.Tests.Publisher;

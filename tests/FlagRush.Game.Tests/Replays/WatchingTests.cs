@@ -1,9 +1,9 @@
-using FlagRush.Engine.Services;
 using FlagRush.Engine.Input;
+using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Ai;
-using FlagRush.Game.Menu;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Menu;
 using FlagRush.Game.Replays;
 using FlagRush.Game.Scenes;
 using FlagRush.TestSupport;
