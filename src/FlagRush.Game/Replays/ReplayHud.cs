@@ -26,6 +26,7 @@ public sealed class ReplayHud : Component
     public Label state = null!;
     public Label help = null!;
     private int _followed = int.MinValue;
+    private (int Seconds, string Doing, int Blue, int Red, int Follow) _shown = (-1, "", -1, -1, int.MinValue);
 
     /// <summary>Builds the labels on the match canvas.</summary>
     internal static ReplayHud AddTo(Scene scene, ReplayViewer viewer, ReplayTracker tracker)
@@ -72,14 +73,20 @@ public sealed class ReplayHud : Component
                 if (hud.gamePanel.Transform.Find(name) is { } control) Hide(control.Object);
         }
         var seconds = (int)tracker.PlaySeconds;
-        var clock = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
         var doing = tracker.Finished || viewer.Player.IsOver ? "replay over · Esc to leave"
             : viewer.Skipping ? "skipping to the next capture"
-            : viewer.Paused ? "paused" : $"{viewer.Speed}×";
-        var follows = viewer.Follow < 0 ? "the flag carrier" : CarNames[viewer.Follow];
+            : viewer.Paused ? "paused" : viewer.Speed switch { 1 => "1×", 2 => "2×", _ => "4×" };
         var blue = Live(BlueFlagBase.instance)?.score ?? 0;
         var red = Live(RedFlagBase.instance)?.score ?? 0;
-        state.Text = $"{clock} · BLUE {blue} : {red} RED · {doing}\nfollowing {follows}";
+        // The line is written anew only when something on it changed, not every frame of the replay.
+        var shown = (seconds, doing, blue, red, viewer.Follow);
+        if (shown != _shown)
+        {
+            _shown = shown;
+            var follows = viewer.Follow < 0 ? "the flag carrier" : CarNames[viewer.Follow];
+            state.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00} · BLUE {2} : {3} RED · {4}\nfollowing {5}",
+                seconds / 60, seconds % 60, blue, red, doing, follows);
+        }
         FollowCar();
     }
 
