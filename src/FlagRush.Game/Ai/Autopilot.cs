@@ -24,7 +24,8 @@ public sealed class Autopilot : Component
     /// <summary>Taps the start panel too, so an unattended run plays without anyone at the keys.</summary>
     public bool startsMatch;
 
-    private sealed record Settings(Extras.CTFBehaviour Role, bool StartsMatch);
+    /// <summary>How the autopilot is switched on for a runtime: the role it drives in and whether it taps the start panel.</summary>
+    public sealed record Settings(Extras.CTFBehaviour Role, bool StartsMatch);
 
     public static void Enable(EngineRuntime runtime, Extras.CTFBehaviour role = Extras.CTFBehaviour.Attacker,
         bool startsMatch = false) =>
@@ -38,8 +39,14 @@ public sealed class Autopilot : Component
     public static Extras.CTFBehaviour RoleOf(EngineRuntime runtime) =>
         Switched.TryGetValue(runtime, out var settings) ? settings.Role : Extras.CTFBehaviour.Attacker;
 
-    /// <summary>Whether the autopilot also taps the start panel on this runtime.</summary>
-    public static bool StartsMatchOf(EngineRuntime runtime) => Switched.TryGetValue(runtime, out var settings) && settings.StartsMatch;
+    /// <summary>How the autopilot is switched on this runtime, or null when it is off; <see cref="Restore"/> puts it back.</summary>
+    public static Settings? Current(EngineRuntime runtime) => Switched.TryGetValue(runtime, out var settings) ? settings : null;
+
+    public static void Restore(EngineRuntime runtime, Settings? saved)
+    {
+        if (saved == null) Disable(runtime);
+        else Switched.AddOrUpdate(runtime, saved);
+    }
 
     /// <summary>Adds the autopilot to a match scene being built, when its runtime has it switched on.</summary>
     public static void AddTo(Scene scene, SceneObject host)

@@ -1,6 +1,5 @@
 using FlagRush.Engine;
 using FlagRush.Game.Ai;
-using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
 using static FlagRush.Game.InstanceSlots;
 
@@ -16,9 +15,7 @@ public sealed class ReplayPlayer
 {
     private readonly EngineRuntime _runtime;
     private readonly ReplayProfile _profile;
-    private readonly bool _autopilotBefore;
-    private readonly Extras.CTFBehaviour _autopilotRoleBefore;
-    private readonly bool _autopilotStartedBefore;
+    private readonly Autopilot.Settings? _autopilotBefore;
     private bool _stopped;
 
     private ReplayPlayer(EngineRuntime runtime, Replay replay)
@@ -26,9 +23,7 @@ public sealed class ReplayPlayer
         _runtime = runtime;
         Replay = replay;
         _profile = new ReplayProfile(runtime.Profile, replay);
-        _autopilotBefore = Autopilot.IsEnabled(runtime);
-        _autopilotRoleBefore = Autopilot.RoleOf(runtime);
-        _autopilotStartedBefore = Autopilot.StartsMatchOf(runtime);
+        _autopilotBefore = Autopilot.Current(runtime);
         Viewer = new ReplayViewer(runtime, this);
         Observed = new Replay
         {
@@ -116,8 +111,7 @@ public sealed class ReplayPlayer
         _stopped = true;
         _runtime.PlayerTape.Stop();
         _runtime.UseProfileOverlay(null);
-        if (_autopilotBefore) Autopilot.Enable(_runtime, _autopilotRoleBefore, _autopilotStartedBefore);
-        else Autopilot.Disable(_runtime);
+        Autopilot.Restore(_runtime, _autopilotBefore);
         if (ReplaySession.PlayerOf(_runtime) == this) ReplaySession.SetPlayer(_runtime, null);
     }
 }

@@ -2,6 +2,7 @@ using FlagRush.Engine.Input;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Ai;
+using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Replays;
@@ -22,7 +23,7 @@ public class WatchingTests
     {
         using var folder = new TempDir();
         using var host = new HeadlessHost(seed: 3);
-        Autopilot.Enable(host.Runtime);
+        Autopilot.Enable(host.Runtime, Extras.CTFBehaviour.Defender, startsMatch: false);
         GameScenes.Register(host.Runtime.Scenes);
         host.Runtime.Profile.SetInt("SelectedMap", 1);
         ReplaySession.RecordMatches(host.Runtime, ReplayRecording.IntoFolder(folder.Path));
@@ -63,6 +64,8 @@ public class WatchingTests
         viewer.Leave();
         Assert.Equal(GameScenes.Menu, host.Scene.Name);
         Assert.Null(ReplaySession.PlayerOf(host.Runtime));
+        // The autopilot is switched back as it was before watching.
+        Assert.Equal(new Autopilot.Settings(Extras.CTFBehaviour.Defender, false), Autopilot.Current(host.Runtime));
         Assert.Equal(coins, host.Runtime.Profile.GetInt("TotalMoney", 0));
         Assert.Equal(played, host.Runtime.Profile.GetInt("TotalPlayedGame", 0));
         // Watching recorded nothing new.
