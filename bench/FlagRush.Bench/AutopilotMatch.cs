@@ -16,7 +16,7 @@ public static class AutopilotMatch
         Autopilot.Enable(host.Runtime);
         GameScenes.Register(host.Runtime.Scenes);
         if (map != 0) host.Runtime.Profile.SetInt("SelectedMap", map);
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         CanvasManager.instance!.StartGame();
         return host;

@@ -29,7 +29,7 @@ public sealed record BalanceMatch(string LineUp, int Map, int Seed, bool Ended, 
         using var host = new HeadlessHost(seed, strictHooks: false);
         lineUp.Prepare(host.Runtime, map);
         GameScenes.Register(host.Runtime.Scenes);
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         var hud = CanvasManager.instance!;
         hud.StartGame();

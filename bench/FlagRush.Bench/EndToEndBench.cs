@@ -64,7 +64,7 @@ public sealed class EndToEndBench : IBenchCase
         host.Runtime.Profile.SetInt("SelectedMap", map);
         Autopilot.Enable(host.Runtime);
         GameScenes.Register(host.Runtime.Scenes);
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         var hud = CanvasManager.instance!;
         hud.StartGame();

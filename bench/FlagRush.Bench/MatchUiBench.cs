@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using FlagRush.Game;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Scenes;
 using FlagRush.TestSupport;
@@ -22,7 +23,7 @@ public sealed class MatchUiBench : IBenchCase
     {
         using var host = new HeadlessHost(strictHooks: false);
         GameScenes.Register(host.Runtime.Scenes);
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         var hud = CanvasManager.instance!;
         hud.StartGame();

@@ -28,7 +28,7 @@ public sealed class MenuBench : IBenchCase
         GameScenes.Register(host.Runtime.Scenes);
 
         var first = Stopwatch.StartNew();
-        host.LoadScene(GameScenes.Menu);
+        host.LoadScene(SceneNames.Menu);
         host.Step();
         first.Stop();
         Console.WriteLine(string.Format(inv, "menu_first_load_ms: {0:F1}", first.Elapsed.TotalMilliseconds));
@@ -37,7 +37,7 @@ public sealed class MenuBench : IBenchCase
         for (var i = 0; i < 10; i++)
         {
             var t = Stopwatch.StartNew();
-            host.LoadScene(GameScenes.Menu);
+            host.LoadScene(SceneNames.Menu);
             host.Step();
             loads.Add(t.Elapsed.TotalMilliseconds);
         }
@@ -61,7 +61,7 @@ public sealed class MenuBench : IBenchCase
         for (var i = 0; i < pictures.Count; i++)
             Console.WriteLine(string.Format(inv, "map{0}_picture_render_ms: {1:F1}", i, pictures[i]));
 
-        host.LoadScene(GameScenes.Menu);
+        host.LoadScene(SceneNames.Menu);
         host.Step(120);
         var frames = 600;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -80,7 +80,7 @@ public sealed class RecordingBench : IBenchCase
             host.Runtime.RunFrame(FrameSeconds);
         }
         // Leaving the match writes the recording.
-        host.Runtime.LoadScene(GameScenes.Game);
+        host.Runtime.LoadScene(SceneNames.Game);
     }
 
     /// <summary>
@@ -132,7 +132,7 @@ public sealed class RecordingBench : IBenchCase
         var host = new HeadlessHost(seed: 5, strictHooks: false);
         GameScenes.Register(host.Runtime.Scenes);
         if (record != null) ReplaySession.RecordMatches(host.Runtime, ReplayRecording.ToFile(record));
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         CanvasManager.instance!.StartGame();
         return host;

@@ -76,7 +76,7 @@ public sealed class DesktopHost
             DrivingTestTrack.Register(runtime.Scenes);
             ShowcaseScene.Register(runtime.Scenes);
             // The menu first, as a player expects; the autopilot plays matches, so it goes straight to one.
-            var start = _options.SceneName ?? (_options.Autopilot ? GameScenes.Game : GameScenes.Menu);
+            var start = _options.SceneName ?? (_options.Autopilot ? SceneNames.Game : SceneNames.Menu);
             if (!runtime.Scenes.Contains(start))
             {
                 DebugLog.Log($"No scene named \"{start}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");

@@ -46,7 +46,7 @@ public sealed partial class MatchScene : IDisposable
 
     /// <summary>The match scene waiting for its tap, after <paramref name="beforeLoad"/> has set up the runtime.</summary>
     public static MatchScene Open(int seed, Action<EngineRuntime>? beforeLoad = null) =>
-        new(GameHost.Open(GameScenes.Game, seed, beforeLoad));
+        new(GameHost.Open(SceneNames.Game, seed, beforeLoad));
 
     /// <summary>Writes <paramref name="profile"/> to the store as the menu would, loads the match and taps to start.</summary>
     public static MatchScene Load(int seed = 1, params (string Key, int Value)[] profile) =>
@@ -59,7 +59,7 @@ public sealed partial class MatchScene : IDisposable
     public void Reload(int seed)
     {
         Runtime.Random.Reseed(seed);
-        Host.LoadScene(GameScenes.Game);
+        Host.LoadScene(SceneNames.Game);
         Host.Step();
         TapToStart();
     }

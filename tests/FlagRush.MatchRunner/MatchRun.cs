@@ -33,7 +33,7 @@ public static class MatchRun
         for (var match = 0; played < playSeconds; match++)
         {
             host.Runtime.Random.Reseed(firstSeed + match);
-            host.LoadScene(GameScenes.Game);
+            host.LoadScene(SceneNames.Game);
             host.Step();
             CanvasManager.instance!.StartGame();
             var start = host.Runtime.Time.Clock;

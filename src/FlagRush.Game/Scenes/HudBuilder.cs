@@ -24,8 +24,6 @@ namespace FlagRush.Game.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    public const string CanvasName = SceneNames.MatchCanvas;
-
     /// <summary>The radar is drawn at this multiple of its own units (its ±63.5 square becomes ±89 reference pixels).</summary>
     public const float RadarScale = 1.4f;
 
@@ -41,7 +39,7 @@ public static class HudBuilder
         music.PlayOnStart = true;
         music.Volume = 0.55f;
 
-        var root = scene.CreateObject(CanvasName);
+        var root = scene.CreateObject(SceneNames.MatchCanvas);
         root.AddComponent(new Canvas { SortOrder = 10 });
         root.AddComponent<AudioSource>();
         var hud = root.AddComponent<CanvasManager>();

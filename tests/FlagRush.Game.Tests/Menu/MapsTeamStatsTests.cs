@@ -26,7 +26,7 @@ public class MapsTeamStatsTests
         menu.Click("MapCard" + firstLocked);
         Assert.Equal(lockText, menu.Question);
         Assert.True(menu.Shown("OkButton") && !menu.Shown("YesButton"));
-        Assert.Equal(GameScenes.Menu, menu.Scene.Name);
+        Assert.Equal(SceneNames.Menu, menu.Scene.Name);
         Assert.False(menu.Profile.HasKey("SelectedMap"));
         Assert.Equal(firstLocked, menu.M.Map);
     }
@@ -44,7 +44,7 @@ public class MapsTeamStatsTests
         menu.M.ChangePanel(5);
         Assert.False(menu.M.mapLocks[0].ActiveSelf);
         menu.M.SelectMap(0);
-        Assert.Equal(GameScenes.Game, menu.Scene.Name);
+        Assert.Equal(SceneNames.Game, menu.Scene.Name);
         Assert.Equal(0, menu.Profile.GetInt("MyCar")); // neither 99 nor the unowned car 11: the Rover
     }
 
@@ -175,7 +175,7 @@ public class MapsTeamStatsTests
         Assert.Equal(0f, menu.Host.Runtime.Audio.ListenerVolume);
         Assert.True(loading.ActiveSelf); // shown last thing before the menu went
         Assert.Equal(1, menu.Ads.Interstitials.Sum(i => i.ShowCount));
-        Assert.Equal(GameScenes.Game, menu.Scene.Name); // asked for outside a frame, the load happens at once
+        Assert.Equal(SceneNames.Game, menu.Scene.Name); // asked for outside a frame, the load happens at once
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public class MapsTeamStatsTests
         menu.Click("MapsButton");
         Assert.Equal(5, menu.M.OpenedPanel);
         menu.Press(Key.Enter); // the first map card has the focus
-        Assert.Equal(GameScenes.Game, menu.Scene.Name);
+        Assert.Equal(SceneNames.Game, menu.Scene.Name);
         Assert.Equal(0, menu.Profile.GetInt("SelectedMap"));
 
         var cars = GameManager.instance!.cars;

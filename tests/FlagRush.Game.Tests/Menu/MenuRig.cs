@@ -47,7 +47,7 @@ internal sealed class MenuRig : IDisposable
             scene.FindComponent<MenuManager>()!.isTestMode = true;
         });
         foreach (var (key, value) in profile) host.Runtime.Profile.SetInt(key, value);
-        host.LoadScene(testMode ? TestModeMenu : GameScenes.Menu);
+        host.LoadScene(testMode ? TestModeMenu : SceneNames.Menu);
         host.Step();
         return rig;
     }
@@ -55,7 +55,7 @@ internal sealed class MenuRig : IDisposable
     /// <summary>Loads the menu again, as coming back from a match does.</summary>
     public void Reload(bool testMode = false)
     {
-        Host.LoadScene(testMode ? TestModeMenu : GameScenes.Menu);
+        Host.LoadScene(testMode ? TestModeMenu : SceneNames.Menu);
         Host.Step();
     }
 

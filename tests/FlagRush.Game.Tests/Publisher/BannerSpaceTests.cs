@@ -17,7 +17,7 @@ public sealed class BannerSpaceTests
         var mobile = new ScriptedMobileAdsService();
         host.Runtime.Services.MobileAds = mobile;
         GameScenes.Register(host.Runtime.Scenes);
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         // The match scene's manager asks with the shipped profile's position; move it to the one under test.
         Ads.GetInstance()!.ChangeBannerPosition((int)position);
@@ -31,7 +31,7 @@ public sealed class BannerSpaceTests
         var checkedItems = 0;
         foreach (var item in host.Runtime.Ui.Layout(window))
         {
-            if (item.Graphic.Object.Root.Name != HudBuilder.CanvasName) continue;
+            if (item.Graphic.Object.Root.Name != SceneNames.MatchCanvas) continue;
             checkedItems++;
             Assert.True(item.Rect.Y >= space.Top * scale - 0.5f, $"{item.Graphic} reaches into the top banner.");
             Assert.True(item.Rect.Y + item.Rect.Height <= window.Y - space.Bottom * scale + 0.5f, $"{item.Graphic} reaches into the bottom banner.");

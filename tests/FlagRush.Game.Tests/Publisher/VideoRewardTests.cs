@@ -52,7 +52,7 @@ public sealed class VideoRewardTests
             // The focus falls on what is there: play again.
             Assert.Equal("EndRestartButton", match.Runtime.Ui.Focused?.Object.Name);
         }
-        using var menu = GameHost.Open(GameScenes.Menu, 3, rt => Install(rt, enabled: false));
+        using var menu = GameHost.Open(SceneNames.Menu, 3, rt => Install(rt, enabled: false));
         Assert.False(menu.Scene.Objects.First(o => o.Name == "ShopButton").ActiveInHierarchy);
         Assert.True(menu.Scene.Objects.First(o => o.Name == "SettingsButton").ActiveInHierarchy);
     }
@@ -118,7 +118,7 @@ public sealed class VideoRewardTests
     public void Free_coins_while_the_video_loads_says_try_again_and_pays_once_watched()
     {
         HouseAdService ads = null!;
-        using var menu = GameHost.Open(GameScenes.Menu, 3, rt =>
+        using var menu = GameHost.Open(SceneNames.Menu, 3, rt =>
         {
             rt.Profile.SetInt("TotalMoney", 700);
             ads = Install(rt, enabled: true);

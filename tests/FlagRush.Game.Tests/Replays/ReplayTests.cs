@@ -40,7 +40,7 @@ public class ReplayTests(ITestOutputHelper output)
         watcher.Runtime.Profile.SetInt("SelectedMap", (map + 1) % MapCatalog.Layouts.Count);
         // Watched from the menu, as a player does: the recording was made in a runtime that had shown nothing before,
         // the watcher's keeps what the menu left (its advertising manager) and has a clock of its own.
-        watcher.LoadScene(GameScenes.Menu);
+        watcher.LoadScene(SceneNames.Menu);
         watcher.Step(30);
         var player = ReplayPlayer.Start(watcher.Runtime, replay);
         // The camera following other cars on the way changes nothing in the match.
@@ -74,7 +74,7 @@ public class ReplayTests(ITestOutputHelper output)
         host.Runtime.Profile.SetInt("SelectedMap", map);
         var recording = ReplayRecording.ToFile(path);
         ReplaySession.RecordMatches(host.Runtime, recording);
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         CanvasManager.instance!.StartGame();
         var tracker = host.Scene.Objects.Select(o => o.GetComponent<ReplayTracker>()).First(t => t != null)!;

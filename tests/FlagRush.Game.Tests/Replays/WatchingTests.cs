@@ -27,7 +27,7 @@ public class WatchingTests
         GameScenes.Register(host.Runtime.Scenes);
         host.Runtime.Profile.SetInt("SelectedMap", 1);
         ReplaySession.RecordMatches(host.Runtime, ReplayRecording.IntoFolder(folder.Path));
-        host.LoadScene(GameScenes.Game);
+        host.LoadScene(SceneNames.Game);
         host.Step();
         CanvasManager.instance!.StartGame();
         Assert.True(host.RunUntil(() => CanvasManager.instance!.finishGame, 20 * 60f, 0.05f), "the match did not end");
@@ -62,7 +62,7 @@ public class WatchingTests
         Press(host, viewer, Key.Escape);
         Assert.True(viewer.LeaveAsked);
         viewer.Leave();
-        Assert.Equal(GameScenes.Menu, host.Scene.Name);
+        Assert.Equal(SceneNames.Menu, host.Scene.Name);
         Assert.Null(ReplaySession.PlayerOf(host.Runtime));
         // The autopilot is switched back as it was before watching.
         Assert.Equal(new Autopilot.Settings(Extras.CTFBehaviour.Defender, false), Autopilot.Current(host.Runtime));
@@ -82,7 +82,7 @@ public class WatchingTests
         using var host = new HeadlessHost(seed: 5);
         GameScenes.Register(host.Runtime.Scenes);
         ReplaySession.RecordMatches(host.Runtime, ReplayRecording.IntoFolder(folder.Path));
-        host.LoadScene(GameScenes.Menu);
+        host.LoadScene(SceneNames.Menu);
         host.Step();
         host.ClickControl("ReplaysButton");
         var page = host.Scene.FindComponent<ReplaysPage>()!;
@@ -94,11 +94,11 @@ public class WatchingTests
         host.ClickButton(page.rows[0]);
         Assert.Contains("cut short", page.message.Text);
         Assert.Null(ReplaySession.PlayerOf(host.Runtime));
-        Assert.Equal(GameScenes.Menu, host.Scene.Name);
+        Assert.Equal(SceneNames.Menu, host.Scene.Name);
 
         host.ClickButton(page.rows[1]);
         Assert.NotNull(ReplaySession.PlayerOf(host.Runtime));
-        Assert.Equal(GameScenes.Game, host.Scene.Name);
+        Assert.Equal(SceneNames.Game, host.Scene.Name);
         ReplaySession.PlayerOf(host.Runtime)!.Stop();
     }
 
@@ -112,7 +112,7 @@ public class WatchingTests
         host.Runtime.Services.MobileAds = new ScriptedMobileAdsService();
         GameScenes.Register(host.Runtime.Scenes);
         // The banner comes up in the menu and stays over the match, as in the game.
-        host.LoadScene(GameScenes.Menu);
+        host.LoadScene(SceneNames.Menu);
         host.Step(3);
         ReplayPlayer.Start(host.Runtime, ReplayFormat.ReadFile(path).Replay!);
         host.Step(3);
