@@ -16,7 +16,7 @@ public sealed class Replay
     public int Map { get; init; }
     public int Seed { get; init; }
     /// <summary>The difficulty setting as a byte: 0 easy, 1 normal, 2 hard.</summary>
-    public byte Difficulty { get; init; } = ReplayFormat.NormalDifficulty;
+    public byte Difficulty { get; init; } = (byte)Settings.Difficulty.Normal;
     public ReplayLineUp LineUp { get; init; }
     public double StartClock { get; init; }
     public float StartAccumulator { get; init; }

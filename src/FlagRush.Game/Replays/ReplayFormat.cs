@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using FlagRush.Engine.Driving;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Replays;
 
@@ -18,7 +19,6 @@ public static class ReplayFormat
     /// <summary>Raised whenever a change makes old recordings play differently (rules, physics, cars).</summary>
     public const int SimulationRevision = 2;
 
-    public const byte NormalDifficulty = 1;
     public const string Extension = ".frreplay";
 
     /// <summary>No replay file is bigger: a 5-minute match takes some tens of kilobytes.</summary>
@@ -166,7 +166,7 @@ public static class ReplayFormat
         var fingerprint = r.ReadUInt64();
         int frames = r.ReadInt32(), steps = r.ReadInt32(), roles = r.ReadInt32(), captures = r.ReadInt32();
         if (frames is < 0 or > MaxFrames || steps is < 0 or > MaxSteps || roles is < 0 or > MaxRoleChanges ||
-            captures is < 0 or > MaxCaptures || outcome > (byte)ReplayOutcome.RedWon || difficulty > 2 || autopilot > 4 ||
+            captures is < 0 or > MaxCaptures || outcome > (byte)ReplayOutcome.RedWon || !Enum.IsDefined((Difficulty)difficulty) || autopilot > 4 ||
             !double.IsFinite(startClock) || !float.IsFinite(startAccumulator))
             return ReplayReadResult.Fail($"{name}: the replay file is damaged (its counts make no sense).");
         var packed = r.ReadInt32();

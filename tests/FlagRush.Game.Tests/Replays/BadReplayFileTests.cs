@@ -13,7 +13,7 @@ public class BadReplayFileTests
     // Offsets in the header: magic 0, version 4, build length 6, build text 7 ("test", 4 bytes), revision 11,
     // recorded at 15, map 23, seed 24, difficulty 28, line-up 29-35, clocks 36-47, outcome 48, scores 49-50,
     // seconds 51, fingerprint 55, counts 63 (frames), 67 (steps), 71 (roles), 75 (captures), packed size 79.
-    private const int VersionAt = 4, AutopilotAt = 35, RevisionAt = 11, FramesAt = 63, StepsAt = 67, CapturesAt = 75, PackedAt = 79, BodyAt = 83;
+    private const int VersionAt = 4, DifficultyAt = 28, AutopilotAt = 35, RevisionAt = 11, FramesAt = 63, StepsAt = 67, CapturesAt = 75, PackedAt = 79, BodyAt = 83;
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Cases() => new()
     {
@@ -26,6 +26,7 @@ public class BadReplayFileTests
         { "last byte missing", b => b[..^1], "cut short" },
         { "future version", b => Patch(b, VersionAt, BitConverter.GetBytes((ushort)(ReplayFormat.Version + 1))), "newer FlagRush" },
         { "older match rules", b => Patch(b, RevisionAt, BitConverter.GetBytes(ReplayFormat.SimulationRevision - 1)), "cannot be replayed" },
+        { "unknown difficulty", b => Patch(b, DifficultyAt, [7]), "counts make no sense" },
         { "unknown autopilot role", b => Patch(b, AutopilotAt, [9]), "counts make no sense" },
         { "huge frame count", b => Patch(b, FramesAt, BitConverter.GetBytes(int.MaxValue)), "counts make no sense" },
         { "negative step count", b => Patch(b, StepsAt, BitConverter.GetBytes(-1)), "counts make no sense" },
