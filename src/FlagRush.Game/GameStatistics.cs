@@ -5,9 +5,6 @@ namespace FlagRush.Game;
 /// <summary>The lifetime statistics kept beside the stored counts, and how the statistics page words them.</summary>
 public static class GameStatistics
 {
-    /// <summary>The player's team's captures over all matches; "FlagsGame" beside it counts both teams'.</summary>
-    public const string TeamFlagsKey = "TeamFlagsGame";
-
     /// <summary>Seconds of play as a player reads them: "45 sec", "20 min 53 sec", "3 h 25 min"; nothing below 0.</summary>
     public static string PlayTime(int seconds)
     {

@@ -10,9 +10,6 @@ namespace FlagRush.Game;
 /// </summary>
 public static class GameVersion
 {
-    /// <summary>Profile key holding the version that last opened the profile, as major × 10000 + minor × 100 + patch.</summary>
-    public const string ProfileKey = "GameVersion";
-
     private static readonly string Informational =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
@@ -58,6 +55,6 @@ public static class GameVersion
     public static void Stamp(IProfileStore profile)
     {
         var packed = Packed(Number);
-        if (profile.GetInt(ProfileKey, -1) != packed) profile.SetInt(ProfileKey, packed);
+        if (profile.Read(ProfileKeys.GameVersion) != packed) profile.Write(ProfileKeys.GameVersion, packed);
     }
 }

@@ -10,7 +10,6 @@ internal static class Tally
 {
     public static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
-    /// <summary>Stored <paramref name="key"/> (default 0) plus <paramref name="amount"/>.</summary>
-    public static void Add(IProfileStore profile, string key, int amount) =>
-        profile.SetInt(key, Sum(profile.GetInt(key, 0), amount));
+    /// <summary>Stored <paramref name="key"/> plus <paramref name="amount"/>.</summary>
+    public static void Add(IProfileStore profile, ProfileKey key, int amount) => profile.Write(key, Sum(profile.Read(key), amount));
 }

@@ -57,14 +57,10 @@ public partial class InstanceSlotsTests
     [Fact]
     public void Every_read_of_a_slot_in_the_game_goes_through_Live()
     {
-        var root = RepositoryRoot();
-        var game = Path.Combine(root, "src", "FlagRush.Game");
         var reads = 0;
         var raw = new List<string>();
-        foreach (var path in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        foreach (var (rel, path) in RepositoryFiles.Sources("FlagRush.Game"))
         {
-            var rel = Path.GetRelativePath(game, path).Replace('\\', '/');
-            if (rel.StartsWith("obj/", StringComparison.Ordinal) || rel.StartsWith("bin/", StringComparison.Ordinal)) continue;
             var number = 0;
             foreach (var line in File.ReadLines(path))
             {
@@ -85,12 +81,6 @@ public partial class InstanceSlotsTests
         Assert.True(raw.Count == 0, string.Join("\n", raw));
     }
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FlagRush.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("no FlagRush.slnx above " + AppContext.BaseDirectory);
-    }
 
     [GeneratedRegex(@"(?:\b[A-Z]\w*\.)?\binstance\b")]
     private static partial Regex SlotName();

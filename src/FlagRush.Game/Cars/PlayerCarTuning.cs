@@ -40,14 +40,14 @@ public sealed class PlayerCarTuning : Component, IShotDamage
         var isPlayer = Object.Tag == GameTags.Player;
         if (isPlayer)
         {
-            var garagePosition = profile.GetInt("MyCar", 0);
-            Level = Math.Clamp(profile.GetInt("Car" + garagePosition.ToString(CultureInfo.InvariantCulture), 0), 0, MaxLevel);
+            var garagePosition = profile.Read(ProfileKeys.MyCar);
+            Level = Math.Clamp(profile.Read(ProfileKeys.CarLevel(garagePosition)), 0, MaxLevel);
         }
         if (GetComponent<VehicleController>() is { } controller)
         {
             controller.MotorTorque *= PowerFactor;
             controller.MaxPower *= PowerFactor;
-            if (isPlayer) controller.AutoThrottle = profile.GetInt("AutoGas", 0) == 1;
+            if (isPlayer) controller.AutoThrottle = profile.Read(ProfileKeys.AutoGas) == 1;
         }
         if (GetComponent<Extras>() is { } extras) extras.DamageTaken = DamageTaken;
     }

@@ -62,7 +62,7 @@ public sealed class GameManager : Component
         instance = this;
         _difficulty = DifficultyProfile.Read(Runtime.Profile);
         InstatiateCars();
-        TurnOnMap(Runtime.Profile.GetInt("SelectedMap", 0));
+        TurnOnMap(Runtime.Profile.Read(ProfileKeys.SelectedMap));
         MakeExplosionBarrel();
         PrepareCombat();
         chaseCamera.Target = Scene.FindWithTag(GameTags.Player);
@@ -192,8 +192,8 @@ public sealed class GameManager : Component
     internal int DrawRedTemplate()
     {
         var myCar = StoredCar();
-        var tm1 = StoredTeamMate("TM1Car");
-        var tm2 = StoredTeamMate("TM2Car");
+        var tm1 = StoredTeamMate(ProfileKeys.TM1Car);
+        var tm2 = StoredTeamMate(ProfileKeys.TM2Car);
         var n = cars.Count;
         for (var draw = 0; draw <= MaxRedraws; draw++)
         {
@@ -246,10 +246,10 @@ public sealed class GameManager : Component
     private void SpawnTeamMate(int index)
     {
         var first = index == 1;
-        var car = Create(carPrefabs[StoredTeamMate(first ? "TM1Car" : "TM2Car") + TeamMateTemplateOffset], index);
+        var car = Create(carPrefabs[StoredTeamMate(ProfileKeys.MateCar(first ? 1 : 2)) + TeamMateTemplateOffset], index);
         var extras = Enlist(car, blue: true, index);
         // The role is read at every spawn, so one chosen in the pause menu applies to the next life.
-        if (RoleFromStored(Runtime.Profile.GetInt(first ? "TM1Behaviour" : "TM2Behaviour", 0)) is { } role)
+        if (RoleFromStored(Runtime.Profile.Read(ProfileKeys.MateRole(first ? 1 : 2))) is { } role)
             extras.behaviour = role;
     }
 
@@ -293,10 +293,10 @@ public sealed class GameManager : Component
     }
 
     // An old or hand-edited profile can hold choices the scene has no car for: clamp them rather than fail.
-    private int StoredCar() => ClampLogged("MyCar", Runtime.Profile.GetInt("MyCar", 0), 0, carPrefabs.Length - 1);
+    private int StoredCar() => ClampLogged(ProfileKeys.MyCar.Name, Runtime.Profile.Read(ProfileKeys.MyCar), 0, carPrefabs.Length - 1);
 
-    private int StoredTeamMate(string key) =>
-        ClampLogged(key, Runtime.Profile.GetInt(key, 0), 0, Math.Max(0, carPrefabs.Length - 1 - TeamMateTemplateOffset));
+    private int StoredTeamMate(ProfileKey key) =>
+        ClampLogged(key.Name, Runtime.Profile.Read(key), 0, Math.Max(0, carPrefabs.Length - 1 - TeamMateTemplateOffset));
 
     private int ClampLogged(string what, int value, int min, int max)
     {

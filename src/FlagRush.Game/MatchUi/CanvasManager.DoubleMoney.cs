@@ -16,7 +16,7 @@ public sealed partial class CanvasManager
     /// </summary>
     public void DoubleMoney()
     {
-        var request = new DoubleMoneyRequest(this, Runtime.Profile.GetInt("TotalMoney", 0));
+        var request = new DoubleMoneyRequest(this, Runtime.Profile.Read(ProfileKeys.TotalMoney));
         var video = Runtime.Services.RewardedVideo;
         if (!video.IsSupported)
         {
@@ -40,7 +40,7 @@ public sealed partial class CanvasManager
             var won = blue > red;
             var coins = won ? WinCoins : LoseCoins;
             owner.endPanel.rewardCoinText.Text = (2 * coins).ToString("N0", CultureInfo.CurrentCulture);
-            owner.Runtime.Profile.SetInt("TotalMoney", Tally.Sum(tempMoney, coins));
+            owner.Runtime.Profile.Write(ProfileKeys.TotalMoney, Tally.Sum(tempMoney, coins));
             owner.endPanelShow?.CountTo(2 * coins);
         }
     }

@@ -35,14 +35,14 @@ public sealed partial class CanvasManager
         endPanel.redScoreText.Text = red.ToString(CultureInfo.InvariantCulture);
 
         var profile = Runtime.Profile;
-        var balance = profile.GetInt("TotalMoney", 0);
+        var balance = profile.Read(ProfileKeys.TotalMoney);
         var won = blue > red;
         var coins = won ? WinCoins : LoseCoins;
-        Tally.Add(profile, won ? "WinGame" : "LoseGame", 1);
+        Tally.Add(profile, won ? ProfileKeys.WinGame : ProfileKeys.LoseGame, 1);
         PlayEndClip(won ? youWin : youLose);
         endPanel.rewardCoinText.Text = coins.ToString("N0", CultureInfo.CurrentCulture);
-        profile.SetInt("TotalMoney", Tally.Sum(balance, coins));
-        Tally.Add(profile, "TotalPlayedGame", 1);
+        profile.Write(ProfileKeys.TotalMoney, Tally.Sum(balance, coins));
+        Tally.Add(profile, ProfileKeys.TotalPlayedGame, 1);
         RecordCapturesAndTime();
         Time.TimeScale = 0f;
         endPanelShow?.Show(won, blue, red, coins, figures, figures.PlaySeconds(Time.Clock));
@@ -60,9 +60,9 @@ public sealed partial class CanvasManager
     {
         var (blue, red) = Scores();
         var (captures, teamCaptures, seconds) = figures.TakeUnrecorded(red + blue, blue, figures.PlaySeconds(Time.Clock));
-        Tally.Add(Runtime.Profile, "FlagsGame", captures);
-        Tally.Add(Runtime.Profile, GameStatistics.TeamFlagsKey, teamCaptures);
-        Tally.Add(Runtime.Profile, "TotalTimeGame", seconds);
+        Tally.Add(Runtime.Profile, ProfileKeys.FlagsGame, captures);
+        Tally.Add(Runtime.Profile, ProfileKeys.TeamFlagsGame, teamCaptures);
+        Tally.Add(Runtime.Profile, ProfileKeys.TotalTimeGame, seconds);
     }
 
     private void PlayEndClip(AudioClip? clip)

@@ -1,6 +1,7 @@
 using FlagRush.Engine;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
+using FlagRush.Game.Settings;
 using static FlagRush.Game.InstanceSlots;
 
 namespace FlagRush.Game.MatchUi;
@@ -9,16 +10,9 @@ namespace FlagRush.Game.MatchUi;
 // leaving the match.
 public sealed partial class CanvasManager
 {
-    /// <summary>Role choices in the stored numbering, with the text shown and the role put on the car.</summary>
-    private static readonly (string Text, Extras.CTFBehaviour Role)[] RoleChoices =
-    [
-        ("Balanced", Extras.CTFBehaviour.Balanced),
-        ("Defender", Extras.CTFBehaviour.Defender),
-        ("Attacker", Extras.CTFBehaviour.Attacker),
-        ("Insane", Extras.CTFBehaviour.Insane),
-    ];
+    private SettingsController? _settings;
 
-    private static readonly string[] QualityNames = ["Low", "Medium", "High", "Fantastic"];
+    private SettingsController SettingsControl => _settings ??= new SettingsController(Runtime);
 
     public void Pause()
     {
@@ -29,9 +23,9 @@ public sealed partial class CanvasManager
         Runtime.Audio.ListenerVolume = 0f;
         Time.TimeScale = 0f;
         var profile = Runtime.Profile;
-        p.quality = profile.GetInt("Quality", 0);
-        p.tm1Behaviour = profile.GetInt("TM1Behaviour", 0);
-        p.tm2Behaviour = profile.GetInt("TM2Behaviour", 0);
+        p.quality = profile.Read(ProfileKeys.Quality);
+        p.tm1Behaviour = SettingsControl.StoredRole(1);
+        p.tm2Behaviour = SettingsControl.StoredRole(2);
         ChangeTM1Behaviour(0);
         ChangeTM2Behaviour(0);
         SetShown(p.popUpPanel, false);
@@ -55,7 +49,7 @@ public sealed partial class CanvasManager
         ResumedInFrame = Time.FrameCount;
         SetShown(pausePanel.pausepanelPrefab, false);
         SetShown(gamePanel, true);
-        Runtime.Audio.ListenerVolume = Runtime.Profile.GetInt("Sound", 1);
+        Runtime.Audio.ListenerVolume = Runtime.Profile.Read(ProfileKeys.Sound);
         Time.TimeScale = 1f;
     }
 
@@ -101,17 +95,17 @@ public sealed partial class CanvasManager
     }
 
     public void ChangeTM1Behaviour(int num) =>
-        pausePanel.tm1Behaviour = ChangeMateRole(1, pausePanel.tm1Behaviour + num, pausePanel.tm1BehaviourText, "TM1Behaviour");
+        pausePanel.tm1Behaviour = ChangeMateRole(1, pausePanel.tm1Behaviour + num, pausePanel.tm1BehaviourText);
 
     public void ChangeTM2Behaviour(int num) =>
-        pausePanel.tm2Behaviour = ChangeMateRole(2, pausePanel.tm2Behaviour + num, pausePanel.tm2BehaviourText, "TM2Behaviour");
+        pausePanel.tm2Behaviour = ChangeMateRole(2, pausePanel.tm2Behaviour + num, pausePanel.tm2BehaviourText);
 
     /// <summary>Clamps the choice, shows it, puts its role on the team-mate in play and stores it for its respawn.</summary>
-    private int ChangeMateRole(int index, int wanted, Engine.UI.Label text, string key)
+    private int ChangeMateRole(int index, int wanted, Engine.UI.Label text)
     {
-        var choice = Math.Clamp(wanted, 0, RoleChoices.Length - 1);
-        var (name, role) = RoleChoices[choice];
-        text.Text = name;
+        var choice = SettingsController.StepRole(wanted, 0);
+        var role = GameManager.RoleFromStored(choice)!.Value;
+        text.Text = SettingsController.RoleName(choice);
         var manager = Live(GameManager.instance);
         if (manager != null)
         {
@@ -121,7 +115,7 @@ public sealed partial class CanvasManager
                 if (extras != null && extras.index == index) extras.behaviour = role;
             }
         }
-        Runtime.Profile.SetInt(key, choice);
+        SettingsControl.StoreRole(index, choice);
         return choice;
     }
 
@@ -130,16 +124,15 @@ public sealed partial class CanvasManager
         var p = pausePanel;
         var profile = Runtime.Profile;
         // Only the look of the switches: opening the page must not switch anything.
-        p.soundToggle.SetIsOnWithoutNotify(profile.GetInt("Sound", 1) == 1);
-        p.musicToggle.SetIsOnWithoutNotify(profile.GetInt("Music", 1) == 1);
-        p.quality = profile.GetInt("Quality", 1);
-        if (p.quality is >= 0 and <= 3) p.qualityText.Text = QualityNames[p.quality];
+        p.soundToggle.SetIsOnWithoutNotify(profile.Read(ProfileKeys.Sound) == 1);
+        p.musicToggle.SetIsOnWithoutNotify(profile.Read(ProfileKeys.Music) == 1);
+        p.quality = SettingsControl.StoredQuality;
+        if (p.quality >= 0 && p.quality <= SettingsController.TopQuality) p.qualityText.Text = SettingsController.QualityName(p.quality);
     }
 
     public void SetSound(bool ison)
     {
-        Runtime.Audio.ListenerVolume = ison ? 1f : 0f;
-        Runtime.Profile.SetInt("Sound", ison ? 1 : 0);
+        SettingsControl.SetSound(ison);
         DebugLog.Log(ison ? "van Sound" : "nincs Sound");
     }
 
@@ -147,17 +140,15 @@ public sealed partial class CanvasManager
     {
         var music = MusicSource;
         if (music != null) music.Mute = !ison;
-        Runtime.Profile.SetInt("Music", ison ? 1 : 0);
+        SettingsControl.SetMusic(ison);
         if (ison) DebugLog.Log("van Music");
     }
 
     public void SetQuality(int num)
     {
         var p = pausePanel;
-        p.quality = Math.Clamp(p.quality + num, 0, QualityNames.Length - 1);
-        p.qualityText.Text = QualityNames[p.quality];
-        Runtime.Quality.SetQualityLevel(p.quality);
-        Runtime.Profile.SetInt("Quality", p.quality);
+        p.quality = SettingsControl.StepQuality(p.quality, num);
+        p.qualityText.Text = SettingsController.QualityName(p.quality);
     }
 
     public void SetRadar(bool ison)

@@ -13,15 +13,15 @@ public sealed partial class CanvasManager
     {
         // The web link, not the store scheme: whoever receives the text may not be on a phone with the store app.
         var prefix = DeveloperInfo.For(Runtime).AndroidAppLinkURL;
-        Runtime.Services.Share.ShareText("Download this FREE game: " + "\n" + prefix + StoredName(PublisherSetup.PackageNameKey));
+        Runtime.Services.Share.ShareText("Download this FREE game: " + "\n" + prefix + StoredName(ProfileKeys.PackageName));
     }
 
-    public void RateUs() => Runtime.Services.Urls.OpenUrl(RatePrefix + Escaped(PublisherSetup.PackageNameKey));
+    public void RateUs() => Runtime.Services.Urls.OpenUrl(RatePrefix + Escaped(ProfileKeys.PackageName));
 
-    public void MoreGames() => Runtime.Services.Urls.OpenUrl(MoreGamesPrefix + Escaped(PublisherSetup.DeveloperNameKey));
+    public void MoreGames() => Runtime.Services.Urls.OpenUrl(MoreGamesPrefix + Escaped(ProfileKeys.DeveloperName));
 
-    private string StoredName(string key) => Runtime.Profile.GetString(key, " ");
+    private string StoredName(ProfileKey key) => Runtime.Profile.ReadText(key);
 
     /// <summary>A stored name goes into the address as a value only: it cannot add a path, a query or a fragment.</summary>
-    private string Escaped(string key) => Uri.EscapeDataString(StoredName(key));
+    private string Escaped(ProfileKey key) => Uri.EscapeDataString(StoredName(key));
 }

@@ -121,8 +121,8 @@ public sealed partial class CanvasManager : Component
     public void StartGame()
     {
         var profile = Runtime.Profile;
-        Runtime.Audio.ListenerVolume = profile.GetInt("Sound", 1);
-        if (profile.GetInt("Music", 1) != 1)
+        Runtime.Audio.ListenerVolume = profile.Read(ProfileKeys.Sound);
+        if (profile.Read(ProfileKeys.Music) != 1)
         {
             var music = MusicSource;
             if (music != null) music.Mute = true;

@@ -17,7 +17,7 @@ public sealed partial class MenuManager
 
     private void RefreshMoney()
     {
-        money = Runtime.Profile.GetInt("TotalMoney");
+        money = Runtime.Profile.Read(ProfileKeys.TotalMoney);
         moneyText.Text = money.ToString("N0", CultureInfo.CurrentCulture);
     }
 
@@ -26,8 +26,8 @@ public sealed partial class MenuManager
         var profile = Runtime.Profile;
         ownedCars = new bool[12];
         ownedCars[0] = true;
-        for (var k = 1; k < ownedCars.Length; k++) ownedCars[k] = profile.HasKey("Car" + k.ToString(CultureInfo.InvariantCulture));
-        for (var i = 0; i < cars.Length; i++) cars[i].upgradeLevel = profile.GetInt(CarKey(i), 0);
+        for (var k = 1; k < ownedCars.Length; k++) ownedCars[k] = profile.Has(ProfileKeys.CarLevel(k));
+        for (var i = 0; i < cars.Length; i++) cars[i].upgradeLevel = profile.Read(ProfileKeys.CarLevel(i));
     }
 
     /// <summary>Steps through the catalogue by <paramref name="num"/> (no wrap-around) and shows that car; 0 refreshes the page.</summary>
@@ -38,7 +38,7 @@ public sealed partial class MenuManager
         for (var i = 0; i < cars.Length; i++) SetShown(cars[i].carPrefab, i == currentCar);
 
         var car = cars[currentCar];
-        car.upgradeLevel = Runtime.Profile.GetInt(CarKey(currentCar), car.upgradeLevel);
+        car.upgradeLevel = Runtime.Profile.GetInt(ProfileKeys.CarLevel(currentCar).Name, car.upgradeLevel);
         var level = car.upgradeLevel;
         var p = carSelectPanel;
         p.upgradeLvlSlider.Value = level;
@@ -106,8 +106,8 @@ public sealed partial class MenuManager
         var car = cars[currentCar];
         if (!TryPay(car.price, bought, "Buy", "You dont have enough money to buy " + car.name + " !")) return;
 
-        profile.SetInt("MyCar", currentCar);
-        profile.SetInt(CarKey(currentCar), 0);
+        profile.Write(ProfileKeys.MyCar, currentCar);
+        profile.Write(ProfileKeys.CarLevel(currentCar), 0);
 
         var p = carSelectPanel;
         SetShown(p.upgradeButton.Object, true);
@@ -132,7 +132,7 @@ public sealed partial class MenuManager
         var car = cars[currentCar];
         if (!TryPay(car.upgradeprice, upgrade, "Upgrade", "You dont have enough money to upgrade " + car.name + "!")) return;
 
-        Runtime.Profile.SetInt(CarKey(currentCar), car.upgradeLevel + 1);
+        Runtime.Profile.Write(ProfileKeys.CarLevel(currentCar), car.upgradeLevel + 1);
         ChangeCar(0);
         RefreshMoney();
     }
@@ -144,7 +144,7 @@ public sealed partial class MenuManager
     private bool TryPay(int price, AudioClip? sound, string logLine, string shortOfMoney)
     {
         var profile = Runtime.Profile;
-        money = profile.GetInt("TotalMoney");
+        money = profile.Read(ProfileKeys.TotalMoney);
         if (price > money)
         {
             Inform(shortOfMoney);
@@ -152,7 +152,7 @@ public sealed partial class MenuManager
         }
         Play(sound, loop: false);
         money -= price;
-        profile.SetInt("TotalMoney", money);
+        profile.Write(ProfileKeys.TotalMoney, money);
         DebugLog.Log(logLine);
         SetShown(dialogPanel.dialogPanelPrefab, false);
         return true;
@@ -161,7 +161,7 @@ public sealed partial class MenuManager
     /// <summary>Offers a rewarded video; a finished one pays <see cref="VideoReward"/> on top of the coins read now.</summary>
     public void watchVideoAds()
     {
-        money = Runtime.Profile.GetInt("TotalMoney");
+        money = Runtime.Profile.Read(ProfileKeys.TotalMoney);
         var video = Runtime.Services.RewardedVideo;
         if (!video.IsReady()) return;
         var coinsAtRequest = money;
@@ -170,7 +170,7 @@ public sealed partial class MenuManager
         {
             if (result != ShowResult.Finished) return;
             // A video watched to the end is paid even if the menu has gone meanwhile; only the display is skipped.
-            if (IsDestroyed) profile.SetInt("TotalMoney", coinsAtRequest + VideoReward);
+            if (IsDestroyed) profile.Write(ProfileKeys.TotalMoney, coinsAtRequest + VideoReward);
             else PayVideoReward(coinsAtRequest);
         });
     }
@@ -179,7 +179,7 @@ public sealed partial class MenuManager
     private void PayVideoReward(int coinsAtRequest)
     {
         money = coinsAtRequest + VideoReward;
-        Runtime.Profile.SetInt("TotalMoney", money);
+        Runtime.Profile.Write(ProfileKeys.TotalMoney, money);
         RefreshMoney();
         Play(changemoney, loop: false);
     }
@@ -210,6 +210,4 @@ public sealed partial class MenuManager
     }
 
     private bool Owned(int position) => position >= 0 && position < ownedCars.Length && ownedCars[position];
-
-    private static string CarKey(int position) => "Car" + position.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,12 +1,11 @@
 using System.Globalization;
 using FlagRush.Engine.Objects;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Menu;
 
 public sealed partial class MenuManager
 {
-    private static readonly string[] RoleNames = ["Balanced", "Defender", "Attacker", "Insane"];
-
     /// <summary>Wins per map: map n opens after 10 × n won matches.</summary>
     public const int WinsPerMap = 10;
 
@@ -27,7 +26,7 @@ public sealed partial class MenuManager
         unlockedMaps = UnlockedBy(totalwins);
         if (num <= unlockedMaps)
         {
-            Runtime.Profile.SetInt("SelectedMap", num);
+            Runtime.Profile.Write(ProfileKeys.SelectedMap, num);
             StartGame();
             return;
         }
@@ -44,11 +43,11 @@ public sealed partial class MenuManager
         Publisher.Ads.GetInstance()?.ShowInterstitial();
         var profile = Runtime.Profile;
         var team = teamSettingsPanel;
-        profile.SetInt("MyCar", DrivenCar());
-        profile.SetInt("TM1Car", team.tm1car);
-        profile.SetInt("TM1Behaviour", team.tm1Behaviour);
-        profile.SetInt("TM2Car", team.tm2car);
-        profile.SetInt("TM2Behaviour", team.tm2Behaviour);
+        profile.Write(ProfileKeys.MyCar, DrivenCar());
+        profile.Write(ProfileKeys.TM1Car, team.tm1car);
+        profile.Write(ProfileKeys.TM1Behaviour, team.tm1Behaviour);
+        profile.Write(ProfileKeys.TM2Car, team.tm2car);
+        profile.Write(ProfileKeys.TM2Behaviour, team.tm2Behaviour);
         Runtime.LoadScene(SceneNames.Game);
     }
 
@@ -59,7 +58,7 @@ public sealed partial class MenuManager
     private int DrivenCar()
     {
         if (Owned(currentCar)) return currentCar;
-        var stored = Runtime.Profile.GetInt("MyCar", 0);
+        var stored = Runtime.Profile.Read(ProfileKeys.MyCar);
         return Owned(stored) ? stored : 0;
     }
 
@@ -79,10 +78,10 @@ public sealed partial class MenuManager
     {
         var profile = Runtime.Profile;
         var t = teamSettingsPanel;
-        if (profile.HasKey("TM1Car")) { t.tm1car = 0; ChangeTM1Car(profile.GetInt("TM1Car", 0)); }
-        if (profile.HasKey("TM2Car")) { t.tm2car = 0; ChangeTM2Car(profile.GetInt("TM2Car", 0)); }
-        if (profile.HasKey("TM1Behaviour")) { t.tm1Behaviour = 0; ChangeTM1Behaviour(profile.GetInt("TM1Behaviour", 0)); }
-        if (profile.HasKey("TM2Behaviour")) { t.tm2Behaviour = 0; ChangeTM2Behaviour(profile.GetInt("TM2Behaviour", 0)); }
+        if (profile.Has(ProfileKeys.TM1Car)) { t.tm1car = 0; ChangeTM1Car(profile.Read(ProfileKeys.TM1Car)); }
+        if (profile.Has(ProfileKeys.TM2Car)) { t.tm2car = 0; ChangeTM2Car(profile.Read(ProfileKeys.TM2Car)); }
+        if (profile.Has(ProfileKeys.TM1Behaviour)) { t.tm1Behaviour = 0; ChangeTM1Behaviour(profile.Read(ProfileKeys.TM1Behaviour)); }
+        if (profile.Has(ProfileKeys.TM2Behaviour)) { t.tm2Behaviour = 0; ChangeTM2Behaviour(profile.Read(ProfileKeys.TM2Behaviour)); }
     }
 
     public void ChangeTM1Car(int num)
@@ -100,15 +99,15 @@ public sealed partial class MenuManager
     public void ChangeTM1Behaviour(int num)
     {
         var t = teamSettingsPanel;
-        t.tm1Behaviour = Math.Clamp(t.tm1Behaviour + num, 0, 3);
-        t.tm1BehaviourText.Text = RoleNames[t.tm1Behaviour];
+        t.tm1Behaviour = SettingsController.StepRole(t.tm1Behaviour, num);
+        t.tm1BehaviourText.Text = SettingsController.RoleName(t.tm1Behaviour);
     }
 
     public void ChangeTM2Behaviour(int num)
     {
         var t = teamSettingsPanel;
-        t.tm2Behaviour = Math.Clamp(t.tm2Behaviour + num, 0, 3);
-        t.tm2BehaviourText.Text = RoleNames[t.tm2Behaviour];
+        t.tm2Behaviour = SettingsController.StepRole(t.tm2Behaviour, num);
+        t.tm2BehaviourText.Text = SettingsController.RoleName(t.tm2Behaviour);
     }
 
     /// <summary>Moves a team-mate's choice within the holder's displays and shows only the chosen one of the first three.</summary>
@@ -123,12 +122,12 @@ public sealed partial class MenuManager
     {
         var profile = Runtime.Profile;
         var s = statsPanel;
-        s.TotalPlayedGame.Text = Stat("TotalPlayedGame");
-        s.WinGame.Text = Stat("WinGame");
-        s.LoseGame.Text = Stat("LoseGame");
-        s.FlagsGame.Text = Stat("FlagsGame");
-        s.TeamFlagsGame.Text = Stat(GameStatistics.TeamFlagsKey);
-        s.TotalTimeGame.Text = GameStatistics.PlayTime(profile.GetInt("TotalTimeGame", 0));
-        string Stat(string key) => profile.GetInt(key, 0).ToString("N0", CultureInfo.CurrentCulture);
+        s.TotalPlayedGame.Text = Stat(ProfileKeys.TotalPlayedGame);
+        s.WinGame.Text = Stat(ProfileKeys.WinGame);
+        s.LoseGame.Text = Stat(ProfileKeys.LoseGame);
+        s.FlagsGame.Text = Stat(ProfileKeys.FlagsGame);
+        s.TeamFlagsGame.Text = Stat(ProfileKeys.TeamFlagsGame);
+        s.TotalTimeGame.Text = GameStatistics.PlayTime(profile.Read(ProfileKeys.TotalTimeGame));
+        string Stat(ProfileKey key) => profile.Read(key).ToString("N0", CultureInfo.CurrentCulture);
     }
 }

@@ -3,6 +3,7 @@ using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Menu;
 
@@ -14,8 +15,6 @@ namespace FlagRush.Game.Menu;
 /// </summary>
 public sealed partial class MenuManager : Component
 {
-    private static readonly string[] QualityNames = ["Low", "Medium", "High", "Fantastic"];
-
     public bool isTestMode;
     public AudioClip? bought;
     public AudioClip? changemoney;
@@ -61,6 +60,10 @@ public sealed partial class MenuManager : Component
     internal int MusicValue => musicValue;
     internal int ControlValue => controlValue;
 
+    private SettingsController? _settings;
+
+    private SettingsController SettingsControl => _settings ??= new SettingsController(Runtime);
+
     /// <summary>The menu source: music and the purchase, upgrade and reward clips, one at a time.</summary>
     public AudioSource? MenuSource => GetComponent<AudioSource>();
 
@@ -70,10 +73,10 @@ public sealed partial class MenuManager : Component
         Runtime.Audio.ListenerVolume = 1f;
         Time.TimeScale = 1f;
 
-        musicValue = profile.GetInt("Music", 1);
-        soundValue = profile.GetInt("Sound", 1);
-        controlValue = profile.GetInt("Control", 0);
-        settingsPanel.quality = profile.GetInt("Quality", 1);
+        musicValue = profile.Read(ProfileKeys.Music);
+        soundValue = profile.Read(ProfileKeys.Sound);
+        controlValue = profile.Read(ProfileKeys.Control);
+        settingsPanel.quality = profile.Read(ProfileKeys.Quality);
         // The switches follow what the refresh below makes of the stored values (anything but 0 is on), so a stored
         // 5 shows "on" and the first press turns it off rather than leaving the switch and the sound at odds.
         soundBool = soundValue != 0;
@@ -81,20 +84,20 @@ public sealed partial class MenuManager : Component
 
         PreWarmSettings();
 
-        if (profile.HasKey("TotalMoney")) money = profile.GetInt("TotalMoney");
-        else profile.SetInt("TotalMoney", 2500);
+        if (profile.Has(ProfileKeys.TotalMoney)) money = profile.Read(ProfileKeys.TotalMoney);
+        else profile.Write(ProfileKeys.TotalMoney, 2500);
 
-        totalwins = profile.GetInt("WinGame", 0);
+        totalwins = profile.Read(ProfileKeys.WinGame);
         if (isTestMode)
         {
             totalwins = 20;
-            profile.SetInt("TotalMoney", 2500000);
+            profile.Write(ProfileKeys.TotalMoney, 2500000);
         }
         RefreshMoney();
         ChangePanel(1);
 
-        if (profile.HasKey("MyCar")) currentCar = profile.GetInt("MyCar", 0);
-        else profile.SetInt("MyCar", 0);
+        if (profile.Has(ProfileKeys.MyCar)) currentCar = profile.Read(ProfileKeys.MyCar);
+        else profile.Write(ProfileKeys.MyCar, 0);
 
         teamSettingsPanel.Start();
         RestoreTeam();
@@ -106,10 +109,10 @@ public sealed partial class MenuManager : Component
     private void PreWarmSettings()
     {
         var s = settingsPanel;
-        s.quality = Runtime.Profile.GetInt("Quality", 1);
-        if (s.quality is >= 0 and <= 3)
+        s.quality = SettingsControl.StoredQuality;
+        if (s.quality >= 0 && s.quality <= SettingsController.TopQuality)
         {
-            s.qualityText.Text = QualityNames[s.quality];
+            s.qualityText.Text = SettingsController.QualityName(s.quality);
             Runtime.Quality.SetQualityLevel(s.quality);
         }
 
@@ -255,14 +258,12 @@ public sealed partial class MenuManager : Component
     public void SetQuality(int num)
     {
         var s = settingsPanel;
-        s.quality = Math.Clamp(s.quality + num, 0, 3);
-        s.qualityText.Text = QualityNames[s.quality];
-        Runtime.Quality.SetQualityLevel(s.quality);
-        Runtime.Profile.SetInt("Quality", s.quality);
+        s.quality = SettingsControl.StepQuality(s.quality, num);
+        s.qualityText.Text = SettingsController.QualityName(s.quality);
     }
 
     /// <summary>The automatic-throttle switch: the player's car drives forward by itself in a match while it is on.</summary>
-    public void SetAutoGas(bool ison) => Runtime.Profile.SetInt("AutoGas", ison ? 1 : 0);
+    public void SetAutoGas(bool ison) => SettingsControl.SetAutoGas(ison);
 
     public void SoundChange()
     {
@@ -281,8 +282,7 @@ public sealed partial class MenuManager : Component
     public void SoundSave(int value)
     {
         soundValue = value == 1 ? 1 : 0;
-        Runtime.Profile.SetInt("Sound", soundValue);
-        Runtime.Audio.ListenerVolume = soundValue;
+        SettingsControl.SetSound(soundValue == 1);
     }
 
     public void MusicSave(int value)
@@ -290,13 +290,13 @@ public sealed partial class MenuManager : Component
         if (value == 1)
         {
             musicValue = 1;
-            Runtime.Profile.SetInt("Music", 1);
+            SettingsControl.SetMusic(true);
             Play(MenuMusic, loop: true);
         }
         else
         {
             musicValue = 0;
-            Runtime.Profile.SetInt("Music", 0);
+            SettingsControl.SetMusic(false);
             MenuSource?.Stop();
         }
     }
@@ -306,8 +306,7 @@ public sealed partial class MenuManager : Component
         settingsPanel.arrowControl.SetIsOnWithoutNotify(true);
         settingsPanel.tiltControl.SetIsOnWithoutNotify(false);
         controlValue = 0;
-        Runtime.Driving.TiltSteering = false;
-        Runtime.Profile.SetInt("Control", 0);
+        SettingsControl.SetTiltSteering(false);
     }
 
     public void SelectControlTilt()
@@ -315,8 +314,7 @@ public sealed partial class MenuManager : Component
         settingsPanel.arrowControl.SetIsOnWithoutNotify(false);
         settingsPanel.tiltControl.SetIsOnWithoutNotify(true);
         controlValue = 1;
-        Runtime.Driving.TiltSteering = true;
-        Runtime.Profile.SetInt("Control", 1);
+        SettingsControl.SetTiltSteering(true);
     }
 
     // ---------------- helpers ----------------

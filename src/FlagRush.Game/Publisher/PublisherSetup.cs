@@ -5,9 +5,6 @@ namespace FlagRush.Game.Publisher;
 /// <summary>What the publisher profile sets up once per run, before the first scene loads.</summary>
 public static class PublisherSetup
 {
-    public const string PackageNameKey = "packagename";
-    public const string DeveloperNameKey = "developername";
-
     /// <summary>
     /// The pause menu builds its store and share links from the profile store's "packagename" and "developername",
     /// which nothing writes: while they are absent the store answers with the publisher profile's names, so those
@@ -15,7 +12,7 @@ public static class PublisherSetup
     /// </summary>
     public static void Install(EngineRuntime runtime, DeveloperInfo info)
     {
-        runtime.Profile.SetTextFallback(PackageNameKey, info.AndroidGamePackageName);
-        runtime.Profile.SetTextFallback(DeveloperNameKey, info.AndroidDeveloperName);
+        runtime.Profile.SetTextFallback(ProfileKeys.PackageName.Name, info.AndroidGamePackageName);
+        runtime.Profile.SetTextFallback(ProfileKeys.DeveloperName.Name, info.AndroidDeveloperName);
     }
 }

@@ -10,26 +10,23 @@ namespace FlagRush.Game.Publisher;
 /// </summary>
 public sealed class RateDialog : Component
 {
-    public const string RateNumberKey = "RateNumber";
-    public const string RateDialogKey = "RateDialog";
-
     public DeveloperInfo devInfo = null!;
     public SceneObject RatePanel = null!;
 
     protected override void OnCreated()
     {
         var profile = Runtime.Profile;
-        var n = profile.GetInt(RateNumberKey);
+        var n = profile.Read(ProfileKeys.RateNumber);
         RatePanel.SetActive(false);
-        if (n >= 1 && profile.GetInt(RateDialogKey) == 0) RatePanel.SetActive(true);
+        if (n >= 1 && profile.Read(ProfileKeys.RateDialog) == 0) RatePanel.SetActive(true);
         var count = n + 1;
-        profile.SetInt(RateNumberKey, count);
-        var answer = profile.GetInt(RateDialogKey);
+        profile.Write(ProfileKeys.RateNumber, count);
+        var answer = profile.Read(ProfileKeys.RateDialog);
         if ((count == 10 && answer == 2) || (count == 4 && answer == 3))
         {
             RatePanel.SetActive(true);
-            profile.SetInt(RateNumberKey, 1);
-            profile.SetInt(RateDialogKey, 0);
+            profile.Write(ProfileKeys.RateNumber, 1);
+            profile.Write(ProfileKeys.RateDialog, 0);
         }
     }
 
@@ -48,19 +45,19 @@ public sealed class RateDialog : Component
     {
         devInfo.Rate();
         RatePanel.SetActive(false);
-        Runtime.Profile.SetInt(RateDialogKey, 1);
+        Runtime.Profile.Write(ProfileKeys.RateDialog, 1);
     }
 
     public void ClickNo()
     {
         RatePanel.SetActive(false);
-        Runtime.Profile.SetInt(RateDialogKey, 2);
+        Runtime.Profile.Write(ProfileKeys.RateDialog, 2);
     }
 
     public void ClickRemindMeLater()
     {
         RatePanel.SetActive(false);
-        Runtime.Profile.SetInt(RateDialogKey, 3);
+        Runtime.Profile.Write(ProfileKeys.RateDialog, 3);
     }
 
     public void RateUs() => devInfo.Rate();

@@ -13,20 +13,20 @@ internal sealed class ReplayProfile(IProfileStore player, Replay replay) : IProf
     private readonly InMemoryProfileStore _written = new();
     private readonly Dictionary<string, int> _recorded = new(StringComparer.Ordinal)
     {
-        ["SelectedMap"] = replay.Map,
-        ["MyCar"] = replay.LineUp.PlayerCar,
-        ["Car" + replay.LineUp.PlayerCar.ToString(CultureInfo.InvariantCulture)] = replay.LineUp.PlayerUpgrade,
-        ["TM1Car"] = replay.LineUp.Tm1Car,
-        ["TM2Car"] = replay.LineUp.Tm2Car,
-        ["TM1Behaviour"] = replay.LineUp.Tm1Role,
-        ["TM2Behaviour"] = replay.LineUp.Tm2Role,
-        [DifficultyProfile.Key] = replay.Difficulty,
+        [ProfileKeys.SelectedMap.Name] = replay.Map,
+        [ProfileKeys.MyCar.Name] = replay.LineUp.PlayerCar,
+        [ProfileKeys.CarLevel(replay.LineUp.PlayerCar).Name] = replay.LineUp.PlayerUpgrade,
+        [ProfileKeys.TM1Car.Name] = replay.LineUp.Tm1Car,
+        [ProfileKeys.TM2Car.Name] = replay.LineUp.Tm2Car,
+        [ProfileKeys.TM1Behaviour.Name] = replay.LineUp.Tm1Role,
+        [ProfileKeys.TM2Behaviour.Name] = replay.LineUp.Tm2Role,
+        [ProfileKeys.Difficulty.Name] = replay.Difficulty,
         // The pedals were recorded as the car took them.
-        ["AutoGas"] = 0,
+        [ProfileKeys.AutoGas.Name] = 0,
     };
 
     /// <summary>A role chosen in the recorded match's pause menu.</summary>
-    public void SetRole(int teamMate, int role) => _recorded[teamMate == 1 ? "TM1Behaviour" : "TM2Behaviour"] = role;
+    public void SetRole(int teamMate, int role) => _recorded[ProfileKeys.MateRole(teamMate).Name] = role;
 
     public int GetInt(string key, int defaultValue)
     {

@@ -70,16 +70,16 @@ public static class ReplaySession
     private static Replay NewRecording(EngineRuntime runtime, int seed)
     {
         var p = runtime.Profile;
-        var car = p.GetInt("MyCar", 0);
+        var car = p.Read(ProfileKeys.MyCar);
         return new Replay
         {
             BuildVersion = ReplayRecording.BuildVersion,
             RecordedAtUtc = DateTime.UtcNow,
-            Map = p.GetInt("SelectedMap", 0),
+            Map = p.Read(ProfileKeys.SelectedMap),
             Seed = seed,
             Difficulty = CurrentDifficulty(runtime),
-            LineUp = new ReplayLineUp(car, p.GetInt("Car" + car.ToString(System.Globalization.CultureInfo.InvariantCulture), 0),
-                p.GetInt("TM1Car", 0), p.GetInt("TM1Behaviour", 0), p.GetInt("TM2Car", 0), p.GetInt("TM2Behaviour", 0),
+            LineUp = new ReplayLineUp(car, p.Read(ProfileKeys.CarLevel(car)),
+                p.Read(ProfileKeys.TM1Car), p.Read(ProfileKeys.TM1Behaviour), p.Read(ProfileKeys.TM2Car), p.Read(ProfileKeys.TM2Behaviour),
                 Autopilot.IsEnabled(runtime), Autopilot.RoleOf(runtime)),
             StartClock = runtime.Time.Clock,
             StartAccumulator = runtime.Time.StepAccumulator,

@@ -107,8 +107,8 @@ public sealed class ReplayTracker : Component
     private void NoteRoles()
     {
         var profile = Runtime.Profile;
-        var tm1 = profile.GetInt("TM1Behaviour", 0);
-        var tm2 = profile.GetInt("TM2Behaviour", 0);
+        var tm1 = profile.Read(ProfileKeys.TM1Behaviour);
+        var tm2 = profile.Read(ProfileKeys.TM2Behaviour);
         if (tm1 != _tm1Role) replay.RoleChanges.Add(new ReplayRoleChange(replay.Frames.Count, 1, _tm1Role = tm1));
         if (tm2 != _tm2Role) replay.RoleChanges.Add(new ReplayRoleChange(replay.Frames.Count, 2, _tm2Role = tm2));
     }

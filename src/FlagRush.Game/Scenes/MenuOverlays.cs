@@ -4,6 +4,7 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Publisher;
+using FlagRush.Game.Settings;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
@@ -27,7 +28,7 @@ internal static class MenuOverlays
         s.autoGas = UiKit.Toggle(card, "AutoGasToggle", "AUTO GAS", new Vector2(200, -150));
         s.autoGas.OnValueChanged.AddListener(m.SetAutoGas);
 
-        s.qualityText = UiKit.Stepper(card, "Quality", "GRAPHICS QUALITY", -40, "Medium", x: -165, reach: 120);
+        s.qualityText = UiKit.Stepper(card, "Quality", "GRAPHICS QUALITY", -40, SettingsController.QualityName(1), x: -165, reach: 120);
         DifficultySetting.Build(card, "DIFFICULTY", 165, -40, 120);
         card.Transform.Find("QualityDown")!.Object.GetComponent<Button>()!.OnClick.AddListener(() => m.SetQuality(-1));
         card.Transform.Find("QualityUp")!.Object.GetComponent<Button>()!.OnClick.AddListener(() => m.SetQuality(1));

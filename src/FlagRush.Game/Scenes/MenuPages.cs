@@ -125,12 +125,12 @@ public static class MenuPages
         var s = m.statsPanel;
         var rows = new (string Name, string Caption, Action<Label> Keep)[]
         {
-            ("TotalPlayedGame", "MATCHES PLAYED", l => s.TotalPlayedGame = l),
-            ("WinGame", "WON", l => s.WinGame = l),
-            ("LoseGame", "LOST", l => s.LoseGame = l),
-            (GameStatistics.TeamFlagsKey, "FLAGS CAPTURED", l => s.TeamFlagsGame = l),
-            ("FlagsGame", "CAPTURES, BOTH TEAMS", l => s.FlagsGame = l),
-            ("TotalTimeGame", "TIME PLAYED", l => s.TotalTimeGame = l),
+            (ProfileKeys.TotalPlayedGame.Name, "MATCHES PLAYED", l => s.TotalPlayedGame = l),
+            (ProfileKeys.WinGame.Name, "WON", l => s.WinGame = l),
+            (ProfileKeys.LoseGame.Name, "LOST", l => s.LoseGame = l),
+            (ProfileKeys.TeamFlagsGame.Name, "FLAGS CAPTURED", l => s.TeamFlagsGame = l),
+            (ProfileKeys.FlagsGame.Name, "CAPTURES, BOTH TEAMS", l => s.FlagsGame = l),
+            (ProfileKeys.TotalTimeGame.Name, "TIME PLAYED", l => s.TotalTimeGame = l),
         };
         for (var i = 0; i < rows.Length; i++)
         {

@@ -3,6 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.MatchUi;
+using FlagRush.Game.Settings;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Ui.UiKit;
 using static FlagRush.Game.Ui.UiPalette;
@@ -68,8 +69,8 @@ public static class PauseMenuBuilder
     {
         var p = hud.pausePanel;
         var team = Page(box, "TeamSettingsPanel");
-        p.tm1BehaviourText = Stepper(team, "TM1", "TEAM-MATE 1", -30, "Balanced");
-        p.tm2BehaviourText = Stepper(team, "TM2", "TEAM-MATE 2", 70, "Balanced");
+        p.tm1BehaviourText = Stepper(team, "TM1", "TEAM-MATE 1", -30, SettingsController.RoleName(0));
+        p.tm2BehaviourText = Stepper(team, "TM2", "TEAM-MATE 2", 70, SettingsController.RoleName(0));
         Bind(team, "TM1", () => hud.ChangeTM1Behaviour(-1), () => hud.ChangeTM1Behaviour(1));
         Bind(team, "TM2", () => hud.ChangeTM2Behaviour(-1), () => hud.ChangeTM2Behaviour(1));
         Text(team, "TeamHint", "A new role takes effect at once, and a destroyed team-mate comes back with it.", 16,
@@ -92,7 +93,7 @@ public static class PauseMenuBuilder
         p.soundToggle.OnValueChanged.AddListener(hud.SetSound);
         p.musicToggle.OnValueChanged.AddListener(hud.SetMusic);
         p.radarToggle.OnValueChanged.AddListener(hud.SetRadar);
-        p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, "Medium", x: -148, reach: 108);
+        p.qualityText = Stepper(settings, "Quality", "QUALITY", 84, SettingsController.QualityName(1), x: -148, reach: 108);
         // Read as a match starts, so a change here plays from the next match on.
         DifficultySetting.Build(settings, "DIFFICULTY (NEXT MATCH)", 148, 84, 108);
         Bind(settings, "Quality", () => hud.SetQuality(-1), () => hud.SetQuality(1));

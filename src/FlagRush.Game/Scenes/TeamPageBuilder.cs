@@ -3,6 +3,7 @@ using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Menu;
+using FlagRush.Game.Settings;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Menu.Anchor;
 using static FlagRush.Game.Scenes.MenuWidgets;
@@ -35,7 +36,7 @@ internal static class TeamPageBuilder
         carName.Object.AddComponent(new TeamCarName { holder = holder, label = carName });
         Text(card, name + "RoleCaption", "ROLE", 18, Caption, new Vector2(0, 34), new Vector2(200, 26), bold: true);
         Button(card, name + "RoleDown", "<", Centre, new Vector2(-140, 60), new Vector2(56, 44), UiPalette.QuietButton, () => role(-1), 28);
-        var text = Text(card, name + "BehaviourText", "Balanced", 28, Color.White, new Vector2(0, 60), new Vector2(200, 44), bold: true);
+        var text = Text(card, name + "BehaviourText", SettingsController.RoleName(0), 28, Color.White, new Vector2(0, 60), new Vector2(200, 44), bold: true);
         Button(card, name + "RoleUp", ">", Centre, new Vector2(140, 60), new Vector2(56, 44), UiPalette.QuietButton, () => role(1), 28);
         return text;
     }

@@ -12,10 +12,7 @@ namespace FlagRush.Game.Settings;
 /// </summary>
 public static class ControlsProfile
 {
-    public const string DeadZoneKey = "PadDeadZone";
-    public const string SensitivityKey = "SteerSensitivity";
-
-    public static string KeyFor(InputAction action, BindingSlot slot) => $"Bind{action}{slot}";
+    public static string KeyFor(InputAction action, BindingSlot slot) => ProfileKeys.Binding(action, slot);
 
     /// <summary>Fills <paramref name="table"/> from the profile, starting from the shipped layout.</summary>
     public static void Load(IProfileStore profile, InputBindings table)
@@ -45,8 +42,8 @@ public static class ControlsProfile
             }
             table.Set(binding.WithPad(pad));
         }
-        table.DeadZone = ReadPercent(profile, DeadZoneKey, StickCurve.DefaultDeadZone, StickCurve.MinDeadZone, StickCurve.MaxDeadZone);
-        table.SteeringSensitivity = ReadPercent(profile, SensitivityKey, 1f, StickCurve.MinSensitivity, StickCurve.MaxSensitivity);
+        table.DeadZone = ReadPercent(profile, ProfileKeys.PadDeadZone, StickCurve.DefaultDeadZone, StickCurve.MinDeadZone, StickCurve.MaxDeadZone);
+        table.SteeringSensitivity = ReadPercent(profile, ProfileKeys.SteerSensitivity, 1f, StickCurve.MinSensitivity, StickCurve.MaxSensitivity);
     }
 
     /// <summary>Writes every slot of the given actions (the one rebound and the one it swapped with).</summary>
@@ -69,8 +66,8 @@ public static class ControlsProfile
 
     public static void SaveStick(IProfileStore profile, InputBindings table)
     {
-        profile.SetInt(DeadZoneKey, (int)MathF.Round(table.DeadZone * 100f));
-        profile.SetInt(SensitivityKey, (int)MathF.Round(table.SteeringSensitivity * 100f));
+        profile.SetInt(ProfileKeys.PadDeadZone, (int)MathF.Round(table.DeadZone * 100f));
+        profile.SetInt(ProfileKeys.SteerSensitivity, (int)MathF.Round(table.SteeringSensitivity * 100f));
     }
 
     private static Key ReadKey(IProfileStore profile, InputAction action, BindingSlot slot, Key shipped)

@@ -11,40 +11,37 @@ namespace FlagRush.Game.Settings;
 /// </summary>
 public static class DisplayProfile
 {
-    public const string ModeKey = "DisplayMode";
-    public const string VSyncKey = "VSync";
-    public const string RenderScaleKey = "RenderScale";
-    public const string UiScaleKey = "UiScale";
-    public const string FieldOfViewKey = "FieldOfView";
-    public const string PaletteKey = "ColourBlindPalette";
-
-    public static readonly string[] Keys = [ModeKey, VSyncKey, RenderScaleKey, UiScaleKey, FieldOfViewKey, PaletteKey];
+    public static readonly ProfileKey[] Keys =
+    [
+        ProfileKeys.DisplayMode, ProfileKeys.VSync, ProfileKeys.RenderScale, ProfileKeys.UiScale, ProfileKeys.FieldOfView,
+        ProfileKeys.ColourBlindPalette,
+    ];
 
     public static void Load(IProfileStore profile, DisplaySettings display)
     {
-        display.Mode = (WindowMode)Read(profile, ModeKey, 0, 0, 2);
-        display.VSync = Read(profile, VSyncKey, 1, 0, 1) == 1;
-        display.RenderScale = Read(profile, RenderScaleKey, 100, 50, 100) / 100f;
-        display.UiScale = Read(profile, UiScaleKey, 100, 80, 125) / 100f;
-        display.FieldOfView = Read(profile, FieldOfViewKey, 60, 50, 90);
-        display.AlternatePalette = Read(profile, PaletteKey, 0, 0, 1) == 1;
+        display.Mode = (WindowMode)Read(profile, ProfileKeys.DisplayMode);
+        display.VSync = Read(profile, ProfileKeys.VSync) == 1;
+        display.RenderScale = Read(profile, ProfileKeys.RenderScale) / 100f;
+        display.UiScale = Read(profile, ProfileKeys.UiScale) / 100f;
+        display.FieldOfView = Read(profile, ProfileKeys.FieldOfView);
+        display.AlternatePalette = Read(profile, ProfileKeys.ColourBlindPalette) == 1;
     }
 
     public static void Save(IProfileStore profile, DisplaySettings display)
     {
-        profile.SetInt(ModeKey, (int)display.Mode);
-        profile.SetInt(VSyncKey, display.VSync ? 1 : 0);
-        profile.SetInt(RenderScaleKey, (int)MathF.Round(display.RenderScale * 100f));
-        profile.SetInt(UiScaleKey, (int)MathF.Round(display.UiScale * 100f));
-        profile.SetInt(FieldOfViewKey, (int)MathF.Round(display.FieldOfView));
-        profile.SetInt(PaletteKey, display.AlternatePalette ? 1 : 0);
+        profile.Write(ProfileKeys.DisplayMode, (int)display.Mode);
+        profile.Write(ProfileKeys.VSync, display.VSync);
+        profile.Write(ProfileKeys.RenderScale, (int)MathF.Round(display.RenderScale * 100f));
+        profile.Write(ProfileKeys.UiScale, (int)MathF.Round(display.UiScale * 100f));
+        profile.Write(ProfileKeys.FieldOfView, (int)MathF.Round(display.FieldOfView));
+        profile.Write(ProfileKeys.ColourBlindPalette, display.AlternatePalette);
     }
 
-    private static int Read(IProfileStore profile, string key, int shipped, int min, int max)
+    private static int Read(IProfileStore profile, ProfileKey key)
     {
-        var stored = profile.GetInt(key, shipped);
-        var clamped = Math.Clamp(stored, min, max);
-        if (clamped != stored) DebugLog.Log($"Stored {key} {stored} is outside {min}-{max}; using {clamped}.");
+        var stored = profile.Read(key);
+        var clamped = Math.Clamp(stored, key.Min, key.Max);
+        if (clamped != stored) DebugLog.Log($"Stored {key.Name} {stored} is outside {key.Min}-{key.Max}; using {clamped}.");
         return clamped;
     }
 }

@@ -14,7 +14,7 @@ public static class PlayerSettings
         runtime.Display.SetPaletteSwaps(TeamPalette.Swaps);
         DisplayProfile.Load(runtime.Profile, runtime.Display);
         // The menu keeps the same key; a value from outside the four levels is left alone, as the menu does.
-        var quality = runtime.Profile.GetInt("Quality", runtime.Quality.Level);
+        var quality = runtime.Profile.GetInt(ProfileKeys.Quality.Name, runtime.Quality.Level);
         if (quality is >= 0 and <= 3) runtime.Quality.SetQualityLevel(quality);
     }
 }

@@ -130,20 +130,8 @@ public sealed class AudioFileInfoTests : IDisposable
     }
 
     private static string ContentFile(string relative) =>
-        Path.Combine(RepoRoot(), "src", "FlagRush.Game", "Content", relative);
+        RepositoryFiles.Path("src", "FlagRush.Game", "Content", relative);
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FlagRush.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("FlagRush.slnx not found above " + AppContext.BaseDirectory);
-    }
 
     private static byte[] BuildWav(ushort tag, ushort channels, uint rate, ushort bits, int frames, bool extraChunk)
     {

@@ -62,7 +62,7 @@ public class LayeringTests(ITestOutputHelper output)
     [MemberData(nameof(SourceRules))]
     public void A_library_is_imported_only_in_its_own_folder(string space, string onlyUnder)
     {
-        var src = Path.Combine(RepositoryRoot(), "src");
+        var src = RepositoryFiles.Path("src");
         var offenders = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
             .Select(path => Path.GetRelativePath(src, path).Replace('\\', '/'))
             .Where(rel => !rel.StartsWith(onlyUnder) && !rel.Contains("/obj/"))
@@ -76,7 +76,7 @@ public class LayeringTests(ITestOutputHelper output)
     [Fact]
     public void The_game_folders_loop_only_among_the_rules()
     {
-        var graph = FolderGraph.Read(Path.Combine(RepositoryRoot(), "src", "FlagRush.Game"), "FlagRush.Game");
+        var graph = FolderGraph.Read(RepositoryFiles.Path("src", "FlagRush.Game"), "FlagRush.Game");
         foreach (var (folder, uses) in graph.Edges.OrderBy(e => e.Key, StringComparer.Ordinal))
             foreach (var (other, why) in uses.OrderBy(e => e.Key, StringComparer.Ordinal))
                 output.WriteLine($"{folder} -> {other}   ({why})");
@@ -90,10 +90,4 @@ public class LayeringTests(ITestOutputHelper output)
     private static bool InNamespace(Type type, string space) =>
         type.Namespace is { } ns && (ns == space || ns.StartsWith(space + ".", StringComparison.Ordinal));
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FlagRush.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("no FlagRush.slnx above " + AppContext.BaseDirectory);
-    }
 }

@@ -19,7 +19,7 @@ public class ControlsHelpTests
         var line = hud.Object("Keys").GetComponent<Label>()!.Text;
         Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", line);
 
-        var readme = File.ReadAllText(FindReadme());
+        var readme = File.ReadAllText(RepositoryFiles.Path("README.md"));
         foreach (var action in InPlay)
         {
             var name = KeyNames.Of(keys[action].Key1);
@@ -73,13 +73,4 @@ public class ControlsHelpTests
         Assert.Equal("W A S D or arrows: drive    Space: handbrake    Left Alt: fire", keys.Text);
     }
 
-    private static string FindReadme()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "README.md");
-            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "FlagRush.slnx"))) return path;
-        }
-        throw new FileNotFoundException("README.md beside FlagRush.slnx");
-    }
 }

@@ -46,7 +46,7 @@ public class EndGameTests
                 rt.Profile.SetInt("TotalMoney", money);
                 rt.Profile.SetInt("TotalPlayedGame", 7);
                 rt.Profile.SetInt("FlagsGame", 10);
-                rt.Profile.SetInt(GameStatistics.TeamFlagsKey, 6);
+                rt.Profile.SetInt(ProfileKeys.TeamFlagsGame.Name, 6);
                 rt.Profile.SetInt(resultKey, 2);
             });
             PlayToTheEnd(match, blueBefore, redBefore, blueScores);
@@ -66,7 +66,7 @@ public class EndGameTests
             Assert.Equal(0, match.Runtime.Profile.GetInt(blueScores ? "LoseGame" : "WinGame", 0));
             Assert.Equal(8, match.Runtime.Profile.GetInt("TotalPlayedGame"));
             Assert.Equal(10 + captures, match.Runtime.Profile.GetInt("FlagsGame"));
-            Assert.Equal(6 + (blueScores ? 3 : 2), match.Runtime.Profile.GetInt(GameStatistics.TeamFlagsKey)); // the blue team's alone
+            Assert.Equal(6 + (blueScores ? 3 : 2), match.Runtime.Profile.GetInt(ProfileKeys.TeamFlagsGame.Name)); // the blue team's alone
             Assert.True(end.DoubleReward.Object.ActiveSelf);
 
             LetCoinsCount(match);

@@ -261,7 +261,7 @@ public class PauseMenuTests
         Assert.Equal(["MainPanel"], ShownPages(match));
         match.Click("ExitButton");
         Assert.Equal(12, match.Runtime.Profile.GetInt("FlagsGame"));
-        Assert.Equal(1, match.Runtime.Profile.GetInt(GameStatistics.TeamFlagsKey));
+        Assert.Equal(1, match.Runtime.Profile.GetInt(ProfileKeys.TeamFlagsGame.Name));
         Assert.Equal(103, match.Runtime.Profile.GetInt("TotalTimeGame"));
         match.Click("NoButton");
         match.Click("ResumeButton");
@@ -272,7 +272,7 @@ public class PauseMenuTests
         match.RedBase.score = 3;
         match.Hud.EndGame();
         Assert.Equal(15, match.Runtime.Profile.GetInt("FlagsGame"));
-        Assert.Equal(2, match.Runtime.Profile.GetInt(GameStatistics.TeamFlagsKey));
+        Assert.Equal(2, match.Runtime.Profile.GetInt(ProfileKeys.TeamFlagsGame.Name));
         Assert.Equal(105, match.Runtime.Profile.GetInt("TotalTimeGame"));
         Assert.Equal(1, match.Runtime.Profile.GetInt("TotalPlayedGame"));
     }

@@ -34,8 +34,8 @@ public class GameVersionTests
     public void Stamping_replaces_an_older_version_in_the_profile()
     {
         using var profile = new InMemoryProfileStore();
-        profile.SetInt(GameVersion.ProfileKey, 1);
+        profile.SetInt(ProfileKeys.GameVersion.Name, 1);
         GameVersion.Stamp(profile);
-        Assert.Equal(GameVersion.Packed(GameVersion.Number), profile.GetInt(GameVersion.ProfileKey));
+        Assert.Equal(GameVersion.Packed(GameVersion.Number), profile.GetInt(ProfileKeys.GameVersion.Name));
     }
 }

@@ -153,14 +153,14 @@ public class MapsTeamStatsTests
         // A 3:1 win and a 2:3 loss: the team's five captures read as the flags captured, both teams' nine beside them.
         foreach (var (key, value) in new[]
                  {
-                     ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), (GameStatistics.TeamFlagsKey, 5), ("FlagsGame", 9),
+                     ("TotalPlayedGame", 1203), ("WinGame", 700), ("LoseGame", 503), (ProfileKeys.TeamFlagsGame.Name, 5), ("FlagsGame", 9),
                      ("TotalTimeGame", seconds),
                  })
             menu.Profile.SetInt(key, value);
         menu.M.ChangePanel(1);
         menu.M.ChangePanel(3);
         Assert.Equal(["1,203", "700", "503", "5", "9", time], shown.Select(l => l.Text));
-        Assert.Equal("FLAGS CAPTURED", menu.Obj(GameStatistics.TeamFlagsKey + "Caption").GetComponent<Label>()!.Text);
+        Assert.Equal("FLAGS CAPTURED", menu.Obj(ProfileKeys.TeamFlagsGame.Name + "Caption").GetComponent<Label>()!.Text);
     }
 
     [Fact]

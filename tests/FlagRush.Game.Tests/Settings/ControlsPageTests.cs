@@ -113,10 +113,10 @@ public class ControlsPageTests
         Assert.Equal("15%", menu.Obj("DeadZoneText").GetComponent<Label>()!.Text);
         for (var i = 0; i < 12; i++) menu.Click("DeadZoneUp");
         Assert.Equal("50%", menu.Obj("DeadZoneText").GetComponent<Label>()!.Text);
-        Assert.Equal(50, menu.Profile.GetInt(ControlsProfile.DeadZoneKey, -1));
+        Assert.Equal(50, menu.Profile.GetInt(ProfileKeys.PadDeadZone, -1));
         for (var i = 0; i < 8; i++) menu.Click("SensitivityDown");
         Assert.Equal("50%", menu.Obj("SensitivityText").GetComponent<Label>()!.Text);
         menu.Click("SensitivityUp");
-        Assert.Equal(60, menu.Profile.GetInt(ControlsProfile.SensitivityKey, -1));
+        Assert.Equal(60, menu.Profile.GetInt(ProfileKeys.SteerSensitivity, -1));
     }
 }

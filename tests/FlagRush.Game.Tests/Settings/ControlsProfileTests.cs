@@ -54,7 +54,7 @@ public sealed class ControlsProfileTests : IDisposable
             "RateNumber", "RateDialog", "packagename", "developername"];
         var ours = GameControls.Actions
             .SelectMany(a => Enum.GetValues<BindingSlot>().Select(s => ControlsProfile.KeyFor(a, s)))
-            .Append(ControlsProfile.DeadZoneKey).Append(ControlsProfile.SensitivityKey).ToList();
+            .Append(ProfileKeys.PadDeadZone).Append(ProfileKeys.SteerSensitivity).ToList();
         Assert.Empty(ours.Intersect(storeTable));
         Assert.DoesNotContain(ours, k => k.StartsWith("Car", StringComparison.Ordinal));
         Assert.Equal(ours.Count, ours.Distinct().Count());
@@ -104,8 +104,8 @@ public sealed class ControlsProfileTests : IDisposable
         float expectedSensitivity, int lines)
     {
         using var profile = Open();
-        profile.SetInt(ControlsProfile.DeadZoneKey, deadZone);
-        profile.SetInt(ControlsProfile.SensitivityKey, sensitivity);
+        profile.SetInt(ProfileKeys.PadDeadZone, deadZone);
+        profile.SetInt(ProfileKeys.SteerSensitivity, sensitivity);
         var table = GameControls.CreateTable();
         using var log = new LogCapture();
         ControlsProfile.Load(profile, table);

@@ -20,15 +20,15 @@ public class DifficultyTests
             Assert.Equal("Normal", Text(menu));
             menu.Click("DifficultyUp");
             menu.Click("DifficultyUp");
-            Assert.Equal(("Hard", (int)Difficulty.Hard), (Text(menu), menu.Profile.GetInt(DifficultyProfile.Key)));
+            Assert.Equal(("Hard", (int)Difficulty.Hard), (Text(menu), menu.Profile.GetInt(ProfileKeys.Difficulty.Name)));
             menu.Click("DifficultyDown");
             menu.Click("DifficultyDown");
             menu.Click("DifficultyDown");
-            Assert.Equal(("Easy", (int)Difficulty.Easy), (Text(menu), menu.Profile.GetInt(DifficultyProfile.Key)));
+            Assert.Equal(("Easy", (int)Difficulty.Easy), (Text(menu), menu.Profile.GetInt(ProfileKeys.Difficulty.Name)));
         }
 
         // Stored as Easy, shown so in the pause menu, and stepped there; a number nobody could store reads as Normal.
-        using var match = MatchScene.Open(3, rt => rt.Profile.SetInt(DifficultyProfile.Key, 0));
+        using var match = MatchScene.Open(3, rt => rt.Profile.SetInt(ProfileKeys.Difficulty.Name, 0));
         match.HoldComputerDrivers();
         match.TapToStart();
         match.Steps(5);
@@ -40,8 +40,8 @@ public class DifficultyTests
         Assert.Equal("Easy", shown.Text);
         match.Click("DifficultyUp");
         match.Host.Step();
-        Assert.Equal(("Normal", 1), (shown.Text, match.Profile.GetInt(DifficultyProfile.Key)));
-        match.Profile.SetInt(DifficultyProfile.Key, 7);
+        Assert.Equal(("Normal", 1), (shown.Text, match.Profile.GetInt(ProfileKeys.Difficulty.Name)));
+        match.Profile.SetInt(ProfileKeys.Difficulty.Name, 7);
         Assert.Equal(Difficulty.Normal, DifficultyProfile.Read(match.Profile));
     }
 

@@ -23,7 +23,7 @@ public class DisplaySettingsTests
         using var host = new HeadlessHost();
         var p = host.Runtime.Profile;
         int[] stored = [mode, vsync, renderScale, uiScale, fov, palette];
-        for (var i = 0; i < stored.Length; i++) p.SetInt(DisplayProfile.Keys[i], stored[i]);
+        for (var i = 0; i < stored.Length; i++) p.SetInt(DisplayProfile.Keys[i].Name, stored[i]);
         var d = new DisplaySettings();
         using var log = new LogCapture();
         DisplayProfile.Load(p, d);
@@ -48,10 +48,10 @@ public class DisplaySettingsTests
 
         menu.Click("WindowDown");
         Assert.Equal("Fullscreen", Value("Window"));
-        Assert.Equal(2, menu.Profile.GetInt(DisplayProfile.ModeKey, -1));
+        Assert.Equal(2, menu.Profile.GetInt(ProfileKeys.DisplayMode.Name, -1));
         for (var i = 0; i < 7; i++) menu.Click("RenderScaleDown");
         Assert.Equal("50%", Value("RenderScale"));
-        Assert.Equal(50, menu.Profile.GetInt(DisplayProfile.RenderScaleKey, -1));
+        Assert.Equal(50, menu.Profile.GetInt(ProfileKeys.RenderScale.Name, -1));
         menu.Click("TeamColoursUp");
         Assert.True(d.AlternatePalette);
         Assert.Equal("Blue / Orange", Value("TeamColours"));
@@ -99,7 +99,7 @@ public class DisplaySettingsTests
         match.Host.ClickButton(match.Object("FieldOfViewUp").GetComponent<Button>()!);
         match.Host.Step();
         Assert.Equal(65f, camera.FieldOfView);
-        Assert.Equal(65, match.Profile.GetInt(DisplayProfile.FieldOfViewKey, -1));
+        Assert.Equal(65, match.Profile.GetInt(ProfileKeys.FieldOfView.Name, -1));
     }
 
     [Fact]
