@@ -40,7 +40,7 @@ internal static class GaragePageBuilder
 
         p.buyButton = Button(card, "BuyButton", "BUY", Centre, new Vector2(0, 130), new Vector2(380, 58), BuyColor, m.BuyCar, 28);
         p.upgradeButton = Button(card, "UpgradeButton", "UPGRADE", Centre, new Vector2(0, 130), new Vector2(380, 58), new Color(0.85f, 0.58f, 0.1f), m.BuyUpgrade, 28);
-        p.nextButton = Button(card, "NextButton", "DRIVE THIS CAR", Centre, new Vector2(0, 204), new Vector2(380, 58), UiPalette.ButtonColor, () => m.ChangePanel(7), 26);
+        p.nextButton = Button(card, "NextButton", "DRIVE THIS CAR", Centre, new Vector2(0, 204), new Vector2(380, 58), UiPalette.ButtonColor, () => m.ChangePanel(MenuPanel.Team), 26);
 
         // Stepping through the catalogue happens below the car on the turntable, right of the card.
         Button(page, "PrevCarButton", "<", BottomCentre, new Vector2(110, -96), new Vector2(84, 70), UiPalette.QuietButton, () => m.ChangeCar(-1), 40);
@@ -59,7 +59,7 @@ internal static class GaragePageBuilder
         Text(locked, "LockedText", "LOCKED", 20, Gold, new Vector2(20, 0), new Vector2(100, 30), bold: true);
         p.lockedImage = lockBack;
 
-        Button(page, "GarageBackButton", "BACK", TopRight, new Vector2(-110, 112), new Vector2(180, 52), UiPalette.QuietButton, () => m.ChangePanel(1));
+        Button(page, "GarageBackButton", "BACK", TopRight, new Vector2(-110, 112), new Vector2(180, 52), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Main));
         return page;
     }
 

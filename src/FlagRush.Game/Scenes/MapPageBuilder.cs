@@ -58,7 +58,7 @@ internal static class MapPageBuilder
             locks[i] = lockMark;
         }
         m.mapLocks = locks;
-        Button(page, "MapBackButton", "BACK", BottomCentre, new Vector2(0, -60), new Vector2(200, 56), UiPalette.QuietButton, () => m.ChangePanel(7));
+        Button(page, "MapBackButton", "BACK", BottomCentre, new Vector2(0, -60), new Vector2(200, 56), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Team));
         return page;
     }
 }

@@ -17,7 +17,7 @@ internal static class MenuOverlays
     internal static SceneObject Settings(SceneObject canvas, MenuManager m)
     {
         var overlay = BelowHeader(canvas, "SettingsPanel");
-        UiKit.Scope(overlay, () => m.ChangePanel(8));
+        UiKit.Scope(overlay, () => m.ChangePanel(MenuPanel.Previous));
         var card = Card(overlay, "SettingsCard", Centre, Vector2.Zero, new Vector2(680, 470));
         var s = m.settingsPanel;
 
@@ -44,21 +44,21 @@ internal static class MenuOverlays
         var display = DisplayPageBuilder.Build(overlay, bottomGap: 36f);
         Button(card, "ControlsButton", "CONTROLS", BottomCentre, new Vector2(-210, -34), new Vector2(190, 48), UiPalette.QuietButton, controls.Open);
         Button(card, "DisplayButton", "DISPLAY", BottomCentre, new Vector2(0, -34), new Vector2(190, 48), UiPalette.QuietButton, display.Open);
-        Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(210, -34), new Vector2(190, 48), UiPalette.QuietButton, () => m.ChangePanel(2));
+        Button(card, "SettingsCloseButton", "CLOSE", BottomCentre, new Vector2(210, -34), new Vector2(190, 48), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Settings));
         return overlay;
     }
 
     internal static SceneObject Shop(SceneObject canvas, MenuManager m)
     {
         var overlay = BelowHeader(canvas, "ShopPanel");
-        var scope = UiKit.Scope(overlay, () => m.ChangePanel(8));
+        var scope = UiKit.Scope(overlay, () => m.ChangePanel(MenuPanel.Previous));
         var card = Card(overlay, "ShopCard", Centre, Vector2.Zero, new Vector2(560, 320));
         Text(card, "ShopTitle", "FREE COINS", 36, Gold, new Vector2(0, -104), new Vector2(500, 48), bold: true);
         Text(card, "ShopText", $"Watch a short video and get {MenuManager.VideoReward:N0} coins.", 22, Color.White, new Vector2(0, -44), new Vector2(500, 60));
         var watch = Button(card, "WatchVideoButton", "WATCH VIDEO", Centre, new Vector2(0, 30), new Vector2(320, 60), BuyColor, m.watchVideoAds, 26);
         RewardedVideoButton.Add(watch, RewardedVideoButton.LoadingText);
         scope.FirstSelected = watch;
-        Button(card, "ShopCloseButton", "CLOSE", BottomCentre, new Vector2(0, -36), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(4));
+        Button(card, "ShopCloseButton", "CLOSE", BottomCentre, new Vector2(0, -36), new Vector2(200, 48), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Shop));
         return overlay;
     }
 

@@ -55,8 +55,8 @@ public static class MenuPages
 
         var top = new SceneObject("TopPanel", canvas);
         m.topPanel = top;
-        Button(top, "SettingsButton", "SETTINGS", TopLeft, new Vector2(112, 36), new Vector2(176, 50), UiPalette.QuietButton, () => m.ChangePanel(2), 22);
-        var freeCoins = Button(top, "ShopButton", "FREE COINS", TopLeft, new Vector2(300, 36), new Vector2(176, 50), new Color(0.85f, 0.58f, 0.1f), () => m.ChangePanel(4), 22);
+        Button(top, "SettingsButton", "SETTINGS", TopLeft, new Vector2(112, 36), new Vector2(176, 50), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Settings), 22);
+        var freeCoins = Button(top, "ShopButton", "FREE COINS", TopLeft, new Vector2(300, 36), new Vector2(176, 50), new Color(0.85f, 0.58f, 0.1f), () => m.ChangePanel(MenuPanel.Shop), 22);
         RewardedVideoButton.Add(freeCoins, loadingText: null);
 
         // The coins stay in view on every page, so they live outside the top panel.
@@ -90,12 +90,12 @@ public static class MenuPages
         Text(column, "Tagline", "Capture the flag. Keep your own.", 22, Caption, new Vector2(0, -112), new Vector2(520, 30));
 
         var size = new Vector2(360, 62);
-        Button(column, "PlayButton", "PLAY", Centre, new Vector2(0, -40), size, UiPalette.ButtonColor, () => m.ChangePanel(7), 30);
-        Button(column, "GarageButton", "GARAGE", Centre, new Vector2(0, 34), size, UiPalette.QuietButton, () => m.ChangePanel(6));
-        Button(column, "TeamButton", "TEAM", Centre, new Vector2(0, 108), size, UiPalette.QuietButton, () => m.ChangePanel(7));
+        Button(column, "PlayButton", "PLAY", Centre, new Vector2(0, -40), size, UiPalette.ButtonColor, () => m.ChangePanel(MenuPanel.Team), 30);
+        Button(column, "GarageButton", "GARAGE", Centre, new Vector2(0, 34), size, UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Garage));
+        Button(column, "TeamButton", "TEAM", Centre, new Vector2(0, 108), size, UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Team));
         // Statistics and replays share the last row, so the column stays clear of the links along the bottom.
         var half = new Vector2(176, 62);
-        Button(column, "StatsButton", "STATISTICS", Centre, new Vector2(-92, 182), half, UiPalette.QuietButton, () => m.ChangePanel(3));
+        Button(column, "StatsButton", "STATISTICS", Centre, new Vector2(-92, 182), half, UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Statistics));
         var replays = ReplaysPageBuilder.Build(canvas);
         Button(column, "ReplaysButton", "REPLAYS", Centre, new Vector2(92, 182), half, UiPalette.QuietButton, replays.Open);
 
@@ -138,7 +138,7 @@ public static class MenuPages
             Text(card, rows[i].Name + "Caption", rows[i].Caption, 22, Caption, new Vector2(-110, y), new Vector2(260, 40), bold: true, TextAlignment.MiddleLeft);
             rows[i].Keep(Text(card, rows[i].Name, "0", 28, Color.White, new Vector2(120, y), new Vector2(240, 40), bold: true, TextAlignment.MiddleRight));
         }
-        Button(card, "StatsBackButton", "BACK", BottomCentre, new Vector2(0, -44), new Vector2(200, 50), UiPalette.QuietButton, () => m.ChangePanel(1));
+        Button(card, "StatsBackButton", "BACK", BottomCentre, new Vector2(0, -44), new Vector2(200, 50), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Main));
         return page;
     }
 

@@ -19,8 +19,8 @@ internal static class TeamPageBuilder
         var t = m.teamSettingsPanel;
         t.tm1BehaviourText = TeamMateCard(page, "TM1", "TEAM-MATE 1", new Vector2(-330, -196), t.tm1Container, m.ChangeTM1Car, m.ChangeTM1Behaviour);
         t.tm2BehaviourText = TeamMateCard(page, "TM2", "TEAM-MATE 2", new Vector2(330, -196), t.tm2Container, m.ChangeTM2Car, m.ChangeTM2Behaviour);
-        Button(page, "MapsButton", "CHOOSE MAP", BottomCentre, new Vector2(110, -50), new Vector2(240, 56), UiPalette.ButtonColor, () => m.ChangePanel(5), 26);
-        Button(page, "TeamBackButton", "BACK", BottomCentre, new Vector2(-110, -50), new Vector2(180, 56), UiPalette.QuietButton, () => m.ChangePanel(1));
+        Button(page, "MapsButton", "CHOOSE MAP", BottomCentre, new Vector2(110, -50), new Vector2(240, 56), UiPalette.ButtonColor, () => m.ChangePanel(MenuPanel.Maps), 26);
+        Button(page, "TeamBackButton", "BACK", BottomCentre, new Vector2(-110, -50), new Vector2(180, 56), UiPalette.QuietButton, () => m.ChangePanel(MenuPanel.Main));
         return page;
     }
 

@@ -64,7 +64,7 @@ public class CarFiguresTests(ITestOutputHelper output)
         {
             var owned = Enumerable.Range(0, CarTemplates.Count).Select(m => ("Car" + m, level)).ToArray();
             using var menu = MenuRig.Load(owned);
-            menu.M.ChangePanel(6);
+            menu.M.ChangePanel(MenuPanel.Garage);
             for (var model = 0; model < CarTemplates.Count; model++)
             {
                 menu.M.ChangeCar(model - menu.M.CurrentCar);

@@ -12,7 +12,7 @@ public class GarageTests
     private static MenuRig Garage(params (string Key, int Value)[] profile)
     {
         var menu = MenuRig.Load(profile);
-        menu.M.ChangePanel(6);
+        menu.M.ChangePanel(MenuPanel.Garage);
         return menu;
     }
 
@@ -148,7 +148,7 @@ public class GarageTests
     public void A_finished_video_adds_5000_to_the_coins_read_when_it_was_asked_for()
     {
         using var menu = MenuRig.Load(("TotalMoney", 700));
-        menu.M.ChangePanel(4);
+        menu.M.ChangePanel(MenuPanel.Shop);
         menu.Click("WatchVideoButton");
         Assert.Empty(menu.Video.Shown); // not ready: nothing happens
         Assert.Equal("700", menu.M.moneyText.Text);

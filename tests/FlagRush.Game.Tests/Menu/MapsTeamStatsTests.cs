@@ -4,6 +4,7 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.UI;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
+using FlagRush.Game.Menu;
 using FlagRush.Game.Scenes;
 using static FlagRush.Game.Combat.Extras;
 
@@ -19,7 +20,7 @@ public class MapsTeamStatsTests
     public void Maps_open_every_ten_wins(int wins, bool testMode, int[] open, int firstLocked, string? lockText)
     {
         using var menu = MenuRig.Load(testMode, ("WinGame", wins));
-        menu.M.ChangePanel(5);
+        menu.M.ChangePanel(MenuPanel.Maps);
         Assert.Equal(open, Enumerable.Range(0, 3).Where(i => !menu.M.mapLocks[i].ActiveSelf));
         if (firstLocked < 0) return;
 
@@ -41,7 +42,7 @@ public class MapsTeamStatsTests
         menu.M.dialogPanel.yesButton.OnClick.Invoke();
         Assert.Equal(-40, menu.Profile.GetInt("TotalMoney")); // nothing bought on a debt
 
-        menu.M.ChangePanel(5);
+        menu.M.ChangePanel(MenuPanel.Maps);
         Assert.False(menu.M.mapLocks[0].ActiveSelf);
         menu.M.SelectMap(0);
         Assert.Equal(SceneNames.Game, menu.Scene.Name);
@@ -61,7 +62,7 @@ public class MapsTeamStatsTests
         Assert.Equal([2], Enumerable.Range(0, 12).Where(i => menu.M.cars[i].carPrefab.ActiveSelf));
         menu.Click("GarageButton");
         Assert.Equal(2, menu.M.CurrentCar);
-        menu.M.ChangePanel(1);
+        menu.M.ChangePanel(MenuPanel.Main);
         menu.M.StartGame();
         Assert.Equal(2, menu.Profile.GetInt("MyCar"));
         Assert.Equal(GameManager.instance!.carPrefabs[2].Name, GameManager.instance.cars[0].Name);
@@ -74,7 +75,7 @@ public class MapsTeamStatsTests
         using var menu = MenuRig.Load();
         var m = menu.M;
         var t = m.teamSettingsPanel;
-        m.ChangePanel(7);
+        m.ChangePanel(MenuPanel.Team);
         Assert.Equal(3, t.tm1.Length);
 
         var seen = new List<int>();
@@ -103,7 +104,7 @@ public class MapsTeamStatsTests
         using var menu = MenuRig.Load();
         var m = menu.M;
         var t = m.teamSettingsPanel;
-        m.ChangePanel(7);
+        m.ChangePanel(MenuPanel.Team);
         menu.Click("TM1CarUp"); // the two choices differ in what they show, not only where
         var pose = t.cameraTransform.Transform;
         var window = menu.Host.Input.ScreenSize;
@@ -145,7 +146,7 @@ public class MapsTeamStatsTests
     public void Statistics_show_the_stored_counts_with_separators_and_the_time_in_minutes_and_hours(int seconds, string time)
     {
         using var menu = MenuRig.Load();
-        menu.M.ChangePanel(3);
+        menu.M.ChangePanel(MenuPanel.Statistics);
         var s = menu.M.statsPanel;
         Label[] shown = [s.TotalPlayedGame, s.WinGame, s.LoseGame, s.TeamFlagsGame, s.FlagsGame, s.TotalTimeGame];
         Assert.Equal(["0", "0", "0", "0", "0", "0 sec"], shown.Select(l => l.Text));
@@ -157,8 +158,8 @@ public class MapsTeamStatsTests
                      ("TotalTimeGame", seconds),
                  })
             menu.Profile.SetInt(key, value);
-        menu.M.ChangePanel(1);
-        menu.M.ChangePanel(3);
+        menu.M.ChangePanel(MenuPanel.Main);
+        menu.M.ChangePanel(MenuPanel.Statistics);
         Assert.Equal(["1,203", "700", "503", "5", "9", time], shown.Select(l => l.Text));
         Assert.Equal("FLAGS CAPTURED", menu.Obj(ProfileKeys.TeamFlagsGame.Name + "Caption").GetComponent<Label>()!.Text);
     }
@@ -191,7 +192,7 @@ public class MapsTeamStatsTests
         Assert.Equal((3, 12000), (menu.Profile.GetInt("MyCar"), menu.Profile.GetInt("TotalMoney")));
 
         menu.Click("NextButton"); // DRIVE THIS CAR: on to the team page
-        Assert.Equal(7, menu.M.OpenedPanel);
+        Assert.Equal(MenuPanel.Team, menu.M.OpenedPanel);
         menu.Click("TM1CarUp");
         menu.Click("TM1CarUp");
         menu.Click("TM1RoleUp");
@@ -199,7 +200,7 @@ public class MapsTeamStatsTests
         menu.Click("TM2RoleDown");
         menu.Click("TM2RoleDown"); // Attacker -> Balanced
         menu.Click("MapsButton");
-        Assert.Equal(5, menu.M.OpenedPanel);
+        Assert.Equal(MenuPanel.Maps, menu.M.OpenedPanel);
         menu.Press(Key.Enter); // the first map card has the focus
         Assert.Equal(SceneNames.Game, menu.Scene.Name);
         Assert.Equal(0, menu.Profile.GetInt("SelectedMap"));

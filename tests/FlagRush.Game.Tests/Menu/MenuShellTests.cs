@@ -18,7 +18,7 @@ public class MenuShellTests
         Assert.All(menu.Host.Runtime.Ui.DrawList, item => Assert.True(item.Rect.Y >= menu.Ads.BannerHeight - 0.5f || !item.Graphic.RaycastTarget,
             item.Graphic.Object.Name));
         Assert.Equal("2,500", m.moneyText.Text);
-        Assert.Equal(1, m.OpenedPanel);
+        Assert.Equal(MenuPanel.Main, m.OpenedPanel);
         Assert.Equal(1f, menu.Host.Runtime.Audio.ListenerVolume);
         Assert.Equal(1f, menu.Host.Runtime.Time.TimeScale);
         Assert.Equal("Medium", m.settingsPanel.qualityText.Text);
@@ -44,31 +44,31 @@ public class MenuShellTests
         using var menu = MenuRig.Load();
         var m = menu.M;
 
-        m.ChangePanel(2);
+        m.ChangePanel(MenuPanel.Settings);
         Assert.Equal(["top", "settings"], menu.PagesShown());
         Assert.Equal("Settings", m.title.Text);
-        m.ChangePanel(2);
+        m.ChangePanel(MenuPanel.Settings);
         Assert.Equal(["main", "top"], menu.PagesShown());
 
-        m.ChangePanel(4);
+        m.ChangePanel(MenuPanel.Shop);
         Assert.Equal(["top", "shop"], menu.PagesShown());
-        m.ChangePanel(2); // replaces the shop
+        m.ChangePanel(MenuPanel.Settings); // replaces the shop
         Assert.Equal(["top", "settings"], menu.PagesShown());
-        m.ChangePanel(2);
+        m.ChangePanel(MenuPanel.Settings);
         Assert.Equal(["main", "top"], menu.PagesShown());
-        Assert.Equal(1, m.OpenedPanel);
+        Assert.Equal(MenuPanel.Main, m.OpenedPanel);
 
-        m.ChangePanel(8);
+        m.ChangePanel(MenuPanel.Previous);
         Assert.Equal(["main", "top"], menu.PagesShown());
 
         // Page 8 after the garage shows it again and refreshes it from the store.
-        m.ChangePanel(6);
-        m.ChangePanel(4);
+        m.ChangePanel(MenuPanel.Garage);
+        m.ChangePanel(MenuPanel.Shop);
         menu.Profile.SetInt("Car0", 2);
-        m.ChangePanel(8);
+        m.ChangePanel(MenuPanel.Previous);
         Assert.Equal(["top", "garage"], menu.PagesShown());
         Assert.Equal("2", m.carSelectPanel.levelText.Text);
-        Assert.Equal(6, m.OpenedPanel);
+        Assert.Equal(MenuPanel.Garage, m.OpenedPanel);
 
         foreach (var nothing in new[] { 0, 9, -1 })
         {
@@ -76,7 +76,7 @@ public class MenuShellTests
             m.ChangePanel(nothing);
             Assert.Equal(["top", "garage"], menu.PagesShown());
             Assert.Equal(title, m.title.Text);
-            Assert.Equal(6, m.OpenedPanel);
+            Assert.Equal(MenuPanel.Garage, m.OpenedPanel);
         }
     }
 
@@ -91,7 +91,7 @@ public class MenuShellTests
 
         foreach (var (page, expected) in new[] { (7, new[] { "team", "tm1", "tm2" }), (5, new[] { "maps", "tm1", "tm2" }) })
         {
-            m.ChangePanel(1);
+            m.ChangePanel(MenuPanel.Main);
             menu.Host.Advance(4f);
             m.ChangePanel(page);
             Assert.Equal(expected, menu.PagesShown());
@@ -104,7 +104,7 @@ public class MenuShellTests
 
         foreach (var page in new[] { 1, 2, 3, 4, 6 })
         {
-            m.ChangePanel(7);
+            m.ChangePanel(MenuPanel.Team);
             menu.Host.Advance(4f);
             m.ChangePanel(page);
             Assert.Contains("top", menu.PagesShown());
@@ -144,7 +144,7 @@ public class MenuShellTests
         Assert.False(m.settingsPanel.soundToggle.IsOn);
         Assert.Equal(1, menu.Profile.GetInt("Music")); // any other value counts as on and is rewritten
 
-        m.ChangePanel(2);
+        m.ChangePanel(MenuPanel.Settings);
         menu.Click("SoundToggle");
         Assert.Equal((1f, 1), (menu.Host.Runtime.Audio.ListenerVolume, menu.Profile.GetInt("Sound")));
         Assert.True(m.settingsPanel.soundToggle.IsOn);
@@ -163,7 +163,7 @@ public class MenuShellTests
     {
         using var menu = MenuRig.Load();
         var m = menu.M;
-        m.ChangePanel(2);
+        m.ChangePanel(MenuPanel.Settings);
         menu.Click("TiltControl");
         Assert.True(menu.Host.Runtime.Driving.TiltSteering);
         Assert.Equal((false, true, 1), (m.settingsPanel.arrowControl.IsOn, m.settingsPanel.tiltControl.IsOn, menu.Profile.GetInt("Control")));
@@ -188,7 +188,7 @@ public class MenuShellTests
     {
         using var menu = MenuRig.Load(testMode: true, ("WinGame", 3));
         Assert.Equal("2,500,000", menu.M.moneyText.Text);
-        menu.M.ChangePanel(6);
+        menu.M.ChangePanel(MenuPanel.Garage);
         menu.M.ChangeCar(11);
         menu.M.BuyCar();
         menu.M.dialogPanel.yesButton.OnClick.Invoke();
@@ -207,19 +207,19 @@ public class MenuShellTests
         menu.Press(Key.Down);
         Assert.Equal("GarageButton", menu.Focused);
         menu.Press(Key.Enter);
-        Assert.Equal(6, menu.M.OpenedPanel);
+        Assert.Equal(MenuPanel.Garage, menu.M.OpenedPanel);
         menu.Press(Key.Escape);
-        Assert.Equal(1, menu.M.OpenedPanel);
+        Assert.Equal(MenuPanel.Main, menu.M.OpenedPanel);
         Assert.Equal("GarageButton", menu.Focused); // back on the button that opened the page
 
         menu.Press(Key.Up);
         menu.Press(Key.Enter);
-        Assert.Equal(7, menu.M.OpenedPanel);
+        Assert.Equal(MenuPanel.Team, menu.M.OpenedPanel);
         menu.Press(Key.Escape);
-        Assert.Equal(1, menu.M.OpenedPanel);
+        Assert.Equal(MenuPanel.Main, menu.M.OpenedPanel);
 
         // The settings overlay keeps the focus to itself until it closes.
-        menu.M.ChangePanel(2);
+        menu.M.ChangePanel(MenuPanel.Settings);
         menu.Host.Step();
         Assert.Equal("SoundToggle", menu.Focused);
         menu.Press(Key.Enter);

@@ -125,7 +125,7 @@ public sealed class VideoRewardTests
         });
         var m = menu.Scene.FindComponent<MenuManager>()!;
         Assert.True(menu.Scene.Objects.First(o => o.Name == "ShopButton").ActiveInHierarchy);
-        m.ChangePanel(4);
+        m.ChangePanel(MenuPanel.Shop);
         menu.Step();
         var watch = menu.Scene.Objects.First(o => o.Name == "WatchVideoButton").GetComponent<Button>()!;
         Assert.Equal(RewardedVideoButton.LoadingText, Caption(watch));

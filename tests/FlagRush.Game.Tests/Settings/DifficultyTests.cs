@@ -3,6 +3,7 @@ using FlagRush.Engine.Driving;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Combat;
+using FlagRush.Game.Menu;
 using FlagRush.Game.Settings;
 using FlagRush.Game.Tests.MatchUi;
 using FlagRush.Game.Tests.Menu;
@@ -16,7 +17,7 @@ public class DifficultyTests
     {
         using (var menu = MenuRig.Load())
         {
-            menu.M.ChangePanel(2);
+            menu.M.ChangePanel(MenuPanel.Settings);
             Assert.Equal("Normal", Text(menu));
             menu.Click("DifficultyUp");
             menu.Click("DifficultyUp");

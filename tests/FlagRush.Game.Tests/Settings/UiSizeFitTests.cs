@@ -1,6 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.UI;
+using FlagRush.Game.Menu;
 using FlagRush.Game.Tests.Menu;
 
 namespace FlagRush.Game.Tests.Settings;
@@ -12,15 +13,15 @@ public class UiSizeFitTests
     /// <summary>Each menu page by what opens it, and the object whose drawing is that page's.</summary>
     private static readonly (string Page, Action<MenuRig> Open, string Root)[] Pages =
     [
-        ("main", m => m.M.ChangePanel(1), "MainPanel"),
-        ("statistics", m => m.M.ChangePanel(3), "StatsPanel"),
-        ("maps", m => m.M.ChangePanel(5), "MapSelect"),
-        ("garage", m => m.M.ChangePanel(6), "CarSelectPanel"),
-        ("team", m => m.M.ChangePanel(7), "TeamSettingsPanel"),
-        ("settings", m => m.M.ChangePanel(2), "SettingsCard"),
-        ("shop", m => m.M.ChangePanel(4), "ShopCard"),
-        ("display", m => { m.M.ChangePanel(2); m.Click("DisplayButton"); }, "DisplayCard"),
-        ("controls", m => { m.M.ChangePanel(2); m.Click("ControlsButton"); }, "ControlsCard"),
+        ("main", m => m.M.ChangePanel(MenuPanel.Main), "MainPanel"),
+        ("statistics", m => m.M.ChangePanel(MenuPanel.Statistics), "StatsPanel"),
+        ("maps", m => m.M.ChangePanel(MenuPanel.Maps), "MapSelect"),
+        ("garage", m => m.M.ChangePanel(MenuPanel.Garage), "CarSelectPanel"),
+        ("team", m => m.M.ChangePanel(MenuPanel.Team), "TeamSettingsPanel"),
+        ("settings", m => m.M.ChangePanel(MenuPanel.Settings), "SettingsCard"),
+        ("shop", m => m.M.ChangePanel(MenuPanel.Shop), "ShopCard"),
+        ("display", m => { m.M.ChangePanel(MenuPanel.Settings); m.Click("DisplayButton"); }, "DisplayCard"),
+        ("controls", m => { m.M.ChangePanel(MenuPanel.Settings); m.Click("ControlsButton"); }, "ControlsCard"),
         ("replays", m => m.Click("ReplaysButton"), "ReplaysCard"),
     ];
 
