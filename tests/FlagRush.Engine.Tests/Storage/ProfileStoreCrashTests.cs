@@ -20,7 +20,7 @@ public sealed class ProfileStoreCrashTests(ITestOutputHelper output) : IDisposab
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EveryReportedWriteSurvivesSigkill()
+    public void Every_reported_write_survives_a_sigkill()
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var given)
             ? given

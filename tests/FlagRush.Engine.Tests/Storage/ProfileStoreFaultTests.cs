@@ -62,7 +62,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     [InlineData(Fault.OrphanWalOfOtherProgram, true, "restored the backup", 2500)]
     [InlineData(Fault.OrphanWalOfOtherProgram, false, "started a fresh profile", 0)]
     [InlineData(Fault.OrphanShmAlone, true, "restored the backup", 2500)]
-    public void BadFileIsSetAsideUntouchedAndTheSavedProfileComesBack(Fault fault, bool withBackup, string outcome, int coins)
+    public void A_bad_file_is_set_aside_untouched_and_the_saved_profile_comes_back_or_a_fresh_one_starts(Fault fault, bool withBackup, string outcome, int coins)
     {
         var path = folder.File("profile.db");
         var afterRun1 = SaveTwoRuns(path);
@@ -113,7 +113,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     // Another program putting its file in place while the game starts: SQLite then refuses what the checks passed,
     // which says the file is not ours, not that it can't be written.
     [Fact]
-    public void FileReplacedAfterItsChecksIsSetAsideAsItWasAndTheBackupComesBack()
+    public void A_file_replaced_after_its_checks_is_set_aside_as_it_was_and_the_backup_comes_back()
     {
         var path = folder.File("profile.db");
         SaveTwoRuns(path);
@@ -135,7 +135,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAUsableBackupEachBadFileIsKeptAndAFreshProfileStarts()
+    public void Without_a_usable_backup_each_bad_file_is_kept_and_a_fresh_profile_starts()
     {
         var path = folder.File("profile.db");
         for (var i = 0; i < 2; i++)
@@ -153,7 +153,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void MissingProfileComesBackFromItsBackup()
+    public void A_missing_profile_comes_back_from_its_backup()
     {
         var path = folder.File("profile.db");
         SaveTwoRuns(path);
@@ -172,7 +172,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void ProfileFromBeforeTheMarksIsAdoptedAsItIs()
+    public void A_profile_from_before_the_marks_is_adopted_as_it_is()
     {
         var path = folder.File("profile.db");
         RawProfile.WriteUnmarked(path, new Dictionary<string, int> { ["TotalMoney"] = 12345, ["SelectedMap"] = 2, ["Car3"] = 1 });
@@ -197,7 +197,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     [SkippableTheory]
     [InlineData(Medium.ReadOnly)]
     [InlineData(Medium.Full)]
-    public void ProfileThatCannotBeWrittenIsReadAndEachUnsavedChangeIsSaidOnce(Medium medium)
+    public void A_profile_that_cannot_be_written_is_read_and_each_unsaved_change_is_said_once(Medium medium)
     {
         using var mount = ScratchMount.TryCreate(kilobytes: 1024, out var whyNot);
         Skip.If(mount is null, whyNot);
@@ -262,7 +262,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void ProfileAnotherProgramIsWritingIsReadAsItIsAndNotSetAside()
+    public void A_profile_another_program_is_writing_is_read_as_it_is_and_not_set_aside()
     {
         var path = folder.File("profile.db");
         using (var first = new ProfileStore(path))
@@ -282,7 +282,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void HalfWrittenTemporaryFilesOfAnEarlierRunAreRemovedAtStart()
+    public void Half_written_temporary_files_of_an_earlier_run_are_removed_at_start()
     {
         var path = folder.File("profile.db");
         using (var first = new ProfileStore(path))
@@ -316,7 +316,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void WriteThatCannotGetTheLockIsLoggedAndLeavesTheOldValue()
+    public void A_write_that_cannot_get_the_lock_is_logged_and_leaves_the_old_value()
     {
         var path = folder.File("profile.db");
         using var store = new ProfileStore(path, TimeSpan.FromMilliseconds(200));
@@ -352,7 +352,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void UnopenableLocationKeepsTheProfileInMemoryAndSaysSoForEachChange()
+    public void An_unopenable_location_keeps_the_profile_in_memory_and_says_so_for_each_change()
     {
         // A regular file where the folder should be: nothing can be created below it, even as root.
         var blocker = folder.File("not-a-folder");
@@ -373,7 +373,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void DefaultPathFollowsXdgDataHome()
+    public void The_default_path_follows_xdg_data_home_when_absolute_and_home_otherwise()
     {
         var savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var savedHome = Environment.GetEnvironmentVariable("HOME");

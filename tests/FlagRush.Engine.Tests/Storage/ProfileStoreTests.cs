@@ -28,7 +28,7 @@ public sealed class ProfileStoreTests : IDisposable
     [InlineData(Stored.NumericText, -7, 0, "42", true)]
     [InlineData(Stored.IntReplacedByText, -7, 0, "hello", true)]
     [InlineData(Stored.TextReplacedByInt, 42, 42, " ", true)]
-    public void ReadersSeeTheStoredKindOrTheirDefault(
+    public void Readers_see_the_stored_kind_or_their_default(
         Stored stored, int intWithDefault, int intWithoutDefault, string text, bool hasKey)
     {
         var path = folder.File("profile.db");
@@ -84,7 +84,7 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveReopenAndKeysAreExactTexts()
+    public void Values_survive_a_reopen_and_keys_are_exact_texts()
     {
         var path = folder.File("profile.db");
         string[] keys =
@@ -128,7 +128,7 @@ public sealed class ProfileStoreTests : IDisposable
     // A SIGKILL leaves the operating system's cache to finish the writes, so no crash test sees a flush that is
     // missing: what only a power loss would show is read here from the settings the store runs with.
     [Fact]
-    public void EveryWayOfOpeningRunsFullySyncedInWalModeOnAMarkedFile()
+    public void Every_way_of_opening_runs_fully_synced_in_wal_mode_on_a_marked_file()
     {
         var adopted = folder.File("old.db");
         RawProfile.WriteUnmarked(adopted, new Dictionary<string, int> { ["TotalMoney"] = 1 });
@@ -148,7 +148,7 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFileSeeEachOthersWrites()
+    public void Two_stores_on_one_file_see_each_others_writes()
     {
         var path = folder.File("profile.db");
         using var menu = new ProfileStore(path);
@@ -165,7 +165,7 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task WriteWaitsWhileAnotherConnectionHoldsTheWriteLock()
+    public async Task A_write_waits_while_another_connection_holds_the_write_lock()
     {
         var path = folder.File("profile.db");
         using var store = new ProfileStore(path);
