@@ -17,19 +17,19 @@ public sealed class ProfileBench : IBenchCase
 
     public void Run()
     {
-        string folder = Directory.CreateTempSubdirectory("flagrush-bench-profile-").FullName;
+        var folder = Directory.CreateTempSubdirectory("flagrush-bench-profile-").FullName;
         try
         {
             var fresh = new List<double>();
             var later = new List<double>();
-            for (int i = 0; i < Starts; i++)
+            for (var i = 0; i < Starts; i++)
             {
-                string path = Path.Combine(folder, $"p{i}", "profile.db");
+                var path = Path.Combine(folder, $"p{i}", "profile.db");
                 fresh.Add(Time(() => new ProfileStore(path).Dispose()));
                 using (var store = new ProfileStore(path))
                 {
                     // A lived-in profile: settings, garage, statistics.
-                    for (int k = 0; k < 40; k++) store.SetInt($"Key{k}", k);
+                    for (var k = 0; k < 40; k++) store.SetInt($"Key{k}", k);
                 }
 
                 later.Add(Time(() => new ProfileStore(path).Dispose()));
@@ -38,7 +38,7 @@ public sealed class ProfileBench : IBenchCase
             var writes = new List<double>();
             using (var store = new ProfileStore(Path.Combine(folder, "w", "profile.db")))
             {
-                for (int i = 0; i < Writes; i++) writes.Add(Time(() => store.SetInt("TotalMoney", i)));
+                for (var i = 0; i < Writes; i++) writes.Add(Time(() => store.SetInt("TotalMoney", i)));
             }
 
             Print("profile_first_start_ms_median", fresh);
@@ -53,7 +53,7 @@ public sealed class ProfileBench : IBenchCase
 
     private static double Time(Action action)
     {
-        long start = Stopwatch.GetTimestamp();
+        var start = Stopwatch.GetTimestamp();
         action();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

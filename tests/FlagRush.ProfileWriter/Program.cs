@@ -9,10 +9,10 @@ if (args.Length < 1)
     return 2;
 }
 
-int maxWrites = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 100_000;
+var maxWrites = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 100_000;
 using var store = new ProfileStore(args[0]);
 Console.WriteLine("ready");
-for (int i = 0; i < maxWrites; i++)
+for (var i = 0; i < maxWrites; i++)
 {
     store.SetInt("k" + i, i);
     store.SetInt("last", i);

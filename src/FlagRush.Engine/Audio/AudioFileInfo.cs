@@ -39,7 +39,7 @@ public static class AudioFileInfo
     private static double ReadOggVorbis(FileStream stream, string path)
     {
         var (serial, sampleRate) = ReadVorbisIdentification(stream, path);
-        long granule = FindLastGranule(stream, serial);
+        var granule = FindLastGranule(stream, serial);
         if (granule < 0)
         {
             throw new InvalidDataException($"{path}: OGG stream has no complete page with a granule position.");
@@ -58,7 +58,7 @@ public static class AudioFileInfo
             throw new InvalidDataException($"{path}: OGG file does not begin with a stream start page.");
         }
 
-        uint serial = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(14));
+        var serial = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(14));
         var segments = new byte[header[26]];
         if (ReadFully(stream, segments) < segments.Length)
         {
@@ -67,10 +67,10 @@ public static class AudioFileInfo
 
         // The identification header is 30 bytes and always the first packet, alone on its page.
         var packet = new byte[30];
-        int read = ReadFully(stream, packet);
+        var read = ReadFully(stream, packet);
         if (read < 7 || packet[0] != 1 || !packet.AsSpan(1, 6).SequenceEqual("vorbis"u8))
         {
-            string codec = read >= 8 ? Encoding.ASCII.GetString(packet, 0, 8) : "unknown";
+            var codec = read >= 8 ? Encoding.ASCII.GetString(packet, 0, 8) : "unknown";
             throw new InvalidDataException(
                 $"{path}: OGG stream is not Vorbis (first packet starts with \"{Printable(codec)}\").");
         }
@@ -80,9 +80,9 @@ public static class AudioFileInfo
             throw new InvalidDataException($"{path}: Vorbis identification header is cut short.");
         }
 
-        uint version = BinaryPrimitives.ReadUInt32LittleEndian(packet.AsSpan(7));
-        byte channels = packet[11];
-        uint sampleRate = BinaryPrimitives.ReadUInt32LittleEndian(packet.AsSpan(12));
+        var version = BinaryPrimitives.ReadUInt32LittleEndian(packet.AsSpan(7));
+        var channels = packet[11];
+        var sampleRate = BinaryPrimitives.ReadUInt32LittleEndian(packet.AsSpan(12));
         if (version != 0 || channels == 0 || sampleRate == 0)
         {
             throw new InvalidDataException(
@@ -99,24 +99,24 @@ public static class AudioFileInfo
     /// </summary>
     private static long FindLastGranule(FileStream stream, uint serial)
     {
-        long length = stream.Length;
+        var length = stream.Length;
         var window = new byte[MaxOggPageSize * 2];
-        long windowEnd = length;
+        var windowEnd = length;
         while (windowEnd > 0)
         {
-            long windowStart = Math.Max(0, windowEnd - window.Length);
-            int count = (int)(windowEnd - windowStart);
+            var windowStart = Math.Max(0, windowEnd - window.Length);
+            var count = (int)(windowEnd - windowStart);
             stream.Position = windowStart;
             ReadFully(stream, window.AsSpan(0, count));
 
-            for (int i = count - 4; i >= 0; i--)
+            for (var i = count - 4; i >= 0; i--)
             {
                 if (window[i] != (byte)'O' || !window.AsSpan(i, 4).SequenceEqual("OggS"u8))
                 {
                     continue;
                 }
 
-                long granule = ReadPageGranule(stream, windowStart + i, length, serial);
+                var granule = ReadPageGranule(stream, windowStart + i, length, serial);
                 if (granule != -1)
                 {
                     return granule;
@@ -159,8 +159,8 @@ public static class AudioFileInfo
 
         var segments = new byte[segmentCount];
         ReadFully(stream, segments);
-        int bodyLength = 0;
-        foreach (byte lacing in segments)
+        var bodyLength = 0;
+        foreach (var lacing in segments)
         {
             bodyLength += lacing;
         }
@@ -172,9 +172,9 @@ public static class AudioFileInfo
 
         var body = new byte[bodyLength];
         ReadFully(stream, body);
-        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(22));
+        var stored = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(22));
         header.AsSpan(22, 4).Clear();
-        uint crc = OggCrc.Update(OggCrc.Update(OggCrc.Update(0, header), segments), body);
+        var crc = OggCrc.Update(OggCrc.Update(OggCrc.Update(0, header), segments), body);
         if (crc != stored)
         {
             return -1;
@@ -192,7 +192,7 @@ public static class AudioFileInfo
             throw new InvalidDataException($"{path}: RIFF file is not WAVE.");
         }
 
-        long length = stream.Length;
+        var length = stream.Length;
         WaveFormat? format = null;
         long? dataBytes = null;
         var chunkHeader = new byte[8];
@@ -204,9 +204,9 @@ public static class AudioFileInfo
                     $"{path}: WAV file has no {(format is null ? "\"fmt \"" : "\"data\"")} chunk.");
             }
 
-            string id = Encoding.ASCII.GetString(chunkHeader, 0, 4);
+            var id = Encoding.ASCII.GetString(chunkHeader, 0, 4);
             long size = BinaryPrimitives.ReadUInt32LittleEndian(chunkHeader.AsSpan(4));
-            long bodyStart = stream.Position;
+            var bodyStart = stream.Position;
             if (id == "fmt ")
             {
                 format = ReadWaveFormat(stream, size, path);
@@ -233,11 +233,11 @@ public static class AudioFileInfo
             throw new InvalidDataException($"{path}: WAV \"fmt \" chunk is cut short.");
         }
 
-        ushort tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
-        ushort channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(2));
-        uint sampleRate = BinaryPrimitives.ReadUInt32LittleEndian(fmt.AsSpan(4));
-        ushort blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(12));
-        ushort effectiveTag = tag;
+        var tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+        var channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(2));
+        var sampleRate = BinaryPrimitives.ReadUInt32LittleEndian(fmt.AsSpan(4));
+        var blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(12));
+        var effectiveTag = tag;
         if (tag == WaveFormatExtensible)
         {
             // The real format is the first two bytes of the sub-format GUID.
@@ -266,10 +266,10 @@ public static class AudioFileInfo
 
     private static int ReadFully(Stream stream, Span<byte> buffer)
     {
-        int total = 0;
+        var total = 0;
         while (total < buffer.Length)
         {
-            int read = stream.Read(buffer[total..]);
+            var read = stream.Read(buffer[total..]);
             if (read == 0)
             {
                 break;
@@ -284,7 +284,7 @@ public static class AudioFileInfo
     private static string Printable(string text)
     {
         var builder = new StringBuilder(text.Length);
-        foreach (char c in text)
+        foreach (var c in text)
         {
             builder.Append(c is >= ' ' and <= '~' ? c : '?');
         }
@@ -301,7 +301,7 @@ public static class AudioFileInfo
 
         public static uint Update(uint crc, ReadOnlySpan<byte> data)
         {
-            foreach (byte b in data)
+            foreach (var b in data)
             {
                 crc = (crc << 8) ^ Table[(byte)(crc >> 24) ^ b];
             }
@@ -314,8 +314,8 @@ public static class AudioFileInfo
             var table = new uint[256];
             for (uint i = 0; i < 256; i++)
             {
-                uint r = i << 24;
-                for (int bit = 0; bit < 8; bit++)
+                var r = i << 24;
+                for (var bit = 0; bit < 8; bit++)
                 {
                     r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
                 }

@@ -96,7 +96,7 @@ internal sealed class CameraOcclusion
         if (!(length > 0.05f)) return;
         var dir = d / length;
         var from = camera;
-        RigidBody? ignore = own;
+        var ignore = own;
         for (var i = 0; i <= MaxPassThrough && length > 0.05f; i++)
         {
             if (!world.Raycast(from, dir, length, mask, out var hit, false, ignore)) return;

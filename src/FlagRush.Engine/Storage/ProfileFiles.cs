@@ -30,15 +30,15 @@ internal static class ProfileFiles
     /// </summary>
     public static string MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside) || SideFilesOf(aside).Length > 0; n++)
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || SideFilesOf(aside).Length > 0; n++)
         {
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
         // The side files first: a -wal left behind would be replayed into whatever takes the file's place.
-        foreach (string side in SideFilesOf(path))
+        foreach (var side in SideFilesOf(path))
         {
             File.Move(path + side, aside + side);
         }
@@ -54,7 +54,7 @@ internal static class ProfileFiles
     /// <summary>Deletes side files at <paramref name="path"/> that hold nothing, so a new file can go there.</summary>
     public static void DeleteEmptySideFiles(string path)
     {
-        foreach (string side in SideFilesOf(path).Except(SideFilesOf(path, nonEmptyOnly: true)))
+        foreach (var side in SideFilesOf(path).Except(SideFilesOf(path, nonEmptyOnly: true)))
         {
             TryDelete(path + side);
         }
@@ -68,11 +68,11 @@ internal static class ProfileFiles
     public static string[] RemoveStaleTemporaries(params string[] targets)
     {
         var removed = new List<string>();
-        foreach (string target in targets)
+        foreach (var target in targets)
         {
-            string name = Path.GetFileName(target);
+            var name = Path.GetFileName(target);
             var pattern = new Regex($"^{Regex.Escape(name)}\\.tmp-[0-9A-F]{{{TemporaryTagLength}}}({string.Join('|', SideFiles)})?$");
-            foreach (string file in Directory.EnumerateFiles(Path.GetDirectoryName(target)!, name + ".tmp-*"))
+            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(target)!, name + ".tmp-*"))
             {
                 if (pattern.IsMatch(Path.GetFileName(file)) && File.GetLastWriteTimeUtc(file) < RunStartedUtc && TryDelete(file))
                 {
@@ -87,7 +87,7 @@ internal static class ProfileFiles
     /// <summary>Copies <paramref name="source"/> to <paramref name="path"/>, which must not exist yet.</summary>
     public static void PutInPlace(string source, string path)
     {
-        string temporary = TemporaryName(path);
+        var temporary = TemporaryName(path);
         try
         {
             File.Copy(source, temporary);
@@ -103,10 +103,10 @@ internal static class ProfileFiles
     /// <summary>Makes a new, marked, empty profile at <paramref name="path"/>, which must not exist yet.</summary>
     public static void CreateFresh(string path, TimeSpan busyTimeout)
     {
-        string temporary = TemporaryName(path);
+        var temporary = TemporaryName(path);
         try
         {
-            using (SqliteConnection connection = Sqlite.Connect(temporary, SqliteOpenMode.ReadWriteCreate, busyTimeout))
+            using (var connection = Sqlite.Connect(temporary, SqliteOpenMode.ReadWriteCreate, busyTimeout))
             {
                 ProfileSchema.Mark(connection, createProfileTable: true);
             }
@@ -130,10 +130,10 @@ internal static class ProfileFiles
     /// </summary>
     public static void WriteBackup(SqliteConnection source, string backupPath, TimeSpan busyTimeout)
     {
-        string temporary = TemporaryName(backupPath);
+        var temporary = TemporaryName(backupPath);
         try
         {
-            using (SqliteConnection copy = Sqlite.Connect(temporary, SqliteOpenMode.ReadWriteCreate, busyTimeout))
+            using (var copy = Sqlite.Connect(temporary, SqliteOpenMode.ReadWriteCreate, busyTimeout))
             {
                 source.BackupDatabase(copy);
                 // The copy takes the source's WAL mode from its header; a backup is read on its own, without side files.
@@ -154,7 +154,7 @@ internal static class ProfileFiles
 
     private static DateTime StartOfThisRun()
     {
-        using Process self = Process.GetCurrentProcess();
+        using var self = Process.GetCurrentProcess();
         return self.StartTime.ToUniversalTime();
     }
 
@@ -179,7 +179,7 @@ internal static class ProfileFiles
     private static void DeleteWithSideFiles(string path)
     {
         TryDelete(path);
-        foreach (string side in SideFiles)
+        foreach (var side in SideFiles)
         {
             TryDelete(path + side);
         }

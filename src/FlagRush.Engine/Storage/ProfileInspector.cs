@@ -13,7 +13,7 @@ internal static class ProfileInspector
     {
         if (!File.Exists(path))
         {
-            string[] leftovers = ProfileFiles.SideFilesOf(path, nonEmptyOnly: true);
+            var leftovers = ProfileFiles.SideFilesOf(path, nonEmptyOnly: true);
             if (leftovers.Length > 0 && File.Exists(path))
             {
                 // Another copy of the game put its new profile in place and opened it just now: those are its own.
@@ -30,7 +30,7 @@ internal static class ProfileInspector
             return new ProfileVerdict(ProfileCondition.Foreign, "is an empty file");
         }
 
-        ProfileVerdict alone = InspectMainFile(path);
+        var alone = InspectMainFile(path);
         if (alone.IsUsable && HasSideFile(path, "-journal"))
         {
             // A profile is kept in WAL mode, so a rollback journal beside it comes from some other database (or a
@@ -46,7 +46,7 @@ internal static class ProfileInspector
         ProfileVerdict withWal;
         try
         {
-            using SqliteConnection connection = Sqlite.Connect(path, SqliteOpenMode.ReadOnly, busyTimeout);
+            using var connection = Sqlite.Connect(path, SqliteOpenMode.ReadOnly, busyTimeout);
             withWal = Look(connection);
         }
         catch (SqliteException e) when (Sqlite.IsDamage(e))
@@ -69,13 +69,13 @@ internal static class ProfileInspector
             };
         }
 
-        bool marksLost = alone.Condition == ProfileCondition.Ours && withWal.Condition == ProfileCondition.Unmarked;
-        bool walOfAnother = alone is { Condition: ProfileCondition.Ours, Stamp: { } before }
+        var marksLost = alone.Condition == ProfileCondition.Ours && withWal.Condition == ProfileCondition.Unmarked;
+        var walOfAnother = alone is { Condition: ProfileCondition.Ours, Stamp: { } before }
             && withWal is { Condition: ProfileCondition.Ours, Stamp: { } after }
             && !before.Admits(after);
         if (marksLost || walOfAnother)
         {
-            string whose = alone.Stamp?.Identity == withWal.Stamp?.Identity ? "another copy of this profile" : "another profile";
+            var whose = alone.Stamp?.Identity == withWal.Stamp?.Identity ? "another copy of this profile" : "another profile";
             return new ProfileVerdict(ProfileCondition.Foreign, $"has a -wal beside it that belongs to {whose}", MainFileIsSound: true);
         }
 
@@ -89,7 +89,7 @@ internal static class ProfileInspector
     {
         try
         {
-            using SqliteConnection connection = Sqlite.ConnectImmutable(path);
+            using var connection = Sqlite.ConnectImmutable(path);
             return Look(connection);
         }
         catch (SqliteException e) when (Sqlite.IsDamage(e))
@@ -105,15 +105,15 @@ internal static class ProfileInspector
 
     private static ProfileVerdict Look(SqliteConnection connection)
     {
-        string check = Sqlite.Scalar(connection, "PRAGMA integrity_check");
+        var check = Sqlite.Scalar(connection, "PRAGMA integrity_check");
         if (check != "ok")
         {
             return Damaged(check);
         }
 
-        long applicationId = Sqlite.Integer(connection, "PRAGMA application_id");
-        long version = Sqlite.Integer(connection, "PRAGMA user_version");
-        string[] schema = ProfileSchema.Read(connection);
+        var applicationId = Sqlite.Integer(connection, "PRAGMA application_id");
+        var version = Sqlite.Integer(connection, "PRAGMA user_version");
+        var schema = ProfileSchema.Read(connection);
         if (applicationId == ProfileSchema.ApplicationId && version == ProfileSchema.Version
             && schema.SequenceEqual(ProfileSchema.Current) && ProfileSchema.ReadStamp(connection) is { } stamp)
         {
@@ -140,7 +140,7 @@ internal static class ProfileInspector
             return string.Create(CultureInfo.InvariantCulture, $"belongs to another program (application id 0x{applicationId:X8})");
         }
 
-        string names = schema.Length == 0 ? "nothing" : string.Join(", ", schema.Select(s => s.Split(' ')[0] + " " + s.Split(' ')[1]));
+        var names = schema.Length == 0 ? "nothing" : string.Join(", ", schema.Select(s => s.Split(' ')[0] + " " + s.Split(' ')[1]));
         return $"is not a FlagRush profile (it holds {names}, not exactly our tables)";
     }
 }

@@ -15,7 +15,7 @@ internal static class ProfileOpener
     /// <param name="afterInspection">Runs between the checks and the opening; lets tests change the file in between.</param>
     public static OpenedProfile Open(string path, TimeSpan busyTimeout, Action? afterInspection = null)
     {
-        string backup = BackupPath(path);
+        var backup = BackupPath(path);
         ProfileVerdict verdict;
         try
         {
@@ -55,7 +55,7 @@ internal static class ProfileOpener
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
-                string because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
+                var because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
                 return ReadOnly(
                     path,
                     mainFileOnly: false,
@@ -92,7 +92,7 @@ internal static class ProfileOpener
     /// </summary>
     private static OpenedProfile? PutBack(string path, string backup, ProfileVerdict verdict, Repair repair, TimeSpan busyTimeout)
     {
-        bool backupIsOurs = !repair.BackupFailed && ProfileInspector.Inspect(backup, busyTimeout).Condition == ProfileCondition.Ours;
+        var backupIsOurs = !repair.BackupFailed && ProfileInspector.Inspect(backup, busyTimeout).Condition == ProfileCondition.Ours;
         string? source;
         string? notice;
         if (verdict.Condition == ProfileCondition.Missing)
@@ -103,7 +103,7 @@ internal static class ProfileOpener
         }
         else
         {
-            string[] sideFiles = ProfileFiles.SideFilesOf(path);
+            var sideFiles = ProfileFiles.SideFilesOf(path);
             string aside;
             try
             {
@@ -111,7 +111,7 @@ internal static class ProfileOpener
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                string? readable = verdict.MainFileIsSound ? path : backupIsOurs ? backup : null;
+                var readable = verdict.MainFileIsSound ? path : backupIsOurs ? backup : null;
                 return ReadOnly(
                     readable,
                     mainFileOnly: verdict.MainFileIsSound,
@@ -121,10 +121,10 @@ internal static class ProfileOpener
             }
 
             source = verdict.MainFileIsSound ? aside : backupIsOurs ? backup : null;
-            string moved = verdict.Condition == ProfileCondition.Orphaned
+            var moved = verdict.Condition == ProfileCondition.Orphaned
                 ? $"moved {(sideFiles.Length == 1 ? "it" : "them")} to {string.Join(" and ", sideFiles.Select(side => aside + side))}"
                 : $"moved it to {aside}";
-            string outcome = verdict.MainFileIsSound ? $"put the profile back without the stray {string.Join(" and ", sideFiles)}"
+            var outcome = verdict.MainFileIsSound ? $"put the profile back without the stray {string.Join(" and ", sideFiles)}"
                 : backupIsOurs ? $"restored the backup {backup}"
                 : "started a fresh profile (there was no usable backup)";
             notice = $"{Prefix(repair.Notice)}{path} {verdict.Reason}; {moved} and {outcome}.";
@@ -150,7 +150,7 @@ internal static class ProfileOpener
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            string because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
+            var because = $"{path} can't be written ({Sqlite.OneLine(e.Message)})";
             return ReadOnly(
                 source,
                 mainFileOnly: verdict.MainFileIsSound,
@@ -166,7 +166,7 @@ internal static class ProfileOpener
 
     private static SqliteConnection OpenWritable(string path, bool adopt, TimeSpan busyTimeout)
     {
-        SqliteConnection connection = Sqlite.Connect(path, SqliteOpenMode.ReadWrite, busyTimeout);
+        var connection = Sqlite.Connect(path, SqliteOpenMode.ReadWrite, busyTimeout);
         try
         {
             // Read through this connection before it writes anything: a file that is not the one the checks passed
@@ -187,7 +187,7 @@ internal static class ProfileOpener
             }
 
             // Also the first write of the run: a medium that refuses it is found here, not at the player's first change.
-            bool folded = Sqlite.Integer(connection, "PRAGMA wal_checkpoint(TRUNCATE)") == 0;
+            var folded = Sqlite.Integer(connection, "PRAGMA wal_checkpoint(TRUNCATE)") == 0;
             Sqlite.Execute(connection, folded ? ProfileSchema.ResetBase : "UPDATE profile_stamp SET base = base");
             return connection;
         }
@@ -200,7 +200,7 @@ internal static class ProfileOpener
 
     private static void RemoveStaleTemporaries(string path)
     {
-        string[] removed = ProfileFiles.RemoveStaleTemporaries(path, BackupPath(path));
+        var removed = ProfileFiles.RemoveStaleTemporaries(path, BackupPath(path));
         if (removed.Length > 0)
         {
             DebugLog.Log($"Profile store: removed what an earlier run left half-written: {string.Join(", ", removed.Select(Path.GetFileName))}.");
@@ -224,11 +224,11 @@ internal static class ProfileOpener
 
             // Where even the -wal's index can't be made, the main file alone.
             attempts.Add(() => Sqlite.ConnectImmutable(source));
-            foreach (Func<SqliteConnection> connect in attempts)
+            foreach (var connect in attempts)
             {
                 try
                 {
-                    SqliteConnection connection = connect();
+                    var connection = connect();
                     try
                     {
                         Sqlite.Execute(connection, "SELECT count(*) FROM profile");

@@ -38,9 +38,9 @@ internal static class ProfileSchema
     /// <summary>Every object in the file, one line each, in name order.</summary>
     public static string[] Read(SqliteConnection connection)
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT type, name, sql FROM sqlite_schema ORDER BY name";
-        using SqliteDataReader reader = command.ExecuteReader();
+        using var reader = command.ExecuteReader();
         var rows = new List<string>();
         while (reader.Read())
         {
@@ -53,9 +53,9 @@ internal static class ProfileSchema
     /// <summary>The stamp row, or null when the table or its single row is missing or malformed.</summary>
     public static ProfileStamp? ReadStamp(SqliteConnection connection)
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT identity, base, generation FROM profile_stamp";
-        using SqliteDataReader reader = command.ExecuteReader();
+        using var reader = command.ExecuteReader();
         if (!reader.Read() || reader.GetValue(0) is not byte[] identity || identity.Length != IdentityBytes
             || reader.GetValue(1) is not long baseGeneration || reader.GetValue(2) is not long generation)
         {
@@ -68,8 +68,8 @@ internal static class ProfileSchema
     /// <summary>Marks the file and adds the stamp; on a new file also creates the profile table. One transaction.</summary>
     public static void Mark(SqliteConnection connection, bool createProfileTable)
     {
-        using SqliteTransaction transaction = connection.BeginTransaction();
-        using SqliteCommand command = connection.CreateCommand();
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText =
             (createProfileTable ? ProfileTable + ";" : "") +

@@ -48,7 +48,7 @@ public sealed class ProfileStore : IProfileStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        OpenedProfile opened = ProfileOpener.Open(Path, busyTimeout, afterInspection);
+        var opened = ProfileOpener.Open(Path, busyTimeout, afterInspection);
         connection = opened.Connection;
         IsReadOnly = !opened.Writable;
         notSavedBecause = opened.NotSavedBecause;
@@ -94,10 +94,10 @@ public sealed class ProfileStore : IProfileStore
     public static string DefaultPath()
     {
         // A relative XDG_DATA_HOME is invalid by the XDG rules and must be ignored.
-        string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(dataHome) || !System.IO.Path.IsPathRooted(dataHome))
         {
-            string? home = Environment.GetEnvironmentVariable("HOME");
+            var home = Environment.GetEnvironmentVariable("HOME");
             if (string.IsNullOrEmpty(home))
             {
                 home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -186,7 +186,7 @@ public sealed class ProfileStore : IProfileStore
             try
             {
                 readKey!.Value = key;
-                using SqliteDataReader reader = readCommand.ExecuteReader();
+                using var reader = readCommand.ExecuteReader();
                 if (!reader.Read())
                 {
                     return null;
@@ -226,7 +226,7 @@ public sealed class ProfileStore : IProfileStore
             try
             {
                 // The value and the stamp's write counter land together, synced, or not at all.
-                using SqliteTransaction transaction = connection!.BeginTransaction();
+                using var transaction = connection!.BeginTransaction();
                 writeCommand!.Transaction = transaction;
                 bumpCommand!.Transaction = transaction;
                 writeKey!.Value = key;

@@ -27,7 +27,7 @@ public sealed class AudioFileInfoTests : IDisposable
     [InlineData("Sounds/music_match.ogg", 32.000000)]
     public void Committed_ogg_lengths_match_sox(string file, double expected)
     {
-        double length = AudioFileInfo.ReadLengthSeconds(ContentFile(file));
+        var length = AudioFileInfo.ReadLengthSeconds(ContentFile(file));
 
         Assert.Equal(expected, length, 0.010);
     }
@@ -50,12 +50,12 @@ public sealed class AudioFileInfoTests : IDisposable
     {
         // A copy of the real last page with a far larger granule but its old checksum, as a
         // damaged or half-overwritten tail would look: it must not be taken for the end.
-        string source = ContentFile("Voices/blue_00.ogg");
-        byte[] bytes = File.ReadAllBytes(source);
-        int lastPage = bytes.AsSpan().LastIndexOf("OggS"u8);
-        byte[] fake = bytes[lastPage..];
+        var source = ContentFile("Voices/blue_00.ogg");
+        var bytes = File.ReadAllBytes(source);
+        var lastPage = bytes.AsSpan().LastIndexOf("OggS"u8);
+        var fake = bytes[lastPage..];
         BinaryPrimitives.WriteInt64LittleEndian(fake.AsSpan(6), 44100L * 1000);
-        string copy = Path.Combine(folder, "junk.ogg");
+        var copy = Path.Combine(folder, "junk.ogg");
         File.WriteAllBytes(copy, [.. bytes, .. fake, .. "OggS"u8, 0, 4]);
 
         Assert.Equal(AudioFileInfo.ReadLengthSeconds(source), AudioFileInfo.ReadLengthSeconds(copy), 1e-9);
@@ -64,12 +64,12 @@ public sealed class AudioFileInfoTests : IDisposable
     [Fact]
     public void A_cut_ogg_reports_only_what_is_left()
     {
-        string source = ContentFile("Sounds/music_match.ogg");
-        byte[] bytes = File.ReadAllBytes(source);
-        string cut = Path.Combine(folder, "cut.ogg");
+        var source = ContentFile("Sounds/music_match.ogg");
+        var bytes = File.ReadAllBytes(source);
+        var cut = Path.Combine(folder, "cut.ogg");
         File.WriteAllBytes(cut, bytes[..(bytes.Length / 2)]);
 
-        double length = AudioFileInfo.ReadLengthSeconds(cut);
+        var length = AudioFileInfo.ReadLengthSeconds(cut);
 
         // The torn last page is skipped, so the length is that of the pages still whole.
         Assert.InRange(length, 10.0, 22.0);
@@ -89,7 +89,7 @@ public sealed class AudioFileInfoTests : IDisposable
     public void Wav_length_comes_from_the_header(
         string name, ushort tag, ushort channels, uint rate, ushort bits, int frames, bool extraChunk, double expected)
     {
-        string path = Path.Combine(folder, name + ".wav");
+        var path = Path.Combine(folder, name + ".wav");
         File.WriteAllBytes(path, BuildWav(tag, channels, rate, bits, frames, extraChunk));
 
         Assert.Equal(expected, AudioFileInfo.ReadLengthSeconds(path), 1e-9);
@@ -98,10 +98,10 @@ public sealed class AudioFileInfoTests : IDisposable
     [Fact]
     public void Wav_with_a_streaming_data_size_uses_the_bytes_present()
     {
-        byte[] wav = BuildWav(1, 1, 10000, 16, 5000, false);
-        int dataSizeAt = wav.Length - 5000 * 2 - 4;
+        var wav = BuildWav(1, 1, 10000, 16, 5000, false);
+        var dataSizeAt = wav.Length - 5000 * 2 - 4;
         BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(dataSizeAt), 0xFFFFFFFF);
-        string path = Path.Combine(folder, "streaming.wav");
+        var path = Path.Combine(folder, "streaming.wav");
         File.WriteAllBytes(path, wav);
 
         Assert.Equal(0.5, AudioFileInfo.ReadLengthSeconds(path), 1e-9);
@@ -122,7 +122,7 @@ public sealed class AudioFileInfoTests : IDisposable
     [MemberData(nameof(BadFiles))]
     public void Anything_else_throws_invalid_data(string name, byte[] content)
     {
-        string path = Path.Combine(folder, name + ".bin");
+        var path = Path.Combine(folder, name + ".bin");
         File.WriteAllBytes(path, content);
 
         var error = Assert.Throws<InvalidDataException>(() => AudioFileInfo.ReadLengthSeconds(path));
@@ -135,7 +135,7 @@ public sealed class AudioFileInfoTests : IDisposable
 
     private static byte[] BuildWav(ushort tag, ushort channels, uint rate, ushort bits, int frames, bool extraChunk)
     {
-        int blockAlign = channels * Math.Max(1, bits / 8);
+        var blockAlign = channels * Math.Max(1, bits / 8);
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream);
         w.Write("RIFF"u8);
@@ -171,14 +171,14 @@ public sealed class AudioFileInfoTests : IDisposable
         w.Write((uint)(frames * blockAlign));
         w.Write(new byte[frames * blockAlign]);
         w.Flush();
-        byte[] bytes = stream.ToArray();
+        var bytes = stream.ToArray();
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), (uint)(bytes.Length - 8));
         return bytes;
     }
 
     private static byte[] OggFirstPage(byte[] packet)
     {
-        byte[] header = new byte[27 + 1];
+        var header = new byte[27 + 1];
         "OggS"u8.CopyTo(header);
         header[5] = 0x02; // start of stream
         BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(14), 1234);

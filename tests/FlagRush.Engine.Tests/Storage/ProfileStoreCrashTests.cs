@@ -20,31 +20,31 @@ public sealed class ProfileStoreCrashTests(ITestOutputHelper output) : IDisposab
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EveryReportedWriteSurvivesSigkill()
+    public void Every_reported_write_survives_a_sigkill()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int given)
+        var seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var given)
             ? given
             : Environment.TickCount;
         output.WriteLine($"seed {seed} (rerun with {SeedVariable}={seed})");
         var random = new Random(seed);
-        for (int trial = 0; trial < 10; trial++)
+        for (var trial = 0; trial < 10; trial++)
         {
-            string path = folder.File($"trial{trial}.db");
-            int killAfter = random.Next(1, 600);
-            int extraDelayMs = random.Next(0, 4);
-            int lastReported = RunAndKill(path, killAfter, extraDelayMs);
-            string context = $"{SeedVariable}={seed}, trial {trial}, killed after {killAfter} lines, last reported {lastReported}";
+            var path = folder.File($"trial{trial}.db");
+            var killAfter = random.Next(1, 600);
+            var extraDelayMs = random.Next(0, 4);
+            var lastReported = RunAndKill(path, killAfter, extraDelayMs);
+            var context = $"{SeedVariable}={seed}, trial {trial}, killed after {killAfter} lines, last reported {lastReported}";
 
             Assert.Equal("ok", RawProfile.IntegrityCheck(path));
-            Dictionary<string, long> stored = RawProfile.Integers(path);
+            var stored = RawProfile.Integers(path);
 
             // The child writes k0, k1, ... in order, so the keys on disk are an unbroken run from k0,
             // covering at least every reported write and at most the one in flight.
-            int written = stored.Keys.Count(k => k.StartsWith('k'));
+            var written = stored.Keys.Count(k => k.StartsWith('k'));
             Assert.True(written >= lastReported + 1 && written <= lastReported + 2, $"{written} keys on disk; {context}");
-            for (int i = 0; i < written; i++)
+            for (var i = 0; i < written; i++)
             {
-                Assert.True(stored.TryGetValue("k" + i, out long value) && value == i, $"k{i} missing or wrong; {context}");
+                Assert.True(stored.TryGetValue("k" + i, out var value) && value == i, $"k{i} missing or wrong; {context}");
             }
 
             // "last" is overwritten after each key: it must be the newest key's value or the one before.
@@ -69,16 +69,16 @@ public sealed class ProfileStoreCrashTests(ITestOutputHelper output) : IDisposab
         start.ArgumentList.Add(WriterDll());
         start.ArgumentList.Add(path);
 
-        using Process child = Process.Start(start)!;
+        using var child = Process.Start(start)!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
         try
         {
             Assert.Equal("ready", ReadLine(child));
-            int last = -1;
+            var last = -1;
             while (last + 1 < killAfter)
             {
-                string? line = ReadLine(child);
+                var line = ReadLine(child);
                 Assert.NotNull(line);
                 last = int.Parse(line, CultureInfo.InvariantCulture);
             }
@@ -111,7 +111,7 @@ public sealed class ProfileStoreCrashTests(ITestOutputHelper output) : IDisposab
 
     private static string? ReadLine(Process child)
     {
-        Task<string?> read = child.StandardOutput.ReadLineAsync();
+        var read = child.StandardOutput.ReadLineAsync();
         if (!read.Wait(LineTimeout))
         {
             throw new TimeoutException($"the profile writer printed nothing for {LineTimeout.TotalSeconds} s");
@@ -124,10 +124,10 @@ public sealed class ProfileStoreCrashTests(ITestOutputHelper output) : IDisposab
     private static string WriterDll()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name;
-        string configuration = output.Parent!.Name;
-        string tests = output.Parent!.Parent!.Parent!.Parent!.FullName;
-        string dll = Path.Combine(tests, "FlagRush.ProfileWriter", "bin", configuration, framework, "FlagRush.ProfileWriter.dll");
+        var framework = output.Name;
+        var configuration = output.Parent!.Name;
+        var tests = output.Parent!.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(tests, "FlagRush.ProfileWriter", "bin", configuration, framework, "FlagRush.ProfileWriter.dll");
         Assert.True(File.Exists(dll), $"profile writer not built at {dll}");
         return dll;
     }

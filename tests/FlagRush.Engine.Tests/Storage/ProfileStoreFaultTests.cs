@@ -62,30 +62,30 @@ public sealed class ProfileStoreFaultTests : IDisposable
     [InlineData(Fault.OrphanWalOfOtherProgram, true, "restored the backup", 2500)]
     [InlineData(Fault.OrphanWalOfOtherProgram, false, "started a fresh profile", 0)]
     [InlineData(Fault.OrphanShmAlone, true, "restored the backup", 2500)]
-    public void BadFileIsSetAsideUntouchedAndTheSavedProfileComesBack(Fault fault, bool withBackup, string outcome, int coins)
+    public void A_bad_file_is_set_aside_untouched_and_the_saved_profile_comes_back_or_a_fresh_one_starts(Fault fault, bool withBackup, string outcome, int coins)
     {
-        string path = folder.File("profile.db");
-        byte[] afterRun1 = SaveTwoRuns(path);
+        var path = folder.File("profile.db");
+        var afterRun1 = SaveTwoRuns(path);
         Spoil(path, fault, afterRun1);
         if (!withBackup)
         {
             File.Delete(path + ".bak");
         }
 
-        Dictionary<string, byte[]> spoiled = Suffixes.Where(s => File.Exists(path + s)).ToDictionary(s => s, s => File.ReadAllBytes(path + s));
+        var spoiled = Suffixes.Where(s => File.Exists(path + s)).ToDictionary(s => s, s => File.ReadAllBytes(path + s));
 
         using (var capture = new LogCapture())
         using (var store = new ProfileStore(path))
         {
             Assert.False(store.IsReadOnly);
-            string aside = Assert.Single(AsideFiles());
+            var aside = Assert.Single(AsideFiles());
             Assert.Matches(@"profile\.db\.corrupt-\d{8}T\d{6}Z$", aside);
-            foreach ((string suffix, byte[] bytes) in spoiled)
+            foreach (var (suffix, bytes) in spoiled)
             {
                 Assert.Equal(bytes, File.ReadAllBytes(aside + suffix));
             }
 
-            string line = Assert.Single(capture.Lines);
+            var line = Assert.Single(capture.Lines);
             Assert.Contains(aside, line, StringComparison.Ordinal);
             Assert.Contains(outcome, line, StringComparison.Ordinal);
             Assert.Equal(coins, store.GetInt("TotalMoney"));
@@ -113,9 +113,9 @@ public sealed class ProfileStoreFaultTests : IDisposable
     // Another program putting its file in place while the game starts: SQLite then refuses what the checks passed,
     // which says the file is not ours, not that it can't be written.
     [Fact]
-    public void FileReplacedAfterItsChecksIsSetAsideAsItWasAndTheBackupComesBack()
+    public void A_file_replaced_after_its_checks_is_set_aside_as_it_was_and_the_backup_comes_back()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         SaveTwoRuns(path);
         byte[]? replaced = null;
 
@@ -128,17 +128,17 @@ public sealed class ProfileStoreFaultTests : IDisposable
         });
 
         Assert.False(store.IsReadOnly);
-        string aside = Assert.Single(AsideFiles());
+        var aside = Assert.Single(AsideFiles());
         Assert.Equal(replaced, File.ReadAllBytes(aside));
         Assert.Contains("restored the backup", Assert.Single(capture.Lines), StringComparison.Ordinal);
         Assert.Equal(2500, store.GetInt("TotalMoney"));
     }
 
     [Fact]
-    public void WithoutAUsableBackupEachBadFileIsKeptAndAFreshProfileStarts()
+    public void Without_a_usable_backup_each_bad_file_is_kept_and_a_fresh_profile_starts()
     {
-        string path = folder.File("profile.db");
-        for (int i = 0; i < 2; i++)
+        var path = folder.File("profile.db");
+        for (var i = 0; i < 2; i++)
         {
             File.WriteAllBytes(path, [(byte)i, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17]);
             using var capture = new LogCapture();
@@ -147,15 +147,15 @@ public sealed class ProfileStoreFaultTests : IDisposable
             Assert.False(store.HasKey("TotalMoney"));
         }
 
-        string[] aside = AsideFiles();
+        var aside = AsideFiles();
         Assert.Equal(2, aside.Length);
         Assert.Equal([0, 1], aside.Select(f => (int)File.ReadAllBytes(f)[0]).Order());
     }
 
     [Fact]
-    public void MissingProfileComesBackFromItsBackup()
+    public void A_missing_profile_comes_back_from_its_backup()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         SaveTwoRuns(path);
         File.Delete(path);
         // Empty side files hold nothing to keep; they are cleared rather than set aside.
@@ -172,9 +172,9 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void ProfileFromBeforeTheMarksIsAdoptedAsItIs()
+    public void A_profile_from_before_the_marks_is_adopted_as_it_is()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         RawProfile.WriteUnmarked(path, new Dictionary<string, int> { ["TotalMoney"] = 12345, ["SelectedMap"] = 2, ["Car3"] = 1 });
 
         using (var capture = new LogCapture())
@@ -197,12 +197,12 @@ public sealed class ProfileStoreFaultTests : IDisposable
     [SkippableTheory]
     [InlineData(Medium.ReadOnly)]
     [InlineData(Medium.Full)]
-    public void ProfileThatCannotBeWrittenIsReadAndEachUnsavedChangeIsSaidOnce(Medium medium)
+    public void A_profile_that_cannot_be_written_is_read_and_each_unsaved_change_is_said_once(Medium medium)
     {
-        using ScratchMount? mount = ScratchMount.TryCreate(kilobytes: 1024, out string whyNot);
+        using var mount = ScratchMount.TryCreate(kilobytes: 1024, out var whyNot);
         Skip.If(mount is null, whyNot);
 
-        string path = Path.Combine(mount.Path, "FlagRush", "profile.db");
+        var path = Path.Combine(mount.Path, "FlagRush", "profile.db");
         using (var store = new ProfileStore(path))
         {
             store.SetInt("SelectedMap", 2);
@@ -210,7 +210,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             store.SetInt("Car3", 0);
         }
 
-        byte[] saved = File.ReadAllBytes(path);
+        var saved = File.ReadAllBytes(path);
         if (medium == Medium.ReadOnly)
         {
             mount.MakeReadOnly();
@@ -237,7 +237,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             store.SetInt("TotalMoney", 6500);
             store.SetInt("TotalMoney", 6500);
             store.SetInt("WinGame", 1);
-            string[] unsaved = capture.Lines[1..];
+            var unsaved = capture.Lines[1..];
             Assert.Equal(3, unsaved.Length);
             Assert.All(unsaved, line => Assert.Contains("not saved", line, StringComparison.Ordinal));
             Assert.Contains("\"TotalMoney\" = 6500", unsaved[1], StringComparison.Ordinal);
@@ -262,15 +262,15 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void ProfileAnotherProgramIsWritingIsReadAsItIsAndNotSetAside()
+    public void A_profile_another_program_is_writing_is_read_as_it_is_and_not_set_aside()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using (var first = new ProfileStore(path))
         {
             first.SetInt("TotalMoney", 2500);
         }
 
-        using SqliteConnection other = RawProfile.Open(path);
+        using var other = RawProfile.Open(path);
         Sql(other, "BEGIN IMMEDIATE");
 
         using var capture = new LogCapture();
@@ -282,19 +282,19 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void HalfWrittenTemporaryFilesOfAnEarlierRunAreRemovedAtStart()
+    public void Half_written_temporary_files_of_an_earlier_run_are_removed_at_start()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using (var first = new ProfileStore(path))
         {
             first.SetInt("TotalMoney", 2500);
         }
 
-        DateTime beforeThisRun = Process.GetCurrentProcess().StartTime.ToUniversalTime().AddMinutes(-1);
+        var beforeThisRun = Process.GetCurrentProcess().StartTime.ToUniversalTime().AddMinutes(-1);
         string[] stale = ["profile.db.tmp-0A1B2C3D", "profile.db.bak.tmp-DEADBEEF", "profile.db.bak.tmp-DEADBEEF-journal"];
         // One written during this run (another copy of the game may be writing it) and two of other names.
         string[] kept = ["profile.db.tmp-0A1B2C3E", "profile.db.tmp-notes", "other.db.tmp-0A1B2C3D"];
-        foreach (string name in stale.Concat(kept))
+        foreach (var name in stale.Concat(kept))
         {
             File.WriteAllBytes(folder.File(name), [1, 2, 3]);
             if (name != kept[0])
@@ -306,7 +306,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         using (var capture = new LogCapture())
         using (var store = new ProfileStore(path))
         {
-            string line = Assert.Single(capture.Lines);
+            var line = Assert.Single(capture.Lines);
             Assert.All(stale, name => Assert.Contains(name, line, StringComparison.Ordinal));
             Assert.Equal(2500, store.GetInt("TotalMoney"));
         }
@@ -316,14 +316,14 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void WriteThatCannotGetTheLockIsLoggedAndLeavesTheOldValue()
+    public void A_write_that_cannot_get_the_lock_is_logged_and_leaves_the_old_value()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using var store = new ProfileStore(path, TimeSpan.FromMilliseconds(200));
         store.SetInt("TotalMoney", 2500);
 
-        using SqliteConnection other = RawProfile.Open(path);
-        using (SqliteCommand begin = other.CreateCommand())
+        using var other = RawProfile.Open(path);
+        using (var begin = other.CreateCommand())
         {
             begin.CommandText = "BEGIN IMMEDIATE";
             begin.ExecuteNonQuery();
@@ -332,7 +332,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         using (var capture = new LogCapture())
         {
             store.SetInt("TotalMoney", 7500);
-            string line = Assert.Single(capture.Lines);
+            var line = Assert.Single(capture.Lines);
             Assert.Contains("\"TotalMoney\"", line, StringComparison.Ordinal);
             Assert.Contains("failed", line, StringComparison.Ordinal);
         }
@@ -340,7 +340,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         // Readers are not blocked by the other writer and still see the last value that landed.
         Assert.Equal(2500, store.GetInt("TotalMoney"));
 
-        using (SqliteCommand rollback = other.CreateCommand())
+        using (var rollback = other.CreateCommand())
         {
             rollback.CommandText = "ROLLBACK";
             rollback.ExecuteNonQuery();
@@ -352,12 +352,12 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void UnopenableLocationKeepsTheProfileInMemoryAndSaysSoForEachChange()
+    public void An_unopenable_location_keeps_the_profile_in_memory_and_says_so_for_each_change()
     {
         // A regular file where the folder should be: nothing can be created below it, even as root.
-        string blocker = folder.File("not-a-folder");
+        var blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "x");
-        string path = Path.Combine(blocker, "FlagRush", "profile.db");
+        var path = Path.Combine(blocker, "FlagRush", "profile.db");
 
         using var capture = new LogCapture();
         using var store = new ProfileStore(path);
@@ -373,10 +373,10 @@ public sealed class ProfileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void DefaultPathFollowsXdgDataHome()
+    public void The_default_path_follows_xdg_data_home_when_absolute_and_home_otherwise()
     {
-        string? savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string? savedHome = Environment.GetEnvironmentVariable("HOME");
+        var savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var savedHome = Environment.GetEnvironmentVariable("HOME");
         try
         {
             Environment.SetEnvironmentVariable("HOME", "/home/player");
@@ -388,7 +388,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             Assert.Equal("/home/player/.local/share/FlagRush/profile.db", ProfileStore.DefaultPath());
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", folder.Path);
-            string expected = Path.Combine(folder.Path, "FlagRush", "profile.db");
+            var expected = Path.Combine(folder.Path, "FlagRush", "profile.db");
             Assert.Equal(expected, ProfileStore.DefaultPath());
 
             using (var store = ProfileStore.OpenDefault())
@@ -424,12 +424,12 @@ public sealed class ProfileStoreFaultTests : IDisposable
             run1.SetInt("SelectedMap", 2);
         }
 
-        byte[] afterRun1 = File.ReadAllBytes(path);
+        var afterRun1 = File.ReadAllBytes(path);
         using (var run2 = new ProfileStore(path))
         {
             run2.SetInt("TotalMoney", 7500);
             // Enough pages that damage in the middle hits real data.
-            for (int i = 0; i < 400; i++)
+            for (var i = 0; i < 400; i++)
             {
                 run2.SetInt($"key number {i} with some length to fill pages", i);
             }
@@ -455,7 +455,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             case Fault.OtherProfilesWal:
                 {
                     // A profile of the same shape, so its pages fit ours and only the stamp tells them apart.
-                    string other = folder.File("other.db");
+                    var other = folder.File("other.db");
                     SaveTwoRuns(other);
                     File.WriteAllBytes(path + "-wal", LiveWal(other, null, store => store.SetInt("TotalMoney", 99)));
                     break;
@@ -467,7 +467,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             case Fault.OlderCopyUnderLaterWal:
                 {
                     // The classic mistake: a copy of the profile put back while a -wal from a later run stayed.
-                    byte[] laterWal = LiveWal(path, null, store => store.SetInt("TotalMoney", 9000));
+                    var laterWal = LiveWal(path, null, store => store.SetInt("TotalMoney", 9000));
                     File.WriteAllBytes(path, afterRun1);
                     File.WriteAllBytes(path + "-wal", laterWal);
                     break;
@@ -481,7 +481,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
                 break;
             case Fault.OrphanWalOfMarkedProfile:
                 {
-                    string other = folder.File("other.db");
+                    var other = folder.File("other.db");
                     SaveTwoRuns(other);
                     Orphan(path, LiveFiles(other, null, store => store.SetInt("TotalMoney", 99)));
                     break;
@@ -492,7 +492,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
                 break;
             case Fault.OrphanShmAlone:
                 {
-                    (byte[] _, byte[] shm) = LiveFiles(folder.File("other.db"), null, store => store.SetInt("TotalMoney", 99));
+                    var (_, shm) = LiveFiles(folder.File("other.db"), null, store => store.SetInt("TotalMoney", 99));
                     File.Delete(path);
                     File.WriteAllBytes(path + "-shm", shm);
                     break;
@@ -501,7 +501,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             case Fault.Garbage:
                 {
                     var random = new Random(1);
-                    byte[] bytes = new byte[8192];
+                    var bytes = new byte[8192];
                     random.NextBytes(bytes);
                     File.WriteAllBytes(path, bytes);
                     break;
@@ -512,7 +512,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
                 break;
             case Fault.Truncated:
                 {
-                    byte[] bytes = File.ReadAllBytes(path);
+                    var bytes = File.ReadAllBytes(path);
                     File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
                     break;
                 }
@@ -520,7 +520,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
             case Fault.RandomPage:
                 {
                     Assert.True(new FileInfo(path).Length > 8 * 4096);
-                    byte[] page = new byte[4096];
+                    var page = new byte[4096];
                     new Random(2).NextBytes(page);
                     Overwrite(path, 5 * 4096, page);
                     break;
@@ -571,7 +571,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
         Sql(connection, "CREATE TABLE notes (text TEXT); WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 2000) INSERT INTO notes SELECT printf('%.400c', 'x') FROM n");
         // A small cache spills the change into the file before it commits, with the journal synced ahead of it.
         Sql(connection, "PRAGMA cache_size = 10; BEGIN; UPDATE notes SET text = printf('%.400c', 'y')");
-        byte[] journal = ReadShared(path + "-journal");
+        var journal = ReadShared(path + "-journal");
         Sql(connection, "ROLLBACK");
         return journal;
     }
@@ -593,7 +593,7 @@ public sealed class ProfileStoreFaultTests : IDisposable
 
     private static void Sql(SqliteConnection connection, string sql)
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

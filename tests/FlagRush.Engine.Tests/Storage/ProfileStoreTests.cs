@@ -28,10 +28,10 @@ public sealed class ProfileStoreTests : IDisposable
     [InlineData(Stored.NumericText, -7, 0, "42", true)]
     [InlineData(Stored.IntReplacedByText, -7, 0, "hello", true)]
     [InlineData(Stored.TextReplacedByInt, 42, 42, " ", true)]
-    public void ReadersSeeTheStoredKindOrTheirDefault(
+    public void Readers_see_the_stored_kind_or_their_default(
         Stored stored, int intWithDefault, int intWithoutDefault, string text, bool hasKey)
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using (var writer = new ProfileStore(path))
         {
             switch (stored)
@@ -67,7 +67,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void A_text_fallback_answers_only_while_no_text_is_stored_and_is_never_written()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using (var store = new ProfileStore(path))
         {
             store.SetTextFallback("name", "fallback");
@@ -84,9 +84,9 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveReopenAndKeysAreExactTexts()
+    public void Values_survive_a_reopen_and_keys_are_exact_texts()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         string[] keys =
         [
             "Car1", "car1", "CAR1", "Car1 ", " Car1", "", "x'; DROP TABLE profile; --", "\"quoted\"",
@@ -96,7 +96,7 @@ public sealed class ProfileStoreTests : IDisposable
 
         using (var store = new ProfileStore(path))
         {
-            for (int i = 0; i < keys.Length; i++)
+            for (var i = 0; i < keys.Length; i++)
             {
                 store.SetInt(keys[i], values[i]);
             }
@@ -108,7 +108,7 @@ public sealed class ProfileStoreTests : IDisposable
 
         using (var reopened = new ProfileStore(path))
         {
-            for (int i = 0; i < keys.Length; i++)
+            for (var i = 0; i < keys.Length; i++)
             {
                 Assert.Equal(values[i], reopened.GetInt(keys[i], 12345));
             }
@@ -119,8 +119,8 @@ public sealed class ProfileStoreTests : IDisposable
         }
 
         Assert.Equal("ok", RawProfile.IntegrityCheck(path));
-        using SqliteConnection raw = RawProfile.Open(path);
-        using SqliteCommand journal = raw.CreateCommand();
+        using var raw = RawProfile.Open(path);
+        using var journal = raw.CreateCommand();
         journal.CommandText = "PRAGMA journal_mode";
         Assert.Equal("wal", (string)journal.ExecuteScalar()!);
     }
@@ -128,15 +128,15 @@ public sealed class ProfileStoreTests : IDisposable
     // A SIGKILL leaves the operating system's cache to finish the writes, so no crash test sees a flush that is
     // missing: what only a power loss would show is read here from the settings the store runs with.
     [Fact]
-    public void EveryWayOfOpeningRunsFullySyncedInWalModeOnAMarkedFile()
+    public void Every_way_of_opening_runs_fully_synced_in_wal_mode_on_a_marked_file()
     {
-        string adopted = folder.File("old.db");
+        var adopted = folder.File("old.db");
         RawProfile.WriteUnmarked(adopted, new Dictionary<string, int> { ["TotalMoney"] = 1 });
-        string path = folder.File("profile.db");
-        foreach (string opened in new[] { path, path, adopted })
+        var path = folder.File("profile.db");
+        foreach (var opened in new[] { path, path, adopted })
         {
             using var store = new ProfileStore(opened);
-            SqliteConnection connection = store.Connection!;
+            var connection = store.Connection!;
             // FULL or EXTRA: the -wal is synced at every commit.
             Assert.InRange((long)Pragma(connection, "synchronous"), 2L, 3L);
             Assert.Equal("wal", Pragma(connection, "journal_mode"));
@@ -148,9 +148,9 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFileSeeEachOthersWrites()
+    public void Two_stores_on_one_file_see_each_others_writes()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using var menu = new ProfileStore(path);
         using var match = new ProfileStore(path);
 
@@ -165,14 +165,14 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task WriteWaitsWhileAnotherConnectionHoldsTheWriteLock()
+    public async Task A_write_waits_while_another_connection_holds_the_write_lock()
     {
-        string path = folder.File("profile.db");
+        var path = folder.File("profile.db");
         using var store = new ProfileStore(path);
         store.SetInt("TotalMoney", 2500);
 
-        using SqliteConnection other = RawProfile.Open(path);
-        using (SqliteCommand begin = other.CreateCommand())
+        using var other = RawProfile.Open(path);
+        using (var begin = other.CreateCommand())
         {
             begin.CommandText = "BEGIN IMMEDIATE";
             begin.ExecuteNonQuery();
@@ -181,7 +181,7 @@ public sealed class ProfileStoreTests : IDisposable
         var release = Task.Run(async () =>
         {
             await Task.Delay(300);
-            using SqliteCommand commit = other.CreateCommand();
+            using var commit = other.CreateCommand();
             commit.CommandText = "COMMIT";
             commit.ExecuteNonQuery();
         });
@@ -197,7 +197,7 @@ public sealed class ProfileStoreTests : IDisposable
 
     private static object Pragma(SqliteConnection connection, string name)
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA " + name;
         return command.ExecuteScalar()!;
     }

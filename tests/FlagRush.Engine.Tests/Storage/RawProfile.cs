@@ -19,18 +19,18 @@ internal static class RawProfile
 
     public static string IntegrityCheck(string path)
     {
-        using SqliteConnection connection = Open(path);
-        using SqliteCommand command = connection.CreateCommand();
+        using var connection = Open(path);
+        using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA integrity_check";
         return (string)command.ExecuteScalar()!;
     }
 
     public static Dictionary<string, long> Integers(string path)
     {
-        using SqliteConnection connection = Open(path);
-        using SqliteCommand command = connection.CreateCommand();
+        using var connection = Open(path);
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM profile WHERE kind = 0";
-        using SqliteDataReader reader = command.ExecuteReader();
+        using var reader = command.ExecuteReader();
         var result = new Dictionary<string, long>();
         while (reader.Read())
         {
@@ -43,10 +43,10 @@ internal static class RawProfile
     /// <summary>SQLite's header marks: the application id and the schema version.</summary>
     public static (long ApplicationId, long Version) Marks(string path)
     {
-        using SqliteConnection connection = Open(path);
-        using SqliteCommand command = connection.CreateCommand();
+        using var connection = Open(path);
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT application_id, user_version FROM pragma_application_id, pragma_user_version";
-        using SqliteDataReader reader = command.ExecuteReader();
+        using var reader = command.ExecuteReader();
         Assert.True(reader.Read());
         return (reader.GetInt64(0), reader.GetInt64(1));
     }
@@ -61,14 +61,14 @@ internal static class RawProfile
 
     public static void WriteUnmarked(SqliteConnection connection, IReadOnlyDictionary<string, int> values)
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText =
             "PRAGMA journal_mode = WAL;" +
             "CREATE TABLE IF NOT EXISTS profile (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
         command.ExecuteNonQuery();
-        foreach ((string key, int value) in values)
+        foreach (var (key, value) in values)
         {
-            using SqliteCommand insert = connection.CreateCommand();
+            using var insert = connection.CreateCommand();
             insert.CommandText = "INSERT INTO profile (key, kind, value) VALUES ($key, 0, $value)";
             insert.Parameters.AddWithValue("$key", key);
             insert.Parameters.AddWithValue("$value", value);

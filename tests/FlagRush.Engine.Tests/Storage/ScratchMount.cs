@@ -14,7 +14,7 @@ internal sealed class ScratchMount : IDisposable
 
     public static ScratchMount? TryCreate(int kilobytes, out string whyNot)
     {
-        string path = Directory.CreateTempSubdirectory("flagrush-mount-").FullName;
+        var path = Directory.CreateTempSubdirectory("flagrush-mount-").FullName;
         if (!OperatingSystem.IsLinux())
         {
             whyNot = "tmpfs mounts need Linux";
@@ -30,13 +30,13 @@ internal sealed class ScratchMount : IDisposable
 
     public void MakeReadOnly()
     {
-        Assert.True(Run("mount", $"-o remount,ro {Path}", out string why), why);
+        Assert.True(Run("mount", $"-o remount,ro {Path}", out var why), why);
     }
 
     /// <summary>Writes a filler file until the medium refuses another byte.</summary>
     public void Fill()
     {
-        byte[] block = new byte[4096];
+        var block = new byte[4096];
         // Unbuffered, so closing it has nothing left to write.
         using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         try
@@ -68,8 +68,8 @@ internal sealed class ScratchMount : IDisposable
         try
         {
             var start = new ProcessStartInfo(tool, arguments) { RedirectStandardError = true, RedirectStandardOutput = true };
-            using Process process = Process.Start(start)!;
-            string error = process.StandardError.ReadToEnd();
+            using var process = Process.Start(start)!;
+            var error = process.StandardError.ReadToEnd();
             process.WaitForExit();
             whyNot = process.ExitCode == 0 ? string.Empty : $"{tool} {arguments} failed: {error.Trim()}";
             return process.ExitCode == 0;
