@@ -103,7 +103,7 @@ public class TargetSelectionTests
 
         ai.CalculateTarget();
 
-        SceneObject expected = c.Goal switch
+        var expected = c.Goal switch
         {
             Goal.Car => match.Car(c.GoalCar),
             Goal.BlueFlag => match.Ctf.blueFlag,

@@ -138,7 +138,7 @@ public class CarFiguresTests(ITestOutputHelper output)
     public void A_car_with_more_power_per_kilogram_pulls_away_faster()
     {
         // A Dart, the quickest, beside a Bastion, the slowest, and the player's Rover at level 0 and at level 3.
-        float[] speeds = new float[4];
+        var speeds = new float[4];
         for (var run = 0; run < 2; run++)
         {
             var level = run * 3;

@@ -96,7 +96,7 @@ public class MapLayoutTests
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Collider collider)
     {
-        IEnumerable<Vector3> local = collider switch
+        var local = collider switch
         {
             BoxCollider b => Corners(collider.Center, b.Size / 2),
             CylinderCollider c => Corners(collider.Center, new Vector3(c.Radius, c.Height / 2, c.Radius)),
