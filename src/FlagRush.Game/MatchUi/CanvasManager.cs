@@ -50,8 +50,8 @@ public sealed partial class CanvasManager : Component
 
     private Jobs? _jobs;
 
-    // Wired on first use, by then the builders have filled the fields; at the latest as the screen is created, so a
-    // screen already destroyed still answers from its helpers.
+    // Wired once, on the first call or as the screen is created, whichever comes first. The four panel holders are
+    // handed over as they are; the objects, clips and figures are read through callbacks, so one set later still counts.
     private Jobs Job => _jobs ??= new Jobs(this);
 
     /// <summary>What the message line shows.</summary>
