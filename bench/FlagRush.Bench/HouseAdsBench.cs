@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.HouseAds;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;

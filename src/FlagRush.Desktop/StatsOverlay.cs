@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Text;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using Raylib_cs;
 
 namespace FlagRush.Desktop;

@@ -6,7 +6,7 @@ using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Services;
 using FlagRush.Engine.Storage;
 using FlagRush.Engine.Time;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Engine;
 

@@ -1,5 +1,5 @@
 using FlagRush.Engine.Input;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.TestSupport;
 
 namespace FlagRush.Game.Tests;

@@ -95,7 +95,7 @@ public sealed partial class MatchScene
         return moved == ais.Count && ais.Count > 0;
     }
 
-    private FlagRush.Engine.UI.Label Line => Hud.instructionsPanel.gamePanel;
+    private FlagRush.Engine.Ui.Label Line => Hud.instructionsPanel.gamePanel;
 
     private void Record()
     {

@@ -3,7 +3,7 @@ using FlagRush.Engine;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Storage;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.TestSupport;
 

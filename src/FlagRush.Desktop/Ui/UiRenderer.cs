@@ -1,10 +1,10 @@
 using System.Numerics;
 using FlagRush.Desktop.Rendering;
 using FlagRush.Desktop.Text;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using Raylib_cs;
 using EngineColor = FlagRush.Engine.Rendering.Color;
-using UiImage = FlagRush.Engine.UI.Image;
+using UiImage = FlagRush.Engine.Ui.Image;
 
 namespace FlagRush.Desktop.Ui;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Engine.Rendering;
 

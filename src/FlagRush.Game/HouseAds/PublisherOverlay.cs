@@ -3,7 +3,7 @@ using FlagRush.Engine;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Content;
 using FlagRush.Game.Ui;
 

@@ -1,6 +1,6 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.MatchUi;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using FlagRush.Engine;
 using FlagRush.Engine.Services;
-using static FlagRush.Game.MatchUi.Panels;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.MatchUi;
 

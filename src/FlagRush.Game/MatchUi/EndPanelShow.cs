@@ -1,7 +1,7 @@
 using System.Globalization;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.MatchUi;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
-using static FlagRush.Game.MatchUi.Panels;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.MatchUi;
 

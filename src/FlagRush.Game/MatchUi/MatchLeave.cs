@@ -1,7 +1,7 @@
 using FlagRush.Engine;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Publisher;
-using static FlagRush.Game.MatchUi.Panels;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.MatchUi;
 

@@ -1,4 +1,4 @@
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.Settings;

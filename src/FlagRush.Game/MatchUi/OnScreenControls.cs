@@ -1,7 +1,7 @@
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.MatchUi;
 

@@ -1,7 +1,7 @@
 using FlagRush.Engine;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
-using static FlagRush.Game.MatchUi.Panels;
+using FlagRush.Engine.Ui;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.MatchUi;
 

@@ -1,6 +1,6 @@
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Match;
 using static FlagRush.Game.InstanceSlots;
 

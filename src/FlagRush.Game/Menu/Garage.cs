@@ -1,7 +1,7 @@
 using System.Globalization;
 using FlagRush.Engine;
 using FlagRush.Engine.Audio;
-using static FlagRush.Game.Menu.MenuShown;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.Menu;
 

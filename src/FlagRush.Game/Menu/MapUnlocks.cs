@@ -1,5 +1,5 @@
 using System.Globalization;
-using static FlagRush.Game.Menu.MenuShown;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.Menu;
 

@@ -1,4 +1,4 @@
-using static FlagRush.Game.Menu.MenuShown;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.Menu;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Settings;
-using static FlagRush.Game.Menu.MenuShown;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.Menu;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Replays;
 
 namespace FlagRush.Game.Menu;

@@ -1,6 +1,6 @@
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Settings;
-using static FlagRush.Game.Menu.MenuShown;
+using static FlagRush.Game.Ui.Visibility;
 
 namespace FlagRush.Game.Menu;
 

@@ -4,7 +4,7 @@ using FlagRush.Engine;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.Publisher;
 

@@ -1,5 +1,5 @@
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.Publisher;
 

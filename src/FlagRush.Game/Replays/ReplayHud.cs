@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.MatchUi;

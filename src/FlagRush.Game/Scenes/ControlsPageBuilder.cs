@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Ui;
 using static FlagRush.Game.Ui.UiKit;
 

@@ -5,7 +5,7 @@ using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Content;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;

@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Audio;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Cars;
 using FlagRush.Game.Content;
 using FlagRush.Game.Menu;

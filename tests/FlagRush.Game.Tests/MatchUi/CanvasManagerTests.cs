@@ -3,7 +3,7 @@ using System.Numerics;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Match;
 
 namespace FlagRush.Game.Tests.MatchUi;

@@ -2,7 +2,7 @@ using System.Numerics;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.Tests.MatchUi;
 

@@ -254,7 +254,7 @@ public class EndGameTests
         match.Runtime.Services.RewardedVideo = video;
         PlayToTheEnd(match, 2, 0, blueScores: true);
         match.Host.ClickButton(match.Hud.endPanel.DoubleReward);
-        match.Host.ClickButton(match.Scene.Objects.First(o => o.Name == "EndRestartButton").GetComponent<FlagRush.Engine.UI.Button>()!);
+        match.Host.ClickButton(match.Scene.Objects.First(o => o.Name == "EndRestartButton").GetComponent<FlagRush.Engine.Ui.Button>()!);
         match.Host.Step(2);
         video.Answer(ShowResult.Finished);
         Assert.Equal(5000, match.Runtime.Profile.GetInt("TotalMoney"));
@@ -304,8 +304,8 @@ public class EndGameTests
             "CoinCaption", "CoinIcon", "RewardCoinText", "DoubleRewardButton", "EndRestartButton", "EndMenuButton",
         ];
         var window = match.Runtime.Input.ScreenSize;
-        var card = FlagRush.Engine.UI.UiLayout.ScreenRectOf(match.Object("EndBox"), window);
-        var rects = parts.ToDictionary(p => p, p => FlagRush.Engine.UI.UiLayout.ScreenRectOf(match.Object(p), window));
+        var card = FlagRush.Engine.Ui.UiLayout.ScreenRectOf(match.Object("EndBox"), window);
+        var rects = parts.ToDictionary(p => p, p => FlagRush.Engine.Ui.UiLayout.ScreenRectOf(match.Object(p), window));
         foreach (var (name, r) in rects)
         {
             Assert.True(r.X >= card.X && r.Right <= card.Right && r.Y >= card.Y && r.Bottom <= card.Bottom, $"{name} {r} leaves the card {card}");

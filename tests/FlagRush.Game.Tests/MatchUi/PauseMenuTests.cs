@@ -1,7 +1,7 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;
 using FlagRush.Game.Publisher;

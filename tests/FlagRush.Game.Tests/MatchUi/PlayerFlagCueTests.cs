@@ -1,5 +1,5 @@
 using System.Numerics;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.MatchUi;
 
 namespace FlagRush.Game.Tests.MatchUi;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Maps;
 using FlagRush.Game.Match;

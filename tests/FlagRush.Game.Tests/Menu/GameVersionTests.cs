@@ -1,5 +1,5 @@
 using FlagRush.Engine.Storage;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 
 namespace FlagRush.Game.Tests.Menu;
 

@@ -10,7 +10,7 @@ public class MapPicturesTests
     {
         using var menu = MenuRig.Load();
         var pictures = Enumerable.Range(0, MapCatalog.Layouts.Count)
-            .Select(i => menu.Obj("MapCard" + i).Transform.Find("Picture")!.Object.GetComponent<FlagRush.Engine.UI.Image>()!.Picture!)
+            .Select(i => menu.Obj("MapCard" + i).Transform.Find("Picture")!.Object.GetComponent<FlagRush.Engine.Ui.Image>()!.Picture!)
             .ToArray();
         Assert.Equal(3, pictures.Length);
         foreach (var p in pictures)
@@ -26,7 +26,7 @@ public class MapPicturesTests
 
         // Made once: the next menu shows the same pictures without drawing them again.
         menu.Reload();
-        Assert.Same(pictures[1], menu.Obj("MapCard1").Transform.Find("Picture")!.Object.GetComponent<FlagRush.Engine.UI.Image>()!.Picture);
+        Assert.Same(pictures[1], menu.Obj("MapCard1").Transform.Find("Picture")!.Object.GetComponent<FlagRush.Engine.Ui.Image>()!.Picture);
         Assert.DoesNotContain(menu.Scene.Objects, o => o.Name.StartsWith("Map", StringComparison.Ordinal) && o.GetComponent<MapInfo>() != null && !o.IsDestroyed);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
 using FlagRush.Game.Menu;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.HouseAds;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;

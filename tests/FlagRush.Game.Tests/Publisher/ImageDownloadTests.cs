@@ -52,7 +52,7 @@ public sealed class ImageDownloadTests : IDisposable
         _host.Register("Screen", scene =>
         {
             var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<FlagRush.Engine.UI.Canvas>();
+            canvas.AddComponent<FlagRush.Engine.Ui.Canvas>();
             _promo = ImageDownloadBuilder.Add(canvas, info, Vector2.Zero, new Vector2(240, 120));
         });
         _host.LoadScene("Screen");

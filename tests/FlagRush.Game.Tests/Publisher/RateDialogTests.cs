@@ -1,5 +1,5 @@
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Publisher;
 using FlagRush.Game.Scenes;
 using FlagRush.TestSupport;

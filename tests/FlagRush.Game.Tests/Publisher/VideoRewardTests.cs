@@ -1,7 +1,7 @@
 using System.Globalization;
 using FlagRush.Engine;
 using FlagRush.Engine.Hosting;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.HouseAds;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Publisher;

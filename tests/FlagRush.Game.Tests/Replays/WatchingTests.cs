@@ -1,6 +1,6 @@
 using FlagRush.Engine.Input;
 using FlagRush.Engine.Services;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
 using FlagRush.Game.MatchUi;

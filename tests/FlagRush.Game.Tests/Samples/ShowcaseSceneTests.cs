@@ -1,5 +1,5 @@
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Samples;
 using FlagRush.TestSupport;
 

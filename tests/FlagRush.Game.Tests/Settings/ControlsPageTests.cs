@@ -1,5 +1,5 @@
 using FlagRush.Engine.Input;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Settings;
 using FlagRush.Game.Tests.Menu;
 using FlagRush.Game.Ui;

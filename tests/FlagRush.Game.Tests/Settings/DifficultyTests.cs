@@ -37,7 +37,7 @@ public class DifficultyTests
         match.Host.Step();
         match.Click("SettingsButton");
         match.Host.Step();
-        var shown = match.Object("DifficultyText").GetComponent<FlagRush.Engine.UI.Label>()!;
+        var shown = match.Object("DifficultyText").GetComponent<FlagRush.Engine.Ui.Label>()!;
         Assert.Equal("Easy", shown.Text);
         match.Click("DifficultyUp");
         match.Host.Step();
@@ -46,7 +46,7 @@ public class DifficultyTests
         Assert.Equal(Difficulty.Normal, DifficultyProfile.Read(match.Profile));
     }
 
-    private static string? Text(MenuRig menu) => menu.Obj("DifficultyText").GetComponent<FlagRush.Engine.UI.Label>()!.Text;
+    private static string? Text(MenuRig menu) => menu.Obj("DifficultyText").GetComponent<FlagRush.Engine.Ui.Label>()!.Text;
 
     [Theory]
     [InlineData(Difficulty.Easy)]

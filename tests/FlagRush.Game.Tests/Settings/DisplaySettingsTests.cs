@@ -1,6 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Rendering;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Settings;

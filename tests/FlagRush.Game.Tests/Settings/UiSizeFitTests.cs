@@ -1,6 +1,6 @@
 using System.Numerics;
 using FlagRush.Engine.Objects;
-using FlagRush.Engine.UI;
+using FlagRush.Engine.Ui;
 using FlagRush.Game.Menu;
 using FlagRush.Game.Tests.Menu;
 
