@@ -97,7 +97,7 @@ public sealed class DrivingBench : IBenchCase
         var objects = new List<SceneObject>();
         for (var i = 0; i < 6; i++)
         {
-            var car = TestCar.Create(scene, new Vector3(i % 2 == 0 ? -4f : 4f, 0f, -60f + i * 24f), Quaternion.Identity, "Car" + i);
+            var car = PlainCar.Create(scene, new Vector3(i % 2 == 0 ? -4f : 4f, 0f, -60f + i * 24f), Quaternion.Identity, "Car" + i);
             objects.Add(car);
             var controller = car.GetComponent<VehicleController>()!;
             cars.Add(controller);

@@ -57,11 +57,11 @@ public static class DrivingTestTrack
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.4f, -1f, 0.6f), Vector3.UnitY);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 1f });
 
-        var player = TestCar.Create(scene, new Vector3(0f, 0f, -60f), Quaternion.Identity, "PlayerCar", new Color(0.15f, 0.35f, 0.95f));
+        var player = PlainCar.Create(scene, new Vector3(0f, 0f, -60f), Quaternion.Identity, "PlayerCar", new Color(0.15f, 0.35f, 0.95f));
         player.Tag = GameTags.Player;
 
         // A computer-driven car lapping the track, to have something to chase and look at.
-        var rival = TestCar.Create(scene, new Vector3(75f, 0f, -85f), Quaternion.Identity, "RivalCar", new Color(0.9f, 0.15f, 0.1f));
+        var rival = PlainCar.Create(scene, new Vector3(75f, 0f, -85f), Quaternion.Identity, "RivalCar", new Color(0.9f, 0.15f, 0.1f));
         var ai = rival.AddComponent(new AiDriver { Mode = AiDriverMode.Waypoint, SpeedLimitEnabled = true, MaxSpeed = 110f });
         ai.Waypoints.AddRange([new(78f, 0, -50f), new(80f, 0, 80f), new(-80f, 0, 80f), new(-85f, 0, -20f), new(-20f, 0, -95f), new(60f, 0, -95f)]);
 

@@ -19,7 +19,7 @@ internal sealed class DrivingRig(float width = 80f, float length = 400f, Action<
 
     public Car AddCar(Vector3 position, float yawDegrees = 0f)
     {
-        var obj = TestCar.Create(Scene, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        var obj = PlainCar.Create(Scene, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         return new Car(obj);
     }
 

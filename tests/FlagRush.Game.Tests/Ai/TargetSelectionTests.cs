@@ -89,7 +89,7 @@ public class TargetSelectionTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Decisions(Case c)
+    public void Each_role_picks_the_target_its_situation_calls_for(Case c)
     {
         using var match = MatchScene.Open(3);
         var board = new Board(match, c.Decider);

@@ -6,7 +6,7 @@ using FlagRush.Engine.Rendering;
 namespace FlagRush.Engine.Driving;
 
 /// <summary>The plain car that driving tests, benchmarks and sample scenes build on: four wheels, front ones steering.</summary>
-public static class TestCar
+public static class PlainCar
 {
     public const float Mass = 1200f;
 
@@ -34,7 +34,7 @@ public static class TestCar
         var car = new SceneObject(name);
         car.AddComponent(new RigidBody
         {
-            Mass = TestCar.Mass,
+            Mass = PlainCar.Mass,
             // Low, about at the wheel hubs: a hard turn leans the car but does not lift it over.
             CenterOfMass = new Vector3(0f, 0.45f, 0f),
             LinearDrag = 0f,
