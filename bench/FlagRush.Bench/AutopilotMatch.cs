@@ -15,7 +15,7 @@ public static class AutopilotMatch
         var host = new HeadlessHost(seed: 5, strictHooks: false);
         Autopilot.Enable(host.Runtime);
         GameScenes.Register(host.Runtime.Scenes);
-        if (map != 0) host.Runtime.Profile.SetInt("SelectedMap", map);
+        if (map != 0) host.Runtime.Profile.Write(ProfileKeys.SelectedMap, map);
         host.LoadScene(SceneNames.Game);
         host.Step();
         CanvasManager.instance!.StartGame();

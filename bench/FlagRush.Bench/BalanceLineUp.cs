@@ -1,4 +1,5 @@
 using FlagRush.Engine;
+using FlagRush.Game;
 using FlagRush.Game.Ai;
 using FlagRush.Game.Combat;
 using FlagRush.Game.Match;
@@ -34,13 +35,13 @@ public sealed record BalanceLineUp(string Name, Difficulty Difficulty, CTFBehavi
     public void Prepare(EngineRuntime runtime, int map)
     {
         var p = runtime.Profile;
-        p.SetInt("SelectedMap", map);
-        p.SetInt("MyCar", MyCar);
-        if (MyCar != 0) p.SetInt("Car" + MyCar, 0);
-        p.SetInt("TM1Car", Tm1Car);
-        p.SetInt("TM2Car", Tm2Car);
-        p.SetInt("TM1Behaviour", Tm1Behaviour);
-        p.SetInt("TM2Behaviour", Tm2Behaviour);
+        p.Write(ProfileKeys.SelectedMap, map);
+        p.Write(ProfileKeys.MyCar, MyCar);
+        if (MyCar != 0) p.Write(ProfileKeys.CarLevel(MyCar), 0);
+        p.Write(ProfileKeys.TM1Car, Tm1Car);
+        p.Write(ProfileKeys.TM2Car, Tm2Car);
+        p.Write(ProfileKeys.TM1Behaviour, Tm1Behaviour);
+        p.Write(ProfileKeys.TM2Behaviour, Tm2Behaviour);
         DifficultyProfile.Save(p, Difficulty);
         Autopilot.Enable(runtime, PlayerRole);
         if (!Mirrored) return;

@@ -61,7 +61,7 @@ public sealed class EndToEndBench : IBenchCase
     internal static Result Play(int map, int seed)
     {
         using var host = new HeadlessHost(seed, strictHooks: false);
-        host.Runtime.Profile.SetInt("SelectedMap", map);
+        host.Runtime.Profile.Write(ProfileKeys.SelectedMap, map);
         Autopilot.Enable(host.Runtime);
         GameScenes.Register(host.Runtime.Scenes);
         host.LoadScene(SceneNames.Game);

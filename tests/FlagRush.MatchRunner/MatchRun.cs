@@ -27,7 +27,7 @@ public static class MatchRun
         using var host = new HeadlessHost(firstSeed, strictHooks: false);
         Autopilot.Enable(host.Runtime);
         GameScenes.Register(host.Runtime.Scenes);
-        host.Runtime.Profile.SetInt("SelectedMap", map);
+        host.Runtime.Profile.Write(ProfileKeys.SelectedMap, map);
         var played = 0.0;
         var nextNote = NoteEvery;
         for (var match = 0; played < playSeconds; match++)
