@@ -1,4 +1,3 @@
-using System.Globalization;
 using FlagRush.Engine.Driving;
 using FlagRush.Engine.Objects;
 using FlagRush.Game.Combat;
@@ -47,7 +46,7 @@ public sealed class PlayerCarTuning : Component, IShotDamage
         {
             controller.MotorTorque *= PowerFactor;
             controller.MaxPower *= PowerFactor;
-            if (isPlayer) controller.AutoThrottle = profile.Read(ProfileKeys.AutoGas) == 1;
+            if (isPlayer) controller.AutoThrottle = profile.IsOn(ProfileKeys.AutoGas);
         }
         if (GetComponent<Extras>() is { } extras) extras.DamageTaken = DamageTaken;
     }

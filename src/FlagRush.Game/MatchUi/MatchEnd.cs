@@ -53,6 +53,7 @@ internal sealed class MatchEnd(
         Tally.Add(profile, ProfileKeys.TotalPlayedGame, 1);
         records.RecordCapturesAndTime();
         runtime.Time.TimeScale = 0f;
-        show()?.Show(won, blue, red, coins, figures(), figures().PlaySeconds(runtime.Time.Clock));
+        var match = figures();
+        show()?.Show(won, blue, red, coins, match, match.PlaySeconds(runtime.Time.Clock));
     }
 }

@@ -19,10 +19,10 @@ internal sealed class PauseSettings(
     {
         var profile = runtime.Profile;
         // Only the look of the switches: opening the page must not switch anything.
-        panel.soundToggle.SetIsOnWithoutNotify(profile.Read(ProfileKeys.Sound) == 1);
-        panel.musicToggle.SetIsOnWithoutNotify(profile.Read(ProfileKeys.Music) == 1);
+        panel.soundToggle.SetIsOnWithoutNotify(profile.IsOn(ProfileKeys.Sound));
+        panel.musicToggle.SetIsOnWithoutNotify(profile.IsOn(ProfileKeys.Music));
         panel.quality = settings.StoredQuality;
-        if (panel.quality >= 0 && panel.quality <= SettingsController.TopQuality)
+        if (SettingsController.IsQualityLevel(panel.quality))
             panel.qualityText.Text = SettingsController.QualityName(panel.quality);
     }
 

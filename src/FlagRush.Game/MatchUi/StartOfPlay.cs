@@ -33,7 +33,7 @@ internal sealed class StartOfPlay(
     {
         var profile = runtime.Profile;
         runtime.Audio.ListenerVolume = profile.Read(ProfileKeys.Sound);
-        if (profile.Read(ProfileKeys.Music) != 1)
+        if (!profile.IsOn(ProfileKeys.Music))
         {
             var source = music();
             if (source != null) source.Mute = true;

@@ -36,7 +36,7 @@ internal sealed class MenuSettingsPage(MenuManager menu, SettingsController sett
     {
         var s = Card;
         s.quality = settings.StoredQuality;
-        if (s.quality >= 0 && s.quality <= SettingsController.TopQuality)
+        if (SettingsController.IsQualityLevel(s.quality))
         {
             s.qualityText.Text = SettingsController.QualityName(s.quality);
             menu.Runtime.Quality.SetQualityLevel(s.quality);

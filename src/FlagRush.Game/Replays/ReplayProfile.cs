@@ -1,6 +1,4 @@
-using System.Globalization;
 using FlagRush.Engine.Storage;
-using FlagRush.Game.Settings;
 
 namespace FlagRush.Game.Replays;
 

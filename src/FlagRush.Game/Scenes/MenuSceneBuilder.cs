@@ -83,7 +83,7 @@ public static class MenuSceneBuilder
         RateDialogBuilder.Add(scene, publisher);
 
         // No operation sets the automatic-throttle switch, so the scene shows it as stored.
-        m.settingsPanel.autoGas.SetIsOnWithoutNotify(scene.Runtime.Profile.Read(ProfileKeys.AutoGas) == 1);
+        m.settingsPanel.autoGas.SetIsOnWithoutNotify(scene.Runtime.Profile.IsOn(ProfileKeys.AutoGas));
     }
 
     private static SceneObject Pose(string name, SceneObject parent, Vector3 position, Vector3 lookAt)

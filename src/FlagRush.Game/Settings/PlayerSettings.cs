@@ -15,6 +15,6 @@ public static class PlayerSettings
         DisplayProfile.Load(runtime.Profile, runtime.Display);
         // The menu keeps the same key; a value from outside the four levels is left alone, as the menu does.
         var quality = runtime.Profile.GetInt(ProfileKeys.Quality.Name, runtime.Quality.Level);
-        if (quality is >= 0 and <= 3) runtime.Quality.SetQualityLevel(quality);
+        if (SettingsController.IsQualityLevel(quality)) runtime.Quality.SetQualityLevel(quality);
     }
 }

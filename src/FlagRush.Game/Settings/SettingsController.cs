@@ -15,6 +15,9 @@ public sealed class SettingsController(EngineRuntime runtime)
     /// <summary>The highest quality level, the lowest being 0.</summary>
     public static int TopQuality => QualitySettings.Names.Count - 1;
 
+    /// <summary>Whether <paramref name="level"/> is one of the quality levels (a damaged profile may hold another).</summary>
+    public static bool IsQualityLevel(int level) => level >= 0 && level <= TopQuality;
+
     public static string QualityName(int level) => QualitySettings.Names[level];
 
     public static string RoleName(int role) => RoleNames[role];
